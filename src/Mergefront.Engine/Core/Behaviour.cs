@@ -1,0 +1,69 @@
+using System.Collections;
+
+namespace Mergefront.Engine;
+
+/// <summary>A component with a life cycle. The world calls, in this order over a behaviour's life:
+/// <see cref="Awake"/> once when its object enters a scene (or when it is added to one that is in a scene),
+/// <see cref="OnEnable"/> whenever it becomes active and enabled, <see cref="Start"/> once before its first
+/// <see cref="Update"/>, <see cref="Update"/> every frame while active and enabled, <see cref="OnDisable"/>
+/// when it stops being active and enabled, and <see cref="OnDestroy"/> when it is destroyed.</summary>
+public abstract class Behaviour : Component
+{
+    bool _enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal int order = -1;
+
+    /// <summary>Whether the behaviour itself is enabled; it runs only when also active in the hierarchy.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            gameObject?.Scene?.World.RefreshEnabled(this);
+        }
+    }
+
+    internal void ResetLifeCycle()
+    {
+        awoken = false;
+        started = false;
+        enabledCalled = false;
+        order = -1;
+    }
+
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject is { activeInHierarchy: true };
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Another collider entered a trigger collider on this object (or this object's trigger touched it).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Another collider is still inside a trigger of this object, once per physics step.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>Another collider left a trigger of this object.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Starts a routine owned by this behaviour. It runs at once up to its first wait, like every routine.
+    /// It ends when it finishes, when it is stopped, when this behaviour is destroyed or its object deactivated,
+    /// or when its scene is unloaded.</summary>
+    public RoutineHandle StartCoroutine(IEnumerator routine)
+    {
+        var world = World ?? throw new InvalidOperationException(
+            $"{this} is not in a scene; a template cannot run routines");
+        return world.Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(RoutineHandle handle) => World?.Routines.Stop(handle);
+
+    public void StopAllCoroutines() => World?.Routines.StopAll(this);
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Mergefront.Engine;
+
+/// <summary>Deep copies of object hierarchies. Every component is copied field by field; a field that refers to
+/// an object or component inside the copied hierarchy is pointed at its copy, one that refers outside keeps its
+/// value. Lists and arrays are copied (with the same remapping for their elements), so a copy never shares a
+/// list with its template; other reference values (stats records, controllers, meshes) are shared like assets.
+/// Delegates are not copied: they would still call into the template.</summary>
+public static class Cloner
+{
+    enum FieldKind { Plain, SceneRef, List, Array, Delegate }
+
+    sealed record Plan(FieldInfo[] Fields, FieldKind[] Kinds);
+
+    static readonly ConcurrentDictionary<Type, Plan> Plans = new();
+
+    public static GameObject Clone(GameObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyHierarchy(template, map);
+        foreach (var (from, to) in map)
+        {
+            if (from is Component src && to is Component dst) FixFields(src, dst, map);
+        }
+        foreach (var (from, to) in map)
+        {
+            if (from is Component src && to is Component dst && dst is not Transform) dst.OnCloned(src);
+        }
+        return copy;
+    }
+
+    static GameObject CopyHierarchy(GameObject src, Dictionary<object, object> map)
+    {
+        var dst = new GameObject(src.name) { tag = src.tag, layer = src.layer };
+        dst.SetActiveRaw(src.activeSelf);
+        map[src] = dst;
+        var st = src.transform;
+        var dt = dst.transform;
+        dt.localPosition = st.localPosition;
+        dt.localRotation = st.localRotation;
+        dt.localScale = st.localScale;
+        map[st] = dt;
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = c.CloneRaw();
+            cc.gameObject = dst;
+            cc.IsDestroyed = false;
+            if (cc is Behaviour b) b.ResetLifeCycle();
+            dst.components.Add(cc);
+            map[c] = cc;
+        }
+        foreach (var child in st.children)
+        {
+            var cc = CopyHierarchy(child.gameObject, map);
+            cc.transform.SetParentRaw(dt);
+        }
+        return dst;
+    }
+
+    static void FixFields(Component src, Component dst, Dictionary<object, object> map)
+    {
+        if (dst is Transform) return;
+        var plan = Plans.GetOrAdd(dst.GetType(), BuildPlan);
+        for (var i = 0; i < plan.Fields.Length; i++)
+        {
+            var f = plan.Fields[i];
+            var value = f.GetValue(src);
+            if (value == null) continue;
+            switch (plan.Kinds[i])
+            {
+                case FieldKind.SceneRef:
+                    if (map.TryGetValue(value, out var mapped)) f.SetValue(dst, mapped);
+                    break;
+                case FieldKind.List:
+                    var list = (IList)value;
+                    var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) newList.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
+                    f.SetValue(dst, newList);
+                    break;
+                case FieldKind.Array:
+                    var arr = (Array)value;
+                    var newArr = (Array)arr.Clone();
+                    for (var k = 0; k < newArr.Length; k++)
+                    {
+                        var item = newArr.GetValue(k);
+                        if (item != null && map.TryGetValue(item, out var m)) newArr.SetValue(m, k);
+                    }
+                    f.SetValue(dst, newArr);
+                    break;
+                case FieldKind.Delegate:
+                    f.SetValue(dst, null);
+                    break;
+            }
+        }
+    }
+
+    static Plan BuildPlan(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        var kinds = new List<FieldKind>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = f.FieldType;
+                FieldKind kind;
+                if (typeof(Delegate).IsAssignableFrom(ft)) kind = FieldKind.Delegate;
+                else if (ft == typeof(GameObject) || typeof(Component).IsAssignableFrom(ft) || ft == typeof(object)) kind = FieldKind.SceneRef;
+                else if (ft.IsArray) kind = FieldKind.Array;
+                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) kind = FieldKind.List;
+                else kind = FieldKind.Plain;
+                if (kind == FieldKind.Plain) continue; // already copied by the member-wise clone
+                fields.Add(f);
+                kinds.Add(kind);
+            }
+        }
+        return new Plan(fields.ToArray(), kinds.ToArray());
+    }
+}

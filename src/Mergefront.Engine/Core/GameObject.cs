@@ -1,0 +1,160 @@
+namespace Mergefront.Engine;
+
+/// <summary>A scene object: a name, a tag, a physics layer, an active flag, a transform and components.
+/// A new object belongs to no scene; it is a template until <see cref="Scene.Adopt"/> (or a template copy)
+/// puts it into a scene, which is when its behaviours wake.</summary>
+public sealed class GameObject
+{
+    internal readonly List<Component> components = new(4);
+    bool _activeSelf = true;
+    int _layer;
+
+    public GameObject(string name = "GameObject")
+    {
+        this.name = name;
+        transform = new Transform { gameObject = this };
+        components.Add(transform);
+    }
+
+    public string name { get; set; }
+
+    /// <summary>The tag by which others find this object; "Untagged" by default.</summary>
+    public string tag { get; set; } = "Untagged";
+
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+            _layer = value;
+        }
+    }
+
+    public Transform transform { get; }
+
+    /// <summary>The scene the object lives in; null for a template.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public World? World => Scene?.World;
+
+    public bool activeSelf => _activeSelf;
+
+    /// <summary>Active itself and every parent active too.</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public bool IsDestroyed { get; internal set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string t) => tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        var world = Scene?.World;
+        if (world == null)
+        {
+            _activeSelf = value;
+            return;
+        }
+        world.SetActive(this, value, ref _activeSelf);
+    }
+
+    internal void SetActiveRaw(bool value) => _activeSelf = value;
+
+    /// <summary>Adds a component. On an object in a scene a behaviour wakes at once (and is enabled if the
+    /// object is active); on a template it waits until the template is copied into a scene.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Component c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
+        c.gameObject = this;
+        components.Add(c);
+        Scene?.World.OnComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>The first component of type T on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            if (!includeInactive && !child.gameObject._activeSelf) continue;
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        GetComponents(into);
+        foreach (var child in transform.children)
+            child.gameObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,501 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Mergefront.Engine;
+
+/// <summary>One running game: its scenes, clock, routines, tweens, pools, physics, input, UI, audio, storage
+/// and platform services, and the frame loop that steps them in a fixed order. Hosts (the window, the headless
+/// runner, tests) own a world and call <see cref="Frame"/> once per frame.</summary>
+public sealed class World
+{
+    readonly List<Behaviour> _behaviours = new(1024);
+    readonly List<SceneEntry> _buildList = new();
+    int _nextOrder;
+    bool _needsCompact;
+
+    public World(ILogger? log = null, int seed = 0)
+    {
+        Log = log ?? NullLogger.Instance;
+        Random = new GameRandom(seed);
+        Time = new Time();
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Pools = new PoolManager(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        UI = new UISystem(this);
+        Audio = new AudioSystem(this);
+        Resources = new ResourceStore();
+        PersistentScene = new Scene(this, -1, "DontDestroyOnLoad");
+        ActiveScene = new Scene(this, -1, "Empty");
+    }
+
+    public ILogger Log { get; }
+    public Time Time { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public PoolManager Pools { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; }
+    public ResourceStore Resources { get; }
+    public GameRandom Random { get; }
+
+    /// <summary>The save file of typed values; set by the host before the first scene loads.</summary>
+    public ISaveFile? SaveFile { get; set; }
+
+    /// <summary>The per-device key/value settings; set by the host before the first scene loads.</summary>
+    public IDeviceSettings? Settings { get; set; }
+
+    public IClock Clock { get; set; } = new SystemClock();
+    public IHaptics Haptics { get; set; } = new NoHaptics();
+    public IWebRequests Web { get; set; } = new NoWebRequests();
+
+    /// <summary>Folder of the player's files (save file, settings, logs); set by the host.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Folder of tunable settings files of the local services; set by the host.</summary>
+    public string? ConfigDirectory { get; set; }
+
+    /// <summary>Folder of logs, crash reports and analytics lines; set by the host.</summary>
+    public string? StateDirectory { get; set; }
+
+    /// <summary>Set when something asked the game to quit; the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public event Action? Quitting;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Called by the host once when the game closes normally.</summary>
+    public void NotifyQuitting()
+    {
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.LogError(e, "a quit handler failed");
+        }
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+
+    // ---------------------------------------------------------------- build list and loading
+
+    public IReadOnlyList<SceneEntry> BuildList => _buildList;
+
+    public int sceneCountInBuildSettings => _buildList.Count;
+
+    public void SetBuildList(IEnumerable<SceneEntry> scenes)
+    {
+        _buildList.Clear();
+        _buildList.AddRange(scenes);
+    }
+
+    /// <summary>Replaces the active scene with the scene of this build index: the old scene's routines and tweens
+    /// end, its objects are destroyed, the new scene is built and its behaviours wake, all before this call returns.
+    /// Objects kept with <see cref="DontDestroyOnLoad"/> live on.</summary>
+    public Scene LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex,
+                $"the build has {_buildList.Count} scenes");
+        var old = ActiveScene;
+        UnloadScene(old);
+        var entry = _buildList[buildIndex];
+        var scene = new Scene(this, buildIndex, entry.Name);
+        ActiveScene = scene;
+        scene.building = true;
+        try
+        {
+            entry.Build(scene);
+        }
+        finally
+        {
+            scene.building = false;
+        }
+        WakePending(scene);
+        Log.LogDebug("scene {Scene} loaded", scene);
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    public event Action<Scene>? SceneLoaded;
+
+    void UnloadScene(Scene scene)
+    {
+        Routines.StopScene(scene);
+        Tweens.KillScene(scene);
+        Pools.ClearScene(scene);
+        for (var i = scene.roots.Count - 1; i >= 0; i--) DestroyImmediate(scene.roots[i]);
+        scene.roots.Clear();
+        scene.isLoaded = false;
+    }
+
+    /// <summary>Keeps a root object alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var root = go.transform.root.gameObject;
+        if (root.Scene == PersistentScene || root.Scene == null) return;
+        root.Scene.roots.Remove(root);
+        PersistentScene.roots.Add(root);
+        SetSceneRecursive(root, PersistentScene);
+    }
+
+    static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.Scene = scene;
+        foreach (var c in go.transform.children) SetSceneRecursive(c.gameObject, scene);
+    }
+
+    // ---------------------------------------------------------------- registration and life cycle
+
+    internal void Register(Scene scene, GameObject root)
+    {
+        var list = new List<Behaviour>();
+        RegisterRecursive(scene, root, list);
+        if (scene.building) scene.pendingWake.AddRange(list);
+        else foreach (var b in list) Wake(b);
+    }
+
+    void RegisterRecursive(Scene scene, GameObject go, List<Behaviour> woken)
+    {
+        go.Scene = scene;
+        foreach (var c in go.components) RegisterComponent(c, woken);
+        foreach (var child in go.transform.children) RegisterRecursive(scene, child.gameObject, woken);
+    }
+
+    void RegisterComponent(Component c, List<Behaviour>? woken)
+    {
+        Physics.Register(c);
+        UI.Register(c);
+        if (c is Behaviour b)
+        {
+            b.order = _nextOrder++;
+            _behaviours.Add(b);
+            woken?.Add(b);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var scene = c.gameObject.Scene!;
+        RegisterComponent(c, null);
+        if (c is Behaviour b)
+        {
+            if (scene.building) scene.pendingWake.Add(b);
+            else Wake(b);
+        }
+    }
+
+    void WakePending(Scene scene)
+    {
+        // Wake in two passes like a loaded scene: every Awake first, then every OnEnable.
+        var list = scene.pendingWake.ToArray();
+        scene.pendingWake.Clear();
+        foreach (var b in list) TryAwake(b);
+        foreach (var b in list) TryEnable(b);
+    }
+
+    void Wake(Behaviour b)
+    {
+        TryAwake(b);
+        TryEnable(b);
+    }
+
+    void TryAwake(Behaviour b)
+    {
+        if (b.awoken || b.IsDestroyed || !b.gameObject.activeInHierarchy) return;
+        b.awoken = true;
+        Invoke(b, static x => x.Awake(), "Awake");
+    }
+
+    void TryEnable(Behaviour b)
+    {
+        if (b.enabledCalled || !b.awoken || !b.isActiveAndEnabled) return;
+        b.enabledCalled = true;
+        Invoke(b, static x => x.OnEnable(), "OnEnable");
+    }
+
+    void TryDisable(Behaviour b)
+    {
+        if (!b.enabledCalled) return;
+        b.enabledCalled = false;
+        Invoke(b, static x => x.OnDisable(), "OnDisable");
+    }
+
+    void Invoke(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            Log.LogError(e, "{What} of {Behaviour} threw", what, b);
+        }
+    }
+
+    internal void RefreshEnabled(Behaviour b)
+    {
+        if (b.isActiveAndEnabled)
+        {
+            TryAwake(b);
+            TryEnable(b);
+        }
+        else TryDisable(b);
+    }
+
+    internal void SetActive(GameObject go, bool value, ref bool activeSelf)
+    {
+        var affected = new List<Behaviour>();
+        go.GetComponentsInChildren(affected, includeInactive: true);
+        activeSelf = value;
+        if (value)
+        {
+            if (go.Scene!.building) return; // woken when the scene finishes building
+            foreach (var b in affected) TryAwake(b);
+            foreach (var b in affected) TryEnable(b);
+        }
+        else
+        {
+            foreach (var b in affected)
+            {
+                if (b.isActiveAndEnabled) continue;
+                TryDisable(b);
+                Routines.StopAll(b);
+            }
+        }
+    }
+
+    internal void OnParentChanged(Transform t, Scene? oldScene, bool wasActive)
+    {
+        var go = t.gameObject;
+        var newScene = t.parent?.gameObject.Scene ?? oldScene;
+        if (oldScene != null && t.parent == null && !oldScene.roots.Contains(go)) oldScene.roots.Add(go);
+        if (oldScene != null && t.parent != null) oldScene.roots.Remove(go);
+        if (newScene != null && go.Scene != newScene)
+        {
+            if (go.Scene == null) Register(newScene, go);
+            else SetSceneRecursive(go, newScene);
+        }
+        var isActive = go.activeInHierarchy;
+        if (isActive == wasActive) return;
+        var affected = new List<Behaviour>();
+        go.GetComponentsInChildren(affected, includeInactive: true);
+        foreach (var b in affected)
+        {
+            if (isActive)
+            {
+                TryAwake(b);
+                TryEnable(b);
+            }
+            else if (!b.isActiveAndEnabled)
+            {
+                TryDisable(b);
+                Routines.StopAll(b);
+            }
+        }
+    }
+
+    /// <summary>Destroys an object and its children now: OnDisable and OnDestroy run, routines stop, colliders
+    /// leave the physics world, and the object leaves its scene.</summary>
+    public void Destroy(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        DestroyImmediate(go);
+    }
+
+    public void Destroy(Component c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        if (c is Transform)
+        {
+            DestroyImmediate(c.gameObject);
+            return;
+        }
+        DestroyComponent(c);
+        c.gameObject.components.Remove(c);
+    }
+
+    void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var behaviours = new List<Behaviour>();
+        go.GetComponentsInChildren(behaviours, includeInactive: true);
+        foreach (var b in behaviours) TryDisable(b);
+        MarkDestroyed(go);
+        if (go.transform.parent != null) go.transform.SetParentRaw(null);
+        else go.Scene?.roots.Remove(go);
+    }
+
+    void MarkDestroyed(GameObject go)
+    {
+        foreach (var child in go.transform.children.ToArray()) MarkDestroyed(child.gameObject);
+        go.IsDestroyed = true;
+        foreach (var c in go.components) DestroyComponent(c);
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            TryDisable(b);
+            Routines.StopAll(b);
+            if (b.awoken) Invoke(b, static x => x.OnDestroy(), "OnDestroy");
+            _needsCompact = true;
+        }
+        c.IsDestroyed = true;
+        Physics.Unregister(c);
+        UI.Unregister(c);
+    }
+
+    // ---------------------------------------------------------------- copies of templates
+
+    /// <summary>Copies a template (or any object) with its children and components into the active scene, or
+    /// under <paramref name="parent"/>. References that point inside the copied hierarchy point to the copies;
+    /// references outside stay as they were. The copy's behaviours wake before this returns.</summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        var copy = Cloner.Clone(template);
+        if (parent != null) parent.gameObject.Scene!.Adopt(copy, parent);
+        else ActiveScene.Adopt(copy);
+        return copy;
+    }
+
+    public GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Cloner.Clone(template);
+        copy.transform.localPosition = position;
+        copy.transform.localRotation = rotation;
+        if (parent != null)
+        {
+            copy.transform.SetParentRaw(parent);
+            copy.transform.position = position;
+            copy.transform.rotation = rotation;
+            copy.transform.SetParentRaw(null);
+            parent.gameObject.Scene!.Adopt(copy, parent);
+        }
+        else ActiveScene.Adopt(copy);
+        return copy;
+    }
+
+    // ---------------------------------------------------------------- finding
+
+    /// <summary>The first active object with this tag, in the active scene and then among kept objects.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in ActiveScene.AllObjects())
+            if (go.tag == tag && go.activeInHierarchy) return go;
+        foreach (var go in PersistentScene.AllObjects())
+            if (go.tag == tag && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in ActiveScene.AllObjects())
+            if (go.tag == tag && go.activeInHierarchy) list.Add(go);
+        foreach (var go in PersistentScene.AllObjects())
+            if (go.tag == tag && go.activeInHierarchy) list.Add(go);
+        return list;
+    }
+
+    /// <summary>The first active object with this name.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var go in ActiveScene.AllObjects())
+            if (go.name == name && go.activeInHierarchy) return go;
+        foreach (var go in PersistentScene.AllObjects())
+            if (go.name == name && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var b in _behaviours)
+        {
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.isActiveAndEnabled)) return t;
+        }
+        return null;
+    }
+
+    /// <summary>The enabled camera tagged "MainCamera" in the active scene (or among kept objects).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var go in ActiveScene.AllObjects())
+                if (go.tag == "MainCamera" && go.activeInHierarchy && go.GetComponent<Camera>() is { enabled: true } c) return c;
+            foreach (var go in PersistentScene.AllObjects())
+                if (go.tag == "MainCamera" && go.activeInHierarchy && go.GetComponent<Camera>() is { enabled: true } c) return c;
+            return null;
+        }
+    }
+
+    /// <summary>Active behaviours in creation order (for hosts and tools; do not keep the list).</summary>
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame: clock, input snapshot, Start of newly active behaviours, UI pointer events,
+    /// Update of every active behaviour in creation order, routines waiting on frames, time or conditions,
+    /// tweens, physics, then <paramref name="render"/> (the host's read-only drawing), then end-of-frame routines.</summary>
+    public void Frame(float deltaSeconds, Action? render = null)
+    {
+        Time.Advance(deltaSeconds);
+        Input.BeginFrame();
+
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.started || !b.isActiveAndEnabled) continue;
+            b.started = true;
+            Invoke(b, static x => x.Start(), "Start");
+        }
+
+        UI.ProcessPointer();
+
+        count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e)
+            {
+                Log.LogError(e, "Update of {Behaviour} threw", b);
+            }
+        }
+
+        Routines.RunUpdatePhase();
+        Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        Physics.Step(Time.deltaTime);
+        render?.Invoke();
+        Routines.RunEndOfFramePhase();
+
+        if (_needsCompact) Compact();
+    }
+
+    void Compact()
+    {
+        _needsCompact = false;
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+    }
+}
+
+/// <summary>A scene of the build list: its name and the builder that lays it out.</summary>
+public sealed record SceneEntry(string Name, Action<Scene> Build);

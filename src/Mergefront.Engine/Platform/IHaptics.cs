@@ -1,0 +1,18 @@
+namespace Mergefront.Engine;
+
+public enum ImpactStrength { Light, Medium, Heavy }
+
+/// <summary>The vibration motor (or its stand-in).</summary>
+public interface IHaptics
+{
+    bool CanVibrate { get; }
+
+    void Impact(ImpactStrength strength);
+}
+
+public sealed class NoHaptics : IHaptics
+{
+    public bool CanVibrate => false;
+
+    public void Impact(ImpactStrength strength) { }
+}
