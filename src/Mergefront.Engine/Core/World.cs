@@ -31,6 +31,17 @@ public sealed class World
         ActiveScene = new Scene(this, -1, "Empty");
     }
 
+    /// <summary>The world whose frame (or scene load) is running on this thread. It exists only for the few
+    /// static game interfaces that have no object to ask (a touch-phase property, say); everything else reaches
+    /// the world through its scene.</summary>
+    [ThreadStatic] static World? _current;
+
+    public static World? Current
+    {
+        get => _current;
+        set => _current = value;
+    }
+
     public ILogger Log { get; }
     public Time Time { get; }
     public RoutineScheduler Routines { get; }
@@ -106,6 +117,7 @@ public sealed class World
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex,
                 $"the build has {_buildList.Count} scenes");
+        Current = this;
         var old = ActiveScene;
         UnloadScene(old);
         var entry = _buildList[buildIndex];
@@ -452,6 +464,7 @@ public sealed class World
     /// tweens, physics, then <paramref name="render"/> (the host's read-only drawing), then end-of-frame routines.</summary>
     public void Frame(float deltaSeconds, Action? render = null)
     {
+        Current = this;
         Time.Advance(deltaSeconds);
         Input.BeginFrame();
 

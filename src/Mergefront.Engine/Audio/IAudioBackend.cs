@@ -1,0 +1,28 @@
+namespace Mergefront.Engine;
+
+/// <summary>A sound device. The silent backend stands in where there is none.</summary>
+public interface IAudioBackend
+{
+    /// <summary>False when no device could be opened; every play is then silent.</summary>
+    bool IsAvailable { get; }
+
+    /// <summary>Starts playing a clip; null when it cannot be played (no device, too many voices).</summary>
+    IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop);
+}
+
+/// <summary>One playing sound.</summary>
+public interface IAudioVoice
+{
+    bool IsPlaying { get; }
+
+    float Volume { get; set; }
+
+    void Stop();
+}
+
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public bool IsAvailable => false;
+
+    public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop) => null;
+}

@@ -1,0 +1,47 @@
+namespace Mergefront.Engine;
+
+/// <summary>A clickable UI element. Clicks arrive through the UI system's pointer hit-testing: a press and a
+/// release both on the button make one click, which calls every listener of <see cref="onClick"/> in order.</summary>
+public sealed partial class Button : Behaviour
+{
+    public bool interactable = true;
+
+    /// <summary>The graphic tinted by the button's state; its own image when null.</summary>
+    public Graphic? targetGraphic;
+
+    public Color normalColor = Color.White;
+    public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Scale the button shrinks to while pressed.</summary>
+    public float pressedScale = 0.94f;
+
+    public ButtonClickedEvent onClick = new();
+
+    /// <summary>The pointer is over the button (set by the UI system; read by the host to draw hover).</summary>
+    public bool isHovered { get; internal set; }
+
+    /// <summary>The pointer went down on the button and is still down.</summary>
+    public bool isPressed { get; internal set; }
+}
+
+/// <summary>The click listeners of a button.</summary>
+public sealed class ButtonClickedEvent
+{
+    readonly List<Action> _listeners = new();
+
+    public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public int ListenerCount => _listeners.Count;
+
+    public void Invoke()
+    {
+        // Copy so a listener may add or remove listeners.
+        foreach (var l in _listeners.ToArray()) l();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Mergefront.Engine;
+
+/// <summary>Something drawn on a canvas: a colour, and whether it takes pointer hits.</summary>
+public abstract class Graphic : Component
+{
+    public bool enabled = true;
+    public Color color = Color.White;
+
+    /// <summary>Pointer hits stop at this graphic (and reach the button on it or above it).</summary>
+    public bool raycastTarget = true;
+}
