@@ -166,7 +166,8 @@ public sealed partial class TweenManager
 
     /// <summary>Stops the tweens of a target or with an id. A game object stands for every tween on its
     /// components; a transform and the rect transform of the same object count as one target; any other object
-    /// matches tweens whose target is that object or whose id equals it. Returns how many were stopped.</summary>
+    /// matches tweens whose target is that object or whose id equals it. Tweens inside a sequence are reached only
+    /// through their sequence. Returns how many were stopped.</summary>
     public int Kill(object targetOrId, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
