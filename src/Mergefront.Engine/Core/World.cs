@@ -61,6 +61,12 @@ public sealed class World
     /// <summary>The per-device key/value settings; set by the host before the first scene loads.</summary>
     public IDeviceSettings? Settings { get; set; }
 
+    /// <summary>Work posted from other threads, run at the start of each frame right after the clock.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action) => MainThread.Post(action);
+
     public IClock Clock { get; set; } = new SystemClock();
     public IHaptics Haptics { get; set; } = new NoHaptics();
     public IWebRequests Web { get; set; } = new NoWebRequests();
@@ -482,13 +488,14 @@ public sealed class World
 
     // ---------------------------------------------------------------- the frame
 
-    /// <summary>Runs one frame: clock, input snapshot, Start of newly active behaviours, UI pointer events,
+    /// <summary>Runs one frame: clock, work posted from other threads (<see cref="Post"/>), input snapshot, Start of newly active behaviours, UI pointer events,
     /// Update of every active behaviour in creation order, routines waiting on frames, time or conditions,
     /// tweens, physics, then <paramref name="render"/> (the host's read-only drawing), then end-of-frame routines.</summary>
     public void Frame(float deltaSeconds, Action? render = null)
     {
         Current = this;
         Time.Advance(deltaSeconds);
+        MainThread.Drain(Log);
         Input.BeginFrame();
 
         var count = _behaviours.Count;
