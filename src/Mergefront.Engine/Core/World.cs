@@ -100,6 +100,29 @@ public sealed class World
         }
     }
 
+    /// <summary>Whether the app is in the foreground (the window has the focus). Starts true.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised with the new value when the app goes to the background (false) or comes back (true).</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Called by the host, between frames, when the window gains or loses the focus. Repeats of the
+    /// current value are ignored.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        Current = this;
+        try
+        {
+            FocusChanged?.Invoke(focused);
+        }
+        catch (Exception e)
+        {
+            Log.LogError(e, "a focus handler failed");
+        }
+    }
+
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
 
