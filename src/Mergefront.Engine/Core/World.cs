@@ -64,6 +64,12 @@ public sealed class World
     /// <summary>The per-device key/value settings; set by the host before the first scene loads.</summary>
     public IDeviceSettings? Settings { get; set; }
 
+    /// <summary>Work posted from other threads, run at the start of each frame right after the clock.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action) => MainThread.Post(action);
+
     public IClock Clock { get; set; } = new SystemClock();
     public IHaptics Haptics { get; set; } = new NoHaptics();
     public IWebRequests Web { get; set; } = new NoWebRequests();
@@ -94,6 +100,29 @@ public sealed class World
         catch (Exception e)
         {
             Log.LogError(e, "a quit handler failed");
+        }
+    }
+
+    /// <summary>Whether the app is in the foreground (the window has the focus). Starts true.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised with the new value when the app goes to the background (false) or comes back (true).</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Called by the host, between frames, when the window gains or loses the focus. Repeats of the
+    /// current value are ignored.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        Current = this;
+        try
+        {
+            FocusChanged?.Invoke(focused);
+        }
+        catch (Exception e)
+        {
+            Log.LogError(e, "a focus handler failed");
         }
     }
 
@@ -507,13 +536,14 @@ public sealed class World
 
     // ---------------------------------------------------------------- the frame
 
-    /// <summary>Runs one frame: clock, input snapshot, Start of newly active behaviours, UI pointer events,
+    /// <summary>Runs one frame: clock, work posted from other threads (<see cref="Post"/>), input snapshot, Start of newly active behaviours, UI pointer events,
     /// Update of every active behaviour in creation order, routines waiting on frames, time or conditions,
     /// tweens, physics, then <paramref name="render"/> (the host's read-only drawing), then end-of-frame routines.</summary>
     public void Frame(float deltaSeconds, Action? render = null)
     {
         Current = this;
         Time.Advance(deltaSeconds);
+        MainThread.Drain(Log);
         Input.BeginFrame();
 
         var count = _behaviours.Count;
