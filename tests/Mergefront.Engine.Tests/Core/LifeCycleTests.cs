@@ -309,7 +309,7 @@ public class LifeCycleTests
     [Fact]
     public void A_throwing_hook_is_logged_and_the_other_behaviours_still_run()
     {
-        var logger = new ListLogger();
+        var logger = new RecordingLogger();
         var log = new List<string>();
         var w = TestKit.Load(s =>
         {

@@ -102,7 +102,7 @@ internal sealed class Host : Behaviour
 }
 
 /// <summary>Keeps every log entry so a test can check what was reported.</summary>
-internal sealed class ListLogger : ILogger
+internal sealed class RecordingLogger : ILogger
 {
     public readonly List<(LogLevel Level, string Message, Exception? Error)> Entries = [];
 

@@ -8,7 +8,7 @@ public class RoutineTests
     sealed class Rig
     {
         public readonly List<string> log = [];
-        public readonly ListLogger logger = new();
+        public readonly RecordingLogger logger = new();
         public readonly World world;
         public Probe owner = null!;
         public GameObject parent = null!;
