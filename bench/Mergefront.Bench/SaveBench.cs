@@ -6,17 +6,30 @@ namespace Mergefront.Bench;
 
 /// <summary>What the saved state costs while playing: a full save of every key (each stage end, each setting
 /// toggle), a purchase record (each purchase) and a board save (each purchase and merge). The state holds a
-/// full board of 15 monsters and a half-filled collection, as late in a game.</summary>
+/// full board of 15 monsters and a half-filled collection, as late in a game. <see cref="OnDisk"/> false
+/// measures the state and the store alone; true adds the atomic file write (temporary file, flush, rename).</summary>
 [MemoryDiagnoser]
 public class SaveBench
 {
     World _world = null!;
     NotDestryDataMerge _state = null!;
+    string? _dir;
+
+    [Params(false, true)]
+    public bool OnDisk { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World { SaveFile = new MemorySaveFile(), Settings = new MemorySettings() };
+        ISaveFile save = SaveFile.InMemory();
+        IDeviceSettings settings = DeviceSettings.InMemory();
+        if (OnDisk)
+        {
+            _dir = Path.Combine(Path.GetTempPath(), "mergefront-bench-" + Guid.NewGuid().ToString("N"));
+            save = SaveFile.Open(Path.Combine(_dir, "save.json"));
+            settings = DeviceSettings.Open(Path.Combine(_dir, "settings.json"));
+        }
+        _world = new World { SaveFile = save, Settings = settings };
         _world.SetBuildList(
         [
             new SceneEntry("boot", s => s.Adopt(new GameObject("state")).AddComponent<NotDestryDataMerge>()),
@@ -42,12 +55,28 @@ public class SaveBench
         _state.money = 123456789012;
     }
 
-    [Benchmark]
-    public void FullSave() => _state.SaveDataNew();
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (_dir != null && Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    // Each call changes one value, as a real store does; the store skips writing values it already holds.
 
     [Benchmark]
-    public void PurchaseRecord() => _state.PlusAttackNum(_state.money);
+    public void FullSave()
+    {
+        _state.money++;
+        _state.SaveDataNew();
+    }
 
     [Benchmark]
-    public void BoardSave() => _state.SaveSquareInfo();
+    public void PurchaseRecord() => _state.PlusAttackNum(_state.money + 1);
+
+    [Benchmark]
+    public void BoardSave()
+    {
+        _state.monsterIndexList[0] ^= 1;
+        _state.SaveSquareInfo();
+    }
 }

@@ -73,7 +73,11 @@ public sealed partial class NotDestryDataMerge
     public void DataConvert()
     {
         LoadData();
-        SaveDataNew();
+        if (!TrySaveDataNew())
+        {
+            CurrentWorld.Log.LogWarning("the device settings keep the saved game until the save file can take it");
+            return;
+        }
         Settings.DeleteAll();
         CurrentWorld.Log.LogInformation("moved the saved game from the device settings into the save file (level {Level})", level);
     }

@@ -196,13 +196,6 @@ public sealed partial class NotDestryDataMerge : Behaviour
 
     public bool CheckAlreadyGetMonstershot(int index) => shotMonsterAlreadyGetList[index] == 1;
 
-    /// <summary>Counts one more review-prompt step and stores the counter alone.</summary>
-    public void SetReviewCount()
-    {
-        review++;
-        StoreInt(reviewKey, review);
-    }
-
     public bool AlredyReview() => review == 5;
 
     public bool AlreadyCheckGdpr() => checkGdpr == 1;

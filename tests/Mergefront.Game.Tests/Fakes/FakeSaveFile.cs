@@ -18,6 +18,10 @@ public sealed class FakeSaveFile : ISaveFile
 
     public IReadOnlyDictionary<string, object> Values => _values;
 
+    /// <summary>While true every write that would reach the disk fails as a full disk would; the values stay in
+    /// memory, as in a real store whose flush failed.</summary>
+    public bool FailWrites { get; set; }
+
     /// <summary>Puts a value in place as if an earlier run had stored it, without counting a write.</summary>
     public FakeSaveFile With(string key, object value)
     {
@@ -77,13 +81,19 @@ public sealed class FakeSaveFile : ISaveFile
     void Written()
     {
         if (_batchDepth > 0) _batchDirty = true;
-        else Commits++;
+        else Commit();
     }
 
     void EndBatch()
     {
         if (--_batchDepth > 0 || !_batchDirty) return;
         _batchDirty = false;
+        Commit();
+    }
+
+    void Commit()
+    {
+        if (FailWrites) throw new IOException("No space left on device");
         Commits++;
     }
 

@@ -166,4 +166,37 @@ public class SavedStateStoreTests
         Assert.Equal(FullSaveKeys, w.Save.Writes);
         Assert.Empty(w.Settings.Writes);
     }
+
+    [Fact]
+    public void A_store_that_fails_is_logged_and_play_goes_on_with_the_values_in_memory()
+    {
+        var w = new StateWorld(sceneCount: 10);
+        var s = w.BootInto(4);
+        w.Save.FailWrites = true;
+
+        s.PlusAttackNum(70);
+        s.SaveSquareInfo();
+        s.NextLevel(90, bonus: false);
+
+        Assert.Equal((90, 2, 1), (s.GetMoney(), s.GetLevel(), s.GetAttackNum()));
+        Assert.Equal(3, w.Log.Lines.Count(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Error));
+
+        w.Save.FailWrites = false;
+        s.ChangeUseVibration();
+        Assert.Equal("90", w.Save.Values["money"]);
+        Assert.Equal(2, w.Save.Values["level"]);
+    }
+
+    [Fact]
+    public void A_move_from_the_device_settings_that_cannot_be_written_keeps_the_settings()
+    {
+        var settings = new FakeSettings().With("money", "640").With("level", 5);
+        var save = new FakeSaveFile { FailWrites = true };
+        var w = new StateWorld(save: save, settings: settings);
+        var s = w.Boot();
+
+        Assert.Equal((640, 5), (s.GetMoney(), s.GetLevel()));
+        Assert.Equal("640", w.Settings.Values["money"]);
+        Assert.True(s.alreadyLoad);
+    }
 }

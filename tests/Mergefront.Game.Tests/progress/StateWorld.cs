@@ -9,7 +9,7 @@ sealed class StateWorld
     public World World { get; }
     public FakeSaveFile Save { get; }
     public FakeSettings Settings { get; }
-    public ListLogger Log { get; } = new();
+    public ListLogger Log { get; }
 
     /// <summary>Build indices whose scene carries a second state object besides the boot scene's.</summary>
     public HashSet<int> ScenesWithState { get; } = new();
@@ -17,8 +17,9 @@ sealed class StateWorld
     readonly Action<NotDestryDataMerge>? _setup;
 
     public StateWorld(int sceneCount = 5, FakeSaveFile? save = null, FakeSettings? settings = null,
-        Action<NotDestryDataMerge>? setup = null)
+        Action<NotDestryDataMerge>? setup = null, ListLogger? log = null)
     {
+        Log = log ?? new ListLogger();
         Save = save ?? new FakeSaveFile();
         Settings = settings ?? new FakeSettings();
         _setup = setup;
