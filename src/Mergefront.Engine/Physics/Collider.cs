@@ -1,8 +1,76 @@
+using System.Numerics;
+
 namespace Mergefront.Engine;
 
-/// <summary>Base of the collider shapes. A collider belongs to its object's physics layer.</summary>
+/// <summary>Base of the collider shapes. A collider belongs to its object's physics layer and takes the world
+/// pose of its object: position, rotation and the scale of the whole parent chain. A collider counts only while
+/// it is <see cref="enabled"/>, its object is active in the hierarchy and the object is in a scene.</summary>
 public abstract class Collider : Component
 {
     public bool enabled = true;
+
+    /// <summary>A trigger reports the colliders that touch it (OnTriggerEnter, OnTriggerStay, OnTriggerExit on
+    /// the behaviours of both objects) and never blocks anything. Queries still hit triggers unless asked not to.</summary>
     public bool isTrigger;
+
+    internal int physicsIndex = -1;
+    internal int physicsId;
+
+    /// <summary>The rigid body on this object or the nearest parent that has one.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+            {
+                var rb = t.gameObject.GetComponent<Rigidbody>();
+                if (rb != null) return rb;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The world-space box around the collider as it stands now.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var s = GetWorldShape();
+            return Bounds.FromMinMax(s.min, s.max);
+        }
+    }
+
+    /// <summary>Casts a ray against this collider alone, whatever its layer, trigger flag or enabled state.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (ray.direction == Vector3.Zero) return false;
+        var s = GetWorldShape();
+        if (!ShapeTests.Ray(s, ray.origin, ray.direction, out var d, out var n) || d > maxDistance) return false;
+        hit = new RaycastHit { collider = this, distance = d, point = ray.GetPoint(d), normal = n };
+        return true;
+    }
+
+    internal abstract WorldShape GetWorldShape();
+
+    /// <summary>True when the collider takes part in queries and contacts right now.</summary>
+    internal bool IsLive => enabled && !IsDestroyed && gameObject.Scene != null && gameObject.activeInHierarchy;
+
+    /// <summary>World position of a point given in the object's local space, the object's world rotation and its
+    /// world scale, in one walk up the parent chain.</summary>
+    internal void WorldPose(Vector3 localPoint, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        var p = localPoint;
+        var r = Quaternion.Identity;
+        var s = Vector3.One;
+        for (var t = transform; t != null; t = t.parent)
+        {
+            p = Vector3.Transform(p * t.localScale, t.localRotation) + t.localPosition;
+            r = t.localRotation * r;
+            s *= t.localScale;
+        }
+        position = p;
+        rotation = Quaternion.Normalize(r);
+        scale = Vector3.Abs(s);
+    }
 }

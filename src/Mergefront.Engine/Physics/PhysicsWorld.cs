@@ -1,15 +1,256 @@
+using System.Numerics;
+
 namespace Mergefront.Engine;
 
-/// <summary>Colliders, rigid bodies, queries and trigger contacts. (Being built.)</summary>
-public sealed class PhysicsWorld
+/// <summary>The world's colliders and rigid bodies: ray and sphere queries, and the physics step that moves rigid
+/// bodies and reports trigger contacts.
+/// <para>Queries are pure functions of the colliders as they stand at the moment of the call (their transforms
+/// are read then); there are no global settings. A collider is seen only while it is enabled and its object is
+/// active in a scene. Layer masks are bit sets of layers (1 &lt;&lt; layer). Trigger colliders are hit unless
+/// <see cref="QueryTriggerInteraction.Ignore"/> is passed. A ray that starts inside a collider does not hit that
+/// collider.</para></summary>
+public sealed partial class PhysicsWorld
 {
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = ~0;
+
     readonly World _world;
+    readonly List<Collider?> _colliders = new(256);
+    readonly List<Rigidbody?> _bodies = new(64);
+    int _nextId = 1;
+    bool _collidersHaveGaps;
+    bool _bodiesHaveGaps;
 
     internal PhysicsWorld(World world) => _world = world;
 
-    internal void Register(Component c) { }
+    /// <summary>Acceleration of rigid bodies that use gravity, in world units per second squared.</summary>
+    public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    internal void Unregister(Component c) { }
+    /// <summary>Colliders registered in the world (live or not).</summary>
+    public int colliderCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in _colliders)
+                if (c != null) n++;
+            return n;
+        }
+    }
 
-    internal void Step(float deltaTime) { }
+    // ------------------------------------------------------------------ registration
+
+    internal void Register(Component c)
+    {
+        switch (c)
+        {
+            case Collider col:
+                if (col.physicsIndex >= 0 && col.physicsIndex < _colliders.Count && _colliders[col.physicsIndex] == col) return;
+                col.physicsIndex = _colliders.Count;
+                col.physicsId = _nextId++;
+                _colliders.Add(col);
+                break;
+            case Rigidbody rb:
+                if (rb.physicsIndex >= 0 && rb.physicsIndex < _bodies.Count && _bodies[rb.physicsIndex] == rb) return;
+                rb.physicsIndex = _bodies.Count;
+                _bodies.Add(rb);
+                break;
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        switch (c)
+        {
+            case Collider col:
+                if (col.physicsIndex >= 0 && col.physicsIndex < _colliders.Count && _colliders[col.physicsIndex] == col)
+                {
+                    // Leave a gap so that indices stay valid while a query or a contact callback is running;
+                    // the list is compacted at the start of the next step. Contacts of this collider end there too.
+                    _colliders[col.physicsIndex] = null;
+                    _collidersHaveGaps = true;
+                }
+                col.physicsIndex = -1;
+                break;
+            case Rigidbody rb:
+                if (rb.physicsIndex >= 0 && rb.physicsIndex < _bodies.Count && _bodies[rb.physicsIndex] == rb)
+                {
+                    _bodies[rb.physicsIndex] = null;
+                    _bodiesHaveGaps = true;
+                }
+                rb.physicsIndex = -1;
+                break;
+        }
+    }
+
+    void Compact()
+    {
+        if (_collidersHaveGaps)
+        {
+            _collidersHaveGaps = false;
+            var w = 0;
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (c == null) continue;
+                c.physicsIndex = w;
+                _colliders[w++] = c;
+            }
+            _colliders.RemoveRange(w, _colliders.Count - w);
+        }
+        if (_bodiesHaveGaps)
+        {
+            _bodiesHaveGaps = false;
+            var w = 0;
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var b = _bodies[i];
+                if (b == null) continue;
+                b.physicsIndex = w;
+                _bodies[w++] = b;
+            }
+            _bodies.RemoveRange(w, _bodies.Count - w);
+        }
+    }
+
+    static bool Passes(Collider c, int layerMask, QueryTriggerInteraction triggers) =>
+        ((layerMask >> c.gameObject.layer) & 1) != 0 &&
+        (!c.isTrigger || triggers == QueryTriggerInteraction.Collide) &&
+        c.IsLive;
+
+    // ------------------------------------------------------------------ rays
+
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>, on a layer of the mask.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
+    {
+        hit = default;
+        if (ray.direction == Vector3.Zero || !(maxDistance >= 0)) return false;
+        var found = false;
+        var best = maxDistance;
+        var count = _colliders.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !Passes(c, layerMask, triggers)) continue;
+            var s = c.GetWorldShape();
+            if (!ShapeTests.Ray(s, ray.origin, ray.direction, out var d, out var n) || d > best) continue;
+            // Of two colliders at the same distance the one registered first wins.
+            if (found && d == best) continue;
+            best = d;
+            found = true;
+            hit = new RaycastHit { collider = c, distance = d, point = ray.GetPoint(d), normal = n };
+        }
+        return found;
+    }
+
+    public bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide) =>
+        Raycast(ray, out _, maxDistance, layerMask, triggers);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider along the ray into <paramref name="results"/>, nearest first; returns how many were
+    /// stored (at most the buffer's length; the nearest are kept).</summary>
+    public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (ray.direction == Vector3.Zero || !(maxDistance >= 0) || results.Length == 0) return 0;
+        var n = 0;
+        var count = _colliders.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !Passes(c, layerMask, triggers)) continue;
+            var s = c.GetWorldShape();
+            if (!ShapeTests.Ray(s, ray.origin, ray.direction, out var d, out var nrm) || d > maxDistance) continue;
+            if (n == results.Length && d >= results[n - 1].distance) continue;
+            // Insert in distance order (stable: equal distances keep registration order).
+            var j = n < results.Length ? n++ : n - 1;
+            while (j > 0 && results[j - 1].distance > d)
+            {
+                results[j] = results[j - 1];
+                j--;
+            }
+            results[j] = new RaycastHit { collider = c, distance = d, point = ray.GetPoint(d), normal = nrm };
+        }
+        return n;
+    }
+
+    /// <summary>Every collider along the ray, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
+    {
+        var buffer = new RaycastHit[Math.Max(_colliders.Count, 1)];
+        var n = RaycastNonAlloc(ray, buffer, maxDistance, layerMask, triggers);
+        Array.Resize(ref buffer, n);
+        return buffer;
+    }
+
+    // ------------------------------------------------------------------ spheres
+
+    /// <summary>Colliders on a layer of the mask that touch the ball, into <paramref name="results"/> in
+    /// registration order; returns how many were stored (at most the buffer's length).</summary>
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius >= 0)) return 0;
+        var probe = WorldShape.Sphere(position, radius);
+        var n = 0;
+        var count = _colliders.Count;
+        for (var i = 0; i < count && n < results.Length; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !Passes(c, layerMask, triggers)) continue;
+            if (ShapeTests.Overlap(probe, c.GetWorldShape())) results[n++] = c;
+        }
+        return n;
+    }
+
+    /// <summary>Clears <paramref name="results"/> and fills it with the colliders touching the ball; returns the count.</summary>
+    public int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius >= 0)) return 0;
+        var probe = WorldShape.Sphere(position, radius);
+        var count = _colliders.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !Passes(c, layerMask, triggers)) continue;
+            if (ShapeTests.Overlap(probe, c.GetWorldShape())) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    /// <summary>A new list of the colliders touching the ball.</summary>
+    public List<Collider> OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
+    {
+        var list = new List<Collider>();
+        OverlapSphere(position, radius, list, layerMask, triggers);
+        return list;
+    }
+
+    /// <summary>Whether any collider on a layer of the mask touches the ball.</summary>
+    public bool CheckSphere(Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
+    {
+        if (!(radius >= 0)) return false;
+        var probe = WorldShape.Sphere(position, radius);
+        var count = _colliders.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !Passes(c, layerMask, triggers)) continue;
+            if (ShapeTests.Overlap(probe, c.GetWorldShape())) return true;
+        }
+        return false;
+    }
 }

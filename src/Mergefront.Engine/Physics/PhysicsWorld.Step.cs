@@ -1,0 +1,227 @@
+using Microsoft.Extensions.Logging;
+
+namespace Mergefront.Engine;
+
+/// <summary>The physics step: rigid bodies move, then trigger contacts are found and reported.
+/// <para>Contact rule: every pair of live colliders of which at least one is a trigger is a contact while their
+/// shapes touch, whether or not either has a rigid body (so a trigger moved by a script, like a thrown axe,
+/// reports as well as one on a flying rigid body). Two colliders on the same object, or on the same rigid body,
+/// never pair. A new contact reports OnTriggerEnter on the step it is first found, including a trigger that is
+/// already inside something on the step after it appears; then OnTriggerStay on every later step while it lasts;
+/// OnTriggerExit on the first step at which the shapes are apart or either collider is disabled, inactive or
+/// destroyed. Each report goes to every active and enabled behaviour of the collider's object (and of its rigid
+/// body's object, when the body sits on a parent), with the other collider as argument.</para>
+/// <para>Reports are made after all contacts of the step are known: triggers in the order their colliders were
+/// registered, each with its partners in that order, the trigger's side first, and the ends of contacts last. A callback may deactivate
+/// or destroy objects: later reports of that step skip colliders that are no longer live (an enter that could not
+/// be delivered is forgotten, so it is retried rather than followed by a lone exit). A step of zero time (a
+/// paused game) moves nothing and reports nothing. An object deactivated and reactivated between two steps keeps
+/// its contacts.</para></summary>
+public sealed partial class PhysicsWorld
+{
+    enum ContactEvent : byte { Enter, Stay, Exit }
+
+    struct Contact
+    {
+        public Collider a, b;
+        public long key;
+        public int seen;
+    }
+
+    struct PendingEvent
+    {
+        public Collider a, b;
+        public long key;
+        public ContactEvent kind;
+    }
+
+    readonly BroadPhaseGrid _grid = new();
+    readonly List<Contact> _contacts = new(64);
+    readonly Dictionary<long, int> _contactIndex = new(64);
+    readonly List<PendingEvent> _events = new(64);
+    readonly List<int> _near = new(64);
+    Collider[] _live = new Collider[64];
+    WorldShape[] _shapes = new WorldShape[64];
+    int _liveCount;
+    int _step;
+    bool _stepping;
+
+    /// <summary>Edge in world units of the cells of the broad phase that pairs triggers with nearby colliders;
+    /// about the size of a typical collider works best. It changes speed only, never results.</summary>
+    public float broadPhaseCellSize
+    {
+        get => _grid.CellSize;
+        set => _grid.CellSize = value;
+    }
+
+    /// <summary>Trigger contacts open right now (for tools and tests).</summary>
+    public int contactCount => _contacts.Count;
+
+    internal void Step(float deltaTime)
+    {
+        if (!(deltaTime > 0) || _stepping) return;
+        _stepping = true;
+        try
+        {
+            Compact();
+            MoveBodies(deltaTime);
+            FindContacts();
+            Dispatch();
+        }
+        finally
+        {
+            _events.Clear();
+            _stepping = false;
+        }
+    }
+
+    void MoveBodies(float dt)
+    {
+        var g = gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb == null || rb.IsDestroyed || rb.isKinematic || rb.gameObject.Scene == null || !rb.gameObject.activeInHierarchy) continue;
+            if (rb.useGravity) rb.velocity += g * dt;
+            if (rb.velocity != System.Numerics.Vector3.Zero) rb.transform.position += rb.velocity * dt;
+        }
+    }
+
+    void FindContacts()
+    {
+        _step++;
+        _liveCount = 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !c.IsLive) continue;
+            if (_liveCount == _live.Length)
+            {
+                Array.Resize(ref _live, _live.Length * 2);
+                Array.Resize(ref _shapes, _shapes.Length * 2);
+            }
+            _live[_liveCount] = c;
+            _shapes[_liveCount] = c.GetWorldShape();
+            _liveCount++;
+        }
+
+        _grid.Build(_shapes, _liveCount);
+        for (var i = 0; i < _liveCount; i++)
+        {
+            var ci = _live[i];
+            if (!ci.isTrigger) continue;
+            _grid.Query(_shapes, i, _near);
+            // Registration order, so that the order of reports does not depend on the grid.
+            _near.Sort();
+            foreach (var j in _near)
+            {
+                var cj = _live[j];
+                // A pair of triggers is handled once, from the one that comes first.
+                if (cj.isTrigger && j < i) continue;
+                if (!_shapes[i].AabbOverlaps(_shapes[j])) continue;
+                if (SameBody(ci, cj)) continue;
+                if (!ShapeTests.Overlap(_shapes[i], _shapes[j])) continue;
+                Touch(ci, cj);
+            }
+        }
+
+        for (var k = _contacts.Count - 1; k >= 0; k--)
+        {
+            var c = _contacts[k];
+            if (c.seen == _step) continue;
+            _events.Add(new PendingEvent { a = c.a, b = c.b, key = c.key, kind = ContactEvent.Exit });
+            RemoveContactAt(k);
+        }
+    }
+
+    static bool SameBody(Collider x, Collider y)
+    {
+        if (x.gameObject == y.gameObject) return true;
+        var rx = x.attachedRigidbody;
+        return rx != null && rx == y.attachedRigidbody;
+    }
+
+    /// <summary>Records that <paramref name="x"/> (a trigger) touches <paramref name="y"/> this step. Reports go
+    /// to the trigger's side first.</summary>
+    void Touch(Collider x, Collider y)
+    {
+        var key = x.physicsId < y.physicsId
+            ? ((long)x.physicsId << 32) | (uint)y.physicsId
+            : ((long)y.physicsId << 32) | (uint)x.physicsId;
+        if (_contactIndex.TryGetValue(key, out var k))
+        {
+            var c = _contacts[k];
+            c.seen = _step;
+            _contacts[k] = c;
+            _events.Add(new PendingEvent { a = x, b = y, key = key, kind = ContactEvent.Stay });
+            return;
+        }
+        _contactIndex[key] = _contacts.Count;
+        _contacts.Add(new Contact { a = x, b = y, key = key, seen = _step });
+        _events.Add(new PendingEvent { a = x, b = y, key = key, kind = ContactEvent.Enter });
+    }
+
+    void RemoveContactAt(int k)
+    {
+        var last = _contacts.Count - 1;
+        _contactIndex.Remove(_contacts[k].key);
+        if (k != last)
+        {
+            var moved = _contacts[last];
+            _contacts[k] = moved;
+            _contactIndex[moved.key] = k;
+        }
+        _contacts.RemoveAt(last);
+    }
+
+    void Dispatch()
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.kind != ContactEvent.Exit && (!e.a.IsLive || !e.b.IsLive))
+            {
+                if (e.kind == ContactEvent.Enter && _contactIndex.TryGetValue(e.key, out var k)) RemoveContactAt(k);
+                continue;
+            }
+            Deliver(e.a, e.b, e.kind);
+            Deliver(e.b, e.a, e.kind);
+        }
+    }
+
+    void Deliver(Collider self, Collider other, ContactEvent kind)
+    {
+        var go = self.gameObject;
+        DeliverTo(go, other, kind);
+        var rb = self.attachedRigidbody;
+        if (rb != null && rb.gameObject != go) DeliverTo(rb.gameObject, other, kind);
+    }
+
+    void DeliverTo(GameObject go, Collider other, ContactEvent kind)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEvent.Enter:
+                        b.OnTriggerEnter(other);
+                        break;
+                    case ContactEvent.Stay:
+                        b.OnTriggerStay(other);
+                        break;
+                    default:
+                        b.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _world.Log.LogError(ex, "OnTrigger{Kind} of {Behaviour} threw", kind, b);
+            }
+        }
+    }
+}
