@@ -353,7 +353,12 @@ public sealed class World
     void ActivationChanged(GameObject go)
     {
         if (go.Scene == null) return;
-        if (go.Scene.building && go.activeInHierarchy) return; // woken when the scene finishes building
+        if (go.Scene.building && go.activeInHierarchy)
+        {
+            // Woken when the scene finishes building (listed again in case they came from another scene).
+            go.GetComponentsInChildren(go.Scene.pendingWake, includeInactive: true);
+            return;
+        }
         var affected = RentList();
         go.GetComponentsInChildren(affected, includeInactive: true);
         if (go.activeInHierarchy)
