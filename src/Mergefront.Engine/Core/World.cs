@@ -313,6 +313,7 @@ public sealed class World
     {
         if (b.isActiveAndEnabled)
         {
+            if (b.gameObject.Scene is { building: true }) return; // woken when the scene finishes building
             TryAwake(b);
             TryEnable(b);
         }
@@ -593,5 +594,3 @@ public sealed class World
     }
 }
 
-/// <summary>A scene of the build list: its name and the builder that lays it out.</summary>
-public sealed record SceneEntry(string Name, Action<Scene> Build);

@@ -122,14 +122,17 @@ public class LifeCycleTests
             toggled.SetActive(false);
             Probe.On(toggled, log);
             toggled.SetActive(true);
+            var reenabled = Probe.On(s.CreateObject("reenabled"), log);
+            reenabled.enabled = false;
+            reenabled.enabled = true;
             Assert.Empty(log);
         })]);
         w.LoadScene(0);
 
         Assert.NotNull(seenByFirst);
         Assert.Equal("late", seenByFirst.name);
-        Assert.Equal(4, log.Count(e => e.EndsWith(":Awake", StringComparison.Ordinal)));
-        foreach (var name in new[] { "first", "late", "added", "toggled" })
+        Assert.Equal(5, log.Count(e => e.EndsWith(":Awake", StringComparison.Ordinal)));
+        foreach (var name in new[] { "first", "late", "added", "toggled", "reenabled" })
             Assert.True(log.IndexOf($"{name}:Awake") < log.IndexOf($"{name}:OnEnable"), name);
     }
 
