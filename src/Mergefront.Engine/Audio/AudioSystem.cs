@@ -1,9 +1,163 @@
+using Microsoft.Extensions.Logging;
+
 namespace Mergefront.Engine;
 
-/// <summary>Audio clips and sources over a backend. (Being built.)</summary>
+/// <summary>The world's sound: the clips by name, a master volume and mute, and every voice started through an
+/// <see cref="AudioSource"/> or <see cref="PlayOneShot"/>. The host sets <see cref="Backend"/> to its device; until
+/// then (and in headless runs) the silent backend plays nothing, and voices only keep time so that sources report
+/// playing for their clip's length.</summary>
 public sealed class AudioSystem
 {
     readonly World _world;
+    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly List<PlayingVoice> _voices = new();
+    float _masterVolume = 1f;
+    bool _mute;
 
     internal AudioSystem(World world) => _world = world;
+
+    public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+
+    /// <summary>0..1, multiplies every voice.</summary>
+    public float masterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
+            RefreshVolumes();
+        }
+    }
+
+    /// <summary>Silences every voice; they keep playing (and keep time) unheard.</summary>
+    public bool mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            RefreshVolumes();
+        }
+    }
+
+    /// <summary>Raised whenever a voice starts, with its clip (also when muted or on the silent backend).</summary>
+    public event Action<AudioClip>? ClipStarted;
+
+    // ---------------------------------------------------------------- clips
+
+    /// <summary>Adds a clip under its name. Registering the same clip again is harmless; a different clip under a
+    /// name already taken is a content error.</summary>
+    public void Register(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_clips.TryGetValue(clip.name, out var existing) && !ReferenceEquals(existing, clip))
+            throw new InvalidOperationException($"another clip is already registered as '{clip.name}'");
+        _clips[clip.name] = clip;
+    }
+
+    public AudioClip Get(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return _clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no audio clip named '{name}'");
+    }
+
+    public bool TryGet(string name, out AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return _clips.TryGetValue(name, out clip!);
+    }
+
+    public IReadOnlyCollection<AudioClip> Clips => _clips.Values;
+
+    // ---------------------------------------------------------------- voices
+
+    /// <summary>Plays a clip once at this volume, belonging to no source (it outlives scene loads).</summary>
+    public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Start(clip, null, Mathx.Clamp01(volume), pitch, loop: false);
+    }
+
+    /// <summary>Voices still sounding (or keeping time).</summary>
+    public int PlayingCount
+    {
+        get
+        {
+            Prune();
+            return _voices.Count;
+        }
+    }
+
+    /// <summary>Stops every voice of every source.</summary>
+    public void StopAll()
+    {
+        foreach (var v in _voices.ToArray()) StopVoice(v);
+        _voices.Clear();
+    }
+
+    internal PlayingVoice Start(AudioClip clip, AudioSource? source, float scale, float pitch, bool loop)
+    {
+        Prune();
+        var gain = Gain(source, scale);
+        IAudioVoice? voice = null;
+        try
+        {
+            voice = Backend.Play(clip, gain, pitch, loop);
+        }
+        catch (Exception e)
+        {
+            _world.Log.LogError(e, "the audio device failed to play {Clip}", clip.name);
+        }
+        var time = _world.Time;
+        voice ??= new TimedVoice(() => time.unscaledTime, clip.length / MathF.Max(MathF.Abs(pitch), 0.01f), loop) { Volume = gain };
+        var playing = new PlayingVoice(voice, clip, source, scale);
+        _voices.Add(playing);
+        try
+        {
+            ClipStarted?.Invoke(clip);
+        }
+        catch (Exception e)
+        {
+            _world.Log.LogError(e, "an audio observer threw for {Clip}", clip.name);
+        }
+        return playing;
+    }
+
+    internal void StopVoice(PlayingVoice v)
+    {
+        try
+        {
+            v.Voice.Stop();
+        }
+        catch (Exception e)
+        {
+            _world.Log.LogError(e, "the audio device failed to stop {Clip}", v.Clip.name);
+        }
+        _voices.Remove(v);
+    }
+
+    internal void RefreshVolumes()
+    {
+        foreach (var v in _voices)
+        {
+            try
+            {
+                v.Voice.Volume = Gain(v.Source, v.Scale);
+            }
+            catch (Exception e)
+            {
+                _world.Log.LogError(e, "the audio device failed to set the volume of {Clip}", v.Clip.name);
+            }
+        }
+    }
+
+    float Gain(AudioSource? source, float scale)
+    {
+        if (_mute) return 0f;
+        var g = _masterVolume * scale;
+        if (source != null) g *= source.mute ? 0f : source.volume;
+        return g;
+    }
+
+    void Prune() => _voices.RemoveAll(static v => !v.IsPlaying);
 }

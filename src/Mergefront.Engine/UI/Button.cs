@@ -22,26 +22,6 @@ public sealed partial class Button : Behaviour
     /// <summary>The pointer is over the button (set by the UI system; read by the host to draw hover).</summary>
     public bool isHovered { get; internal set; }
 
-    /// <summary>The pointer went down on the button and is still down.</summary>
+    /// <summary>The pointer went down on the button and is still down over it.</summary>
     public bool isPressed { get; internal set; }
-}
-
-/// <summary>The click listeners of a button.</summary>
-public sealed class ButtonClickedEvent
-{
-    readonly List<Action> _listeners = new();
-
-    public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
-
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
-
-    public void RemoveAllListeners() => _listeners.Clear();
-
-    public int ListenerCount => _listeners.Count;
-
-    public void Invoke()
-    {
-        // Copy so a listener may add or remove listeners.
-        foreach (var l in _listeners.ToArray()) l();
-    }
 }

@@ -16,12 +16,7 @@ public sealed partial class Slider : Behaviour
     public float value
     {
         get => _value;
-        set
-        {
-            var v = Math.Clamp(value, minValue, maxValue);
-            _value = v;
-            UpdateFill();
-        }
+        set => Set(value, notify: true);
     }
 
     public float normalizedValue => maxValue == minValue ? 0f : (_value - minValue) / (maxValue - minValue);

@@ -1,15 +1,154 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+
 namespace Mergefront.Engine;
 
-/// <summary>Canvases, rect transforms and pointer hit-testing. (Being built.)</summary>
-public sealed class UISystem
+/// <summary>The world's canvases, pointer hit-testing and clicks.
+/// <para>Draw order: world canvases first (by sorting order, then farthest from the main camera first), then
+/// screen canvases by <see cref="Canvas.sortingOrder"/>, ties in the order the canvases entered the world; inside
+/// a canvas, depth first in hierarchy order, so later siblings and children draw on top. Hit-testing takes the
+/// topmost element in that order whose graphic takes hits (<see cref="Graphic.raycastTarget"/>, enabled, active,
+/// under no canvas group that lets hits through), and the click goes to the nearest active, enabled button at or
+/// above it.</para>
+/// <para>A click is a press and a release over the same button, interactable both times (its own flag and every
+/// canvas group above). A touch the system cancels clicks nothing.</para></summary>
+public sealed partial class UISystem
 {
     readonly World _world;
+    readonly List<Canvas> _canvases = new();
+    int _nextCanvasOrder;
+    Button? _hovered;
+    Button? _pressed;
 
     internal UISystem(World world) => _world = world;
 
-    internal void Register(Component c) { }
+    /// <summary>Every canvas in the world, in the order they entered it.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    internal void Unregister(Component c) { }
+    /// <summary>The pointer was over a UI element that takes hits when this frame's pointer pass ran. Board input
+    /// reads it so a tap on a panel does not also pick up what is behind the panel.</summary>
+    public bool IsPointerOverUI { get; private set; }
 
-    internal void ProcessPointer() { }
+    /// <summary>The current touch began over a UI element that takes hits (true from its first frame to the frame
+    /// it ends).</summary>
+    public bool PressBeganOverUI { get; private set; }
+
+    /// <summary>The topmost element that takes hits under the pointer this frame, or null.</summary>
+    public GameObject? PointerTarget { get; private set; }
+
+    /// <summary>The button the current press went down on, while the pointer is held.</summary>
+    public Button? PressedButton => _pressed;
+
+    /// <summary>Raised after a button's listeners have run for a click.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void Register(Component c)
+    {
+        if (c is Canvas canvas && !_canvases.Contains(canvas))
+        {
+            canvas.registrationOrder = _nextCanvasOrder++;
+            _canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        switch (c)
+        {
+            case Canvas canvas:
+                _canvases.Remove(canvas);
+                break;
+            case Button b:
+                if (_hovered == b) SetHovered(null);
+                if (_pressed == b) ReleasePressed();
+                break;
+        }
+    }
+
+    /// <summary>The topmost element that takes hits at a screen point (pixels, y from the bottom), or null.</summary>
+    public GameObject? RaycastUI(Vector2 screenPoint) => Raycast(screenPoint, _world.MainCamera);
+
+    /// <summary>Runs once per frame after the input snapshot: hover, press and click.</summary>
+    internal void ProcessPointer()
+    {
+        var input = _world.Input;
+        var target = Raycast(input.mousePosition, _world.MainCamera);
+        PointerTarget = target;
+        IsPointerOverUI = target != null;
+        var over = target != null ? ButtonAt(target) : null;
+        SetHovered(over);
+
+        if (input.GetMouseButtonDown(0))
+        {
+            PressBeganOverUI = IsPointerOverUI;
+            ReleasePressed();
+            if (over != null && IsInteractable(over)) _pressed = over;
+        }
+
+        if (_pressed is { } p && (p.IsDestroyed || !p.isActiveAndEnabled)) ReleasePressed();
+
+        if (input.GetMouseButtonUp(0))
+        {
+            var pressed = _pressed;
+            ReleasePressed();
+            PressBeganOverUI = false;
+            var cancelled = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Canceled;
+            if (pressed != null && !cancelled && over == pressed && IsInteractable(pressed)) Click(pressed);
+            return;
+        }
+
+        if (_pressed != null) _pressed.isPressed = input.GetMouseButton(0) && over == _pressed;
+    }
+
+    void Click(Button b)
+    {
+        b.onClick.InvokeEach(e => _world.Log.LogError(e, "a click listener of {Button} threw", b));
+        try
+        {
+            ButtonClicked?.Invoke(b);
+        }
+        catch (Exception e)
+        {
+            _world.Log.LogError(e, "a click observer threw for {Button}", b);
+        }
+    }
+
+    void SetHovered(Button? b)
+    {
+        if (_hovered == b)
+        {
+            if (b != null) b.isHovered = true;
+            return;
+        }
+        if (_hovered != null) _hovered.isHovered = false;
+        _hovered = b;
+        if (b != null) b.isHovered = true;
+    }
+
+    void ReleasePressed()
+    {
+        if (_pressed != null) _pressed.isPressed = false;
+        _pressed = null;
+    }
+
+    /// <summary>The nearest active, enabled button at or above <paramref name="go"/>, up to its canvas.</summary>
+    static Button? ButtonAt(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Button>() is { isActiveAndEnabled: true } b) return b;
+            if (t.gameObject.GetComponent<Canvas>() is { } c && c.isRootCanvas) break;
+        }
+        return null;
+    }
+
+    /// <summary>The button's own flag and every canvas group at or above it allow interaction.</summary>
+    public static bool IsInteractable(Button b)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        if (!b.interactable) return false;
+        for (var t = b.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() is { interactable: false }) return false;
+        return true;
+    }
 }

@@ -1,0 +1,105 @@
+namespace Mergefront.Engine;
+
+/// <summary>Plays sounds from an object: its own <see cref="clip"/> with <see cref="Play"/> (looping if asked), and
+/// any number of overlapping one-shots. Everything it plays stops when it is stopped, disabled, its object is
+/// deactivated or destroyed, or its scene unloads. <see cref="playOnAwake"/> is off unless a scene asks for it.</summary>
+public sealed class AudioSource : Behaviour
+{
+    public AudioClip? clip;
+
+    /// <summary>Playback speed and pitch together; 1 is as recorded.</summary>
+    public float pitch = 1f;
+
+    public bool loop;
+
+    /// <summary>Play <see cref="clip"/> each time the source becomes active and enabled.</summary>
+    public bool playOnAwake;
+
+    float _volume = 1f;
+    bool _mute;
+    PlayingVoice? _main;
+    List<PlayingVoice> _oneShots = new();
+
+    /// <summary>0..1; changes reach the voices already playing.</summary>
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
+            World?.Audio.RefreshVolumes();
+        }
+    }
+
+    /// <summary>Silences the source; what it plays goes on unheard.</summary>
+    public bool mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            World?.Audio.RefreshVolumes();
+        }
+    }
+
+    /// <summary>Its clip or a one-shot is still sounding (on the silent backend: for the clip's length, or until
+    /// stopped when looping).</summary>
+    public bool isPlaying
+    {
+        get
+        {
+            if (_main is { IsPlaying: true }) return true;
+            foreach (var v in _oneShots)
+                if (v.IsPlaying) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Starts <see cref="clip"/> from its beginning (restarting it if it was playing). Does nothing
+    /// without a clip, or while the source is not active and enabled.</summary>
+    public void Play()
+    {
+        var audio = World?.Audio;
+        if (audio == null || clip == null || !isActiveAndEnabled) return;
+        if (_main != null) audio.StopVoice(_main);
+        _main = audio.Start(clip, this, 1f, pitch, loop);
+    }
+
+    /// <summary>Plays a clip once over whatever is playing, at <paramref name="volumeScale"/> of the source's volume.</summary>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(oneShot);
+        var audio = World?.Audio;
+        if (audio == null || !isActiveAndEnabled) return;
+        _oneShots.RemoveAll(static v => !v.IsPlaying);
+        _oneShots.Add(audio.Start(oneShot, this, Mathx.Clamp01(volumeScale), pitch, loop: false));
+    }
+
+    /// <summary>Stops the clip and every one-shot of this source.</summary>
+    public void Stop()
+    {
+        var audio = World?.Audio;
+        if (audio != null)
+        {
+            if (_main != null) audio.StopVoice(_main);
+            foreach (var v in _oneShots) audio.StopVoice(v);
+        }
+        _main = null;
+        _oneShots.Clear();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake && clip != null) Play();
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy() => Stop();
+
+    protected internal override void OnCloned(Component source)
+    {
+        _main = null;
+        _oneShots = new List<PlayingVoice>();
+    }
+}

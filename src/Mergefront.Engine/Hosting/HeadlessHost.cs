@@ -1,0 +1,134 @@
+using Microsoft.Extensions.Logging;
+
+namespace Mergefront.Engine;
+
+/// <summary>Runs a world without a window, sound device or real clock: every frame advances exactly
+/// <see cref="FixedDeltaTime"/>, so a run with the same seed and input is the same run. Input comes from
+/// <see cref="Pointer"/> and <see cref="Keys"/> (seen by the next frame) or from <see cref="Script"/> (planned for
+/// given frames). Tests step it with <see cref="Step"/> and <see cref="RunUntil"/>; the command line's
+/// <c>--headless</c> uses <see cref="Run"/>.</summary>
+public sealed class HeadlessHost : IGameHost
+{
+    /// <summary>Seconds of game time per headless frame.</summary>
+    public const float FixedDeltaTime = 1f / 60f;
+
+    readonly CapturingLogger? _capture;
+    int _errorsSeen;
+
+    /// <summary>Drives <paramref name="world"/>, whose build list and services the caller has set up.</summary>
+    public HeadlessHost(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        World = world;
+        _capture = world.Log as CapturingLogger;
+        Pointer = new ScriptedPointer(world.Input);
+        Keys = new ScriptedKeys(world.Input);
+    }
+
+    /// <summary>A host for tests: a world with <paramref name="buildList"/>, a save file and settings in memory, a
+    /// clock standing still at a fixed date, no haptics and no network.</summary>
+    /// <param name="failOnError">When true, a frame in which the world logged an error (a behaviour threw, say)
+    /// makes <see cref="Step"/> throw, so a broken scene cannot pass a test by accident.</param>
+    public static HeadlessHost Create(IEnumerable<SceneEntry> buildList, int seed = 0, ILogger? log = null, bool failOnError = true)
+    {
+        ArgumentNullException.ThrowIfNull(buildList);
+        var capture = new CapturingLogger(log);
+        var world = new World(capture, seed)
+        {
+            SaveFile = SaveFile.InMemory(capture),
+            Settings = DeviceSettings.InMemory(capture),
+            Clock = new FakeClock(),
+            Haptics = new NoHaptics(),
+            Web = new NoWebRequests(),
+        };
+        world.SetBuildList(buildList);
+        return new HeadlessHost(world) { FailOnError = failOnError };
+    }
+
+    public World World { get; }
+
+    public ScriptedPointer Pointer { get; }
+
+    public ScriptedKeys Keys { get; }
+
+    public InputScript Script { get; } = new();
+
+    /// <summary>Frames this host has run.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Seconds of game time this host has run (frames times the fixed step).</summary>
+    public double Seconds => Frames * (double)FixedDeltaTime;
+
+    public bool Started { get; private set; }
+
+    /// <summary>See <see cref="Create"/>; only takes effect when the world logs through a <see cref="CapturingLogger"/>.</summary>
+    public bool FailOnError { get; set; }
+
+    /// <summary>Errors the world logged so far (when it logs through a <see cref="CapturingLogger"/>).</summary>
+    public IReadOnlyList<string> Errors => _capture?.Errors ?? [];
+
+    /// <summary>Loads the scene of <paramref name="buildIndex"/> (the boot scene by default). <see cref="Step"/>
+    /// and <see cref="Run"/> start at build index 0 if this was not called.</summary>
+    public Scene Start(int buildIndex = 0)
+    {
+        if (World.BuildList.Count == 0) throw new InvalidOperationException("the world has no scenes in its build list");
+        Started = true;
+        var scene = World.LoadScene(buildIndex);
+        CheckErrors("loading the first scene");
+        return scene;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        if (!Started) Start();
+        for (var i = 0; i < frames; i++) StepOne();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked before the first frame and after each)
+    /// and returns how many frames that took.</summary>
+    /// <exception cref="TimeoutException">The condition did not hold within <paramref name="maxFrames"/> frames.</exception>
+    public int RunUntil(Func<bool> condition, int maxFrames, string? what = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
+        if (!Started) Start();
+        for (var n = 0; ; n++)
+        {
+            if (condition()) return n;
+            if (n == maxFrames)
+                throw new TimeoutException(
+                    $"condition '{what ?? "(unnamed)"}' not met within {maxFrames} frames (frame {World.Time.frameCount}, scene {World.ActiveScene})");
+            StepOne();
+        }
+    }
+
+    /// <summary>Runs until the game quits, <paramref name="limit"/> is reached or <paramref name="cancel"/> is
+    /// signalled; returns 0, the exit code of a normal end.</summary>
+    public int Run(RunLimit limit, CancellationToken cancel = default)
+    {
+        if (!Started) Start();
+        while (!World.QuitRequested && !cancel.IsCancellationRequested && !limit.IsReached(Frames, Seconds)) StepOne();
+        return 0;
+    }
+
+    void StepOne()
+    {
+        Script.FeedUpTo(World.Time.frameCount + 1, Pointer, Keys);
+        World.Frame(FixedDeltaTime);
+        Frames++;
+        CheckErrors($"frame {World.Time.frameCount}");
+    }
+
+    void CheckErrors(string when)
+    {
+        if (_capture == null) return;
+        var count = _capture.ErrorCount;
+        if (count == _errorsSeen) return;
+        var fresh = _capture.Errors.Skip(_errorsSeen).ToArray();
+        _errorsSeen = count;
+        if (FailOnError)
+            throw new InvalidOperationException($"{when} logged {fresh.Length} error(s) in scene {World.ActiveScene}: {string.Join(" | ", fresh)}");
+    }
+}

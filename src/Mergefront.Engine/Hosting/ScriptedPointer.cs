@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Mergefront.Engine;
+
+/// <summary>The headless host's finger (or mouse button). What it does now is seen by the next frame, like a real
+/// pointer between two frames. Positions are screen pixels with y from the bottom of the screen.</summary>
+public sealed class ScriptedPointer
+{
+    readonly InputState _input;
+
+    internal ScriptedPointer(InputState input) => _input = input;
+
+    public Vector2 Position { get; private set; }
+
+    public bool IsDown { get; private set; }
+
+    /// <summary>Puts the finger down at <paramref name="screenPosition"/>.</summary>
+    public void Press(Vector2 screenPosition)
+    {
+        Position = screenPosition;
+        IsDown = true;
+        _input.FeedPointer(screenPosition, true);
+    }
+
+    /// <summary>Moves the finger (or the hovering mouse) to <paramref name="screenPosition"/>.</summary>
+    public void Move(Vector2 screenPosition)
+    {
+        Position = screenPosition;
+        _input.FeedPointer(screenPosition, IsDown);
+    }
+
+    /// <summary>Lifts the finger where it is.</summary>
+    public void Release()
+    {
+        IsDown = false;
+        _input.FeedPointer(Position, false);
+    }
+
+    /// <summary>A press and a release before the next frame: the touch begins next frame and ends the one after.</summary>
+    public void Tap(Vector2 screenPosition)
+    {
+        Press(screenPosition);
+        Release();
+    }
+
+    /// <summary>The system takes the touch away (focus lost).</summary>
+    public void Cancel()
+    {
+        IsDown = false;
+        _input.FeedCancel();
+    }
+}

@@ -1,0 +1,55 @@
+using Microsoft.Extensions.Logging;
+
+namespace Mergefront.Engine;
+
+/// <summary>Per-device settings: int, float and string values under string keys, in a JSON file of their own,
+/// written the same safe way as the save file (see <see cref="SaveFile"/>). Every set is written at once.
+/// Reading a key as another type than it was set as gives the default and a log line. Main thread only.</summary>
+public sealed class DeviceSettings : IDeviceSettings
+{
+    readonly KeyValueStore _store;
+
+    DeviceSettings(KeyValueStore store) => _store = store;
+
+    /// <exception cref="StorageException">The folder cannot be created or the file cannot be read or repaired.</exception>
+    public static DeviceSettings Open(string path, ILogger? log = null, IClock? clock = null) =>
+        new(KeyValueStore.Open(path, log, clock));
+
+    /// <summary>Settings that are never written to disk, for tests and tools.</summary>
+    public static DeviceSettings InMemory(ILogger? log = null) => new(KeyValueStore.InMemory("settings (in memory)", log));
+
+    public LoadReport Report => _store.Report;
+
+    public string? FilePath => _store.FilePath;
+
+    public IEnumerable<string> Keys => _store.Keys;
+
+    public IEnumerable<KeyValuePair<string, object?>> Entries => _store.Entries();
+
+    public bool HasKey(string key) => _store.Contains(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _store.TryGet(key, StoredKind.Int, out var v) ? (int)v.Integer : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _store.TryGet(key, StoredKind.Float, out var v) ? v.Real : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _store.TryGet(key, StoredKind.String, out var v) ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => _store.Set(key, StoredValue.Of(value));
+
+    public void SetFloat(string key, float value) => _store.Set(key, StoredValue.Of(value));
+
+    public void SetString(string key, string value) => _store.Set(key, StoredValue.Of(value));
+
+    public void DeleteKey(string key) => _store.Remove(key);
+
+    public void DeleteAll() => _store.Clear();
+
+    /// <summary>Writes what a failed earlier write left unwritten; otherwise nothing is pending.</summary>
+    public void Save() => _store.Flush();
+
+    /// <summary>Holds writes back until the handle is disposed (several changes, one write).</summary>
+    public IDisposable BeginBatch() => _store.BeginBatch();
+}

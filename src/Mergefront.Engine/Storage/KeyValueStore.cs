@@ -1,0 +1,352 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Mergefront.Engine;
+
+/// <summary>Typed values under string keys in one JSON file, shared by the save file and the device settings:
+/// <c>{"version":1,"values":{"money":{"t":"string","v":"20"},"level":{"t":"int","v":3}}}</c>.
+/// Every change is written at once (or once at the end of a batch) through <see cref="AtomicFile"/>. Opening
+/// recovers from damage: an unreadable file is moved aside with a time stamp and the previous good copy is
+/// loaded instead; nothing is deleted or overwritten without a copy. Main thread only.</summary>
+internal sealed class KeyValueStore
+{
+    const int FormatVersion = 1;
+
+    static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keys and texts stay readable in the file; quotes, backslashes and control characters are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    readonly string? _path;
+    readonly string _name;
+    readonly ILogger _log;
+    readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    int _batchDepth;
+    bool _dirty;
+
+    KeyValueStore(string? path, string name, ILogger? log)
+    {
+        _path = path;
+        _name = name;
+        _log = log ?? NullLogger.Instance;
+        Report = new LoadReport(LoadOutcome.Fresh, path ?? name);
+    }
+
+    /// <summary>What opening the file found.</summary>
+    public LoadReport Report { get; private set; }
+
+    /// <summary>The file, or null for a store kept in memory only.</summary>
+    public string? FilePath => _path;
+
+    /// <summary>Whole-file writes made so far.</summary>
+    public int DiskWrites { get; private set; }
+
+    public int Count => _values.Count;
+
+    public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>A store that lives only in memory, with the same typing rules as a file (for tests and tools).</summary>
+    public static KeyValueStore InMemory(string name, ILogger? log) => new(null, name, log);
+
+    /// <exception cref="StorageException">The folder cannot be created, the file cannot be read, or a damaged
+    /// file cannot be moved aside or replaced by its previous copy.</exception>
+    public static KeyValueStore Open(string path, ILogger? log, IClock? clock)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var store = new KeyValueStore(full, Path.GetFileName(full), log);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) StorageDirectory.Create(dir);
+        store.Load(clock ?? new SystemClock());
+        return store;
+    }
+
+    void Load(IClock clock)
+    {
+        var path = _path!;
+        var backup = AtomicFile.BackupPath(path);
+        if (File.Exists(AtomicFile.TempPath(path)))
+            _log.LogInformation("{Path}: a write was interrupted earlier; the file as last completed is used", path);
+
+        var main = AtomicFile.ReadOrNull(path);
+        string? corruptCopy = null;
+        string? problem = null;
+        if (main != null)
+        {
+            if (TryParse(main, out problem))
+            {
+                Report = new LoadReport(LoadOutcome.Loaded, path);
+                return;
+            }
+            corruptCopy = AtomicFile.MoveAside(path, clock.Now);
+            _log.LogWarning("{Path} is unreadable ({Problem}); it was moved to {Copy} and the previous copy is tried",
+                path, problem, corruptCopy);
+        }
+
+        var previous = AtomicFile.ReadOrNull(backup);
+        if (previous == null)
+        {
+            Report = main == null
+                ? new LoadReport(LoadOutcome.Fresh, path)
+                : new LoadReport(LoadOutcome.DefaultsAfterCorruption, path, corruptCopy, problem);
+            if (main != null) _log.LogWarning("{Path}: there is no previous copy; starting with no stored values", path);
+            return;
+        }
+        if (TryParse(previous, out var backupProblem))
+        {
+            problem ??= "the file was missing";
+            _log.LogWarning("{Path}: loaded the previous copy {Backup}", path, backup);
+            // Put the recovered copy back under the real name so the next start reads it as usual.
+            AtomicFile.Write(path, previous);
+            DiskWrites++;
+            Report = new LoadReport(LoadOutcome.RecoveredFromBackup, path, corruptCopy, problem);
+            return;
+        }
+        _values.Clear();
+        var backupCopy = AtomicFile.MoveAside(backup, clock.Now);
+        _log.LogWarning("{Backup} is unreadable too ({Problem}); it was moved to {Copy}; starting with no stored values",
+            backup, backupProblem, backupCopy);
+        Report = new LoadReport(LoadOutcome.DefaultsAfterCorruption, path, corruptCopy ?? backupCopy, problem ?? backupProblem);
+    }
+
+    bool TryParse(byte[] bytes, out string? problem)
+    {
+        _values.Clear();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException e)
+        {
+            problem = bytes.Length == 0 ? "the file is empty" : "not valid JSON: " + e.Message;
+            return false;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the top level is not an object";
+                return false;
+            }
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
+                !version.TryGetInt32(out var v))
+            {
+                problem = "no format version";
+                return false;
+            }
+            if (v != FormatVersion)
+            {
+                problem = $"format version {version.GetRawText()} is not one this game reads";
+                return false;
+            }
+            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            {
+                problem = "no \"values\" object";
+                return false;
+            }
+            foreach (var p in values.EnumerateObject())
+            {
+                var value = ParseEntry(p.Value);
+                if (value.Kind == StoredKind.Unreadable)
+                    _log.LogWarning("{Path}: the value of {Key} is unreadable ({Raw}); it is kept as it is", _path, p.Name, value.Text);
+                _values[p.Name] = value;
+            }
+        }
+        problem = null;
+        return true;
+    }
+
+    static StoredValue ParseEntry(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Object &&
+            e.TryGetProperty("t", out var t) && t.ValueKind == JsonValueKind.String &&
+            e.TryGetProperty("v", out var v))
+        {
+            switch (t.GetString())
+            {
+                case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                    return StoredValue.Of(i);
+                case "long" when v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l):
+                    return StoredValue.Of(l);
+                case "bool" when v.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                    return StoredValue.Of(v.GetBoolean());
+                case "string" when v.ValueKind == JsonValueKind.String:
+                    return StoredValue.Of(v.GetString()!);
+                case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f):
+                    return StoredValue.Of(f);
+                case "float" when v.ValueKind == JsonValueKind.String && NonFinite(v.GetString()) is { } nf:
+                    return StoredValue.Of(nf);
+            }
+        }
+        return StoredValue.Unreadable(e.GetRawText());
+    }
+
+    static float? NonFinite(string? s) => s switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => null,
+    };
+
+    // ---------------------------------------------------------------- values
+
+    public bool Contains(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(StoredValue.WellFormed(key));
+    }
+
+    /// <summary>The value stored under <paramref name="key"/> if it has the asked type. A value of another type or
+    /// one that could not be read is reported in the log (once until the key is written again) and not returned.</summary>
+    public bool TryGet(string key, StoredKind kind, out StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key = StoredValue.WellFormed(key);
+        if (!_values.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        if (_warned.Add(key))
+        {
+            if (value.Kind == StoredKind.Unreadable)
+                _log.LogWarning("{Store}: {Key} holds an unreadable value {Raw}, not a readable {Asked}; the default is used",
+                    _path ?? _name, key, value.Text, StoredValue.NameOf(kind));
+            else
+                _log.LogWarning("{Store}: {Key} holds a {Stored}, not a {Asked}; the default is used",
+                    _path ?? _name, key, StoredValue.NameOf(value.Kind), StoredValue.NameOf(kind));
+        }
+        return false;
+    }
+
+    public IEnumerable<KeyValuePair<string, object?>> Entries()
+    {
+        foreach (var (k, v) in _values) yield return new(k, v.Boxed);
+    }
+
+    public void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key = StoredValue.WellFormed(key);
+        if (_values.TryGetValue(key, out var old) && old.Equals(value) && !_dirty) return;
+        _values[key] = value;
+        _warned.Remove(key);
+        Changed();
+    }
+
+    public void Remove(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key = StoredValue.WellFormed(key);
+        if (!_values.Remove(key)) return;
+        _warned.Remove(key);
+        Changed();
+    }
+
+    public void Clear()
+    {
+        if (_values.Count == 0 && !_dirty) return;
+        _values.Clear();
+        _warned.Clear();
+        Changed();
+    }
+
+    void Changed()
+    {
+        _dirty = true;
+        if (_batchDepth == 0) Flush();
+    }
+
+    /// <summary>Writes the values if anything changed since the last write (whatever the batch depth).</summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        if (_path != null)
+        {
+            AtomicFile.Write(_path, Serialize());
+            DiskWrites++;
+        }
+        _dirty = false;
+    }
+
+    ReadOnlySpan<byte> Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(_buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("values");
+            var keys = new string[_values.Count];
+            _values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            foreach (var key in keys)
+            {
+                var v = _values[key];
+                w.WritePropertyName(key);
+                if (v.Kind == StoredKind.Unreadable)
+                {
+                    w.WriteRawValue(v.Text!, skipInputValidation: true);
+                    continue;
+                }
+                w.WriteStartObject();
+                w.WriteString("t", StoredValue.NameOf(v.Kind));
+                w.WritePropertyName("v");
+                switch (v.Kind)
+                {
+                    case StoredKind.Int:
+                    case StoredKind.Long:
+                        w.WriteNumberValue(v.Integer);
+                        break;
+                    case StoredKind.Bool:
+                        w.WriteBooleanValue(v.Integer != 0);
+                        break;
+                    case StoredKind.String:
+                        w.WriteStringValue(v.Text);
+                        break;
+                    case StoredKind.Float when float.IsFinite(v.Real):
+                        w.WriteNumberValue(v.Real);
+                        break;
+                    case StoredKind.Float:
+                        w.WriteStringValue(float.IsNaN(v.Real) ? "NaN" : v.Real > 0 ? "Infinity" : "-Infinity");
+                        break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        _buffer.Write("\n"u8);
+        return _buffer.WrittenSpan;
+    }
+
+    // ---------------------------------------------------------------- batches
+
+    /// <summary>Holds writes back until the returned handle is disposed; nested batches write once, when the
+    /// outermost ends. Disposing a handle twice does nothing.</summary>
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new Batch(this);
+    }
+
+    sealed class Batch(KeyValueStore store) : IDisposable
+    {
+        KeyValueStore? _store = store;
+
+        public void Dispose()
+        {
+            var s = _store;
+            if (s == null) return;
+            _store = null;
+            if (--s._batchDepth == 0) s.Flush();
+        }
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+
+namespace Mergefront.Engine;
+
+// One walk over every canvas in draw order serves both hit-testing and the element list the host draws from; it
+// works each element's matrix out from its parent's on the way down, so a frame costs one visit per element.
+public sealed partial class UISystem
+{
+    readonly List<Canvas> _roots = new();
+    readonly List<UIElement> _elements = new();
+
+    /// <summary>Fills <paramref name="into"/> (after clearing it) with every active UI element in draw order, or with
+    /// every element, active or not, when <paramref name="includeInactive"/> is set (inactive ones are not shown).</summary>
+    public void CollectElements(List<UIElement> into, bool includeInactive = false)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        var cam = _world.MainCamera;
+        var v = new CollectVisitor(into, cam, _world.Screen);
+        Walk(ref v, cam, includeInactive);
+    }
+
+    /// <summary>The elements of <see cref="CollectElements"/> in a list the system reuses: read it before the next call.</summary>
+    public IReadOnlyList<UIElement> GetElements(bool includeInactive = false)
+    {
+        CollectElements(_elements, includeInactive);
+        return _elements;
+    }
+
+    GameObject? Raycast(Vector2 screenPoint, Camera? cam)
+    {
+        var v = new HitVisitor(screenPoint, cam);
+        Walk(ref v, cam, includeInactive: false);
+        return v.hit;
+    }
+
+    // ---------------------------------------------------------------- the walk
+
+    internal readonly struct CanvasFrame(Canvas canvas, Matrix4x4 canvasToWorld)
+    {
+        public readonly Canvas canvas = canvas;
+
+        /// <summary>Canvas space to world space (world canvases) or to screen pixels at z 0 (screen canvases).</summary>
+        public readonly Matrix4x4 canvasToWorld = canvasToWorld;
+    }
+
+    internal struct Node
+    {
+        public GameObject gameObject;
+        public RectTransform? rectTransform;
+        public Graphic? graphic;
+        public Matrix4x4 toCanvas;
+        public Rect rect;
+        public float alpha;
+        public bool interactable;
+        public bool blocksRaycasts;
+        public bool active;
+        public int depth;
+    }
+
+    internal interface IVisitor
+    {
+        void Visit(in Node node, in CanvasFrame frame);
+    }
+
+    void Walk<TV>(ref TV visitor, Camera? cam, bool includeInactive) where TV : struct, IVisitor
+    {
+        SortRoots(cam, includeInactive);
+        foreach (var root in _roots)
+        {
+            var frame = new CanvasFrame(root, root.isWorldSpace ? WorldPlacement(root, cam) : root.canvasToWorldMatrix);
+            var active = root.enabled && root.gameObject.activeInHierarchy;
+            var rootNode = new Node { alpha = 1f, interactable = true, blocksRaycasts = true, active = active };
+            root.GetRootLayout(out rootNode.rect);
+            rootNode.toCanvas = Matrix4x4.CreateTranslation(-rootNode.rect.x, -rootNode.rect.y, 0);
+            Visit(ref visitor, root.transform, ref rootNode, frame, includeInactive);
+        }
+    }
+
+    static Matrix4x4 WorldPlacement(Canvas root, Camera? cam)
+    {
+        root.GetRootLayout(out var rect);
+        return Matrix4x4.CreateTranslation(rect.x, rect.y, 0) * root.PlacementMatrix(cam);
+    }
+
+    // `node` arrives with the parent's inherited flags and, for the root, its layout already filled in.
+    static void Visit<TV>(ref TV visitor, Transform t, ref Node node, in CanvasFrame frame, bool includeInactive)
+        where TV : struct, IVisitor
+    {
+        var go = t.gameObject;
+        node.gameObject = go;
+        Canvas? canvas = null;
+        CanvasGroup? group = null;
+        foreach (var c in go.components)
+        {
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case RectTransform rt: node.rectTransform ??= rt; break;
+                case Graphic g: node.graphic ??= g; break;
+                case Canvas cv: canvas ??= cv; break;
+                case CanvasGroup cg: group ??= cg; break;
+            }
+        }
+        if (node.depth > 0 && canvas is { enabled: false }) node.active = false;
+        if (group != null)
+        {
+            node.alpha *= group.alpha;
+            node.interactable &= group.interactable;
+            node.blocksRaycasts &= group.blocksRaycasts;
+        }
+        visitor.Visit(node, frame);
+
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var ct = children[i];
+            var cgo = ct.gameObject;
+            if (cgo.IsDestroyed) continue;
+            var childActive = node.active && cgo.activeSelf;
+            if (!childActive && !includeInactive) continue;
+            var child = new Node
+            {
+                alpha = node.alpha,
+                interactable = node.interactable,
+                blocksRaycasts = node.blocksRaycasts,
+                active = childActive,
+                depth = node.depth + 1,
+            };
+            child.rectTransform = RectTransformOf(cgo);
+            child.toCanvas = RectTransform.LayoutIn(child.rectTransform, ct, node.rect, out child.rect) * node.toCanvas;
+            Visit(ref visitor, ct, ref child, frame, includeInactive);
+        }
+    }
+
+    static RectTransform? RectTransformOf(GameObject go)
+    {
+        foreach (var c in go.components)
+            if (c is RectTransform rt && !c.IsDestroyed) return rt;
+        return null;
+    }
+
+    void SortRoots(Camera? cam, bool includeInactive)
+    {
+        _roots.Clear();
+        foreach (var c in _canvases)
+        {
+            if (c.IsDestroyed || !c.isRootCanvas) continue;
+            if (!includeInactive && (!c.enabled || !c.gameObject.activeInHierarchy)) continue;
+            _roots.Add(c);
+        }
+        _rootOrder.camera = cam;
+        _rootOrder.cameraPosition = cam?.transform.position ?? Vector3.Zero;
+        _roots.Sort(_rootOrder);
+        _rootOrder.camera = null;
+    }
+
+    readonly RootOrder _rootOrder = new();
+
+    sealed class RootOrder : IComparer<Canvas>
+    {
+        public Camera? camera;
+        public Vector3 cameraPosition;
+
+        public int Compare(Canvas? a, Canvas? b)
+        {
+            if (a == null || b == null) return a == b ? 0 : a == null ? -1 : 1;
+            if (a.isWorldSpace != b.isWorldSpace) return a.isWorldSpace ? -1 : 1;
+            var byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
+            if (byOrder != 0) return byOrder;
+            if (a.isWorldSpace && camera != null)
+            {
+                // Far ones first, so nearer bars draw over them.
+                var da = Vector3.DistanceSquared(a.transform.position, cameraPosition);
+                var db = Vector3.DistanceSquared(b.transform.position, cameraPosition);
+                if (da != db) return db.CompareTo(da);
+            }
+            return a.registrationOrder.CompareTo(b.registrationOrder);
+        }
+    }
+
+    /// <summary>Where a ray meets the local x-y plane of <paramref name="localToWorld"/>, in local coordinates;
+    /// false when it runs parallel to the plane or the plane is behind the ray.</summary>
+    internal static bool RayHitsPlane(Ray ray, in Matrix4x4 localToWorld, in Matrix4x4 worldToLocal, out Vector3 local)
+    {
+        var o = Vector3.Transform(ray.origin, worldToLocal);
+        var d = Vector3.TransformNormal(ray.direction, worldToLocal);
+        local = default;
+        if (MathF.Abs(d.Z) < 1e-9f) return false;
+        var t = -o.Z / d.Z;
+        if (t < 0) return false;
+        local = o + d * t;
+        return true;
+    }
+
+    // ---------------------------------------------------------------- visitors
+
+    struct HitVisitor(Vector2 point, Camera? cam) : IVisitor
+    {
+        readonly Vector2 _point = point;
+        readonly Camera? _cam = cam;
+        Ray? _ray;
+        public GameObject? hit;
+
+        public void Visit(in Node node, in CanvasFrame frame)
+        {
+            if (!node.active || !node.blocksRaycasts) return;
+            if (node.graphic is not { enabled: true, raycastTarget: true }) return;
+            var toWorld = node.toCanvas * frame.canvasToWorld;
+            Vector2 local;
+            if (frame.canvas.isWorldSpace)
+            {
+                if (_cam == null || !Matrix4x4.Invert(toWorld, out var inv)) return;
+                _ray ??= _cam.ScreenPointToRay(_point);
+                if (!RayHitsPlane(_ray.Value, toWorld, inv, out var l)) return;
+                local = new Vector2(l.X, l.Y);
+            }
+            else
+            {
+                if (!Matrix3x2.Invert(RectTransform.To2D(toWorld), out var inv)) return;
+                local = Vector2.Transform(_point, inv);
+            }
+            var r = node.rect;
+            if (local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax) hit = node.gameObject;
+        }
+    }
+
+    struct CollectVisitor(List<UIElement> into, Camera? cam, ScreenInfo screen) : IVisitor
+    {
+        readonly List<UIElement> _into = into;
+        readonly bool _hasCamera = cam != null;
+        readonly ScreenInfo _screen = screen;
+
+        // World corners go through the camera's matrix once worked out, which lands them where
+        // WorldToScreenPoint would without redoing the camera's set-up for every corner.
+        readonly Matrix4x4 _viewProjection = cam?.GetGLViewProjectionMatrix() ?? Matrix4x4.Identity;
+        readonly Rect _pixelRect = cam?.pixelRect ?? default;
+
+        Vector3 Project(Vector3 world)
+        {
+            var c = Vector4.Transform(new Vector4(world, 1), _viewProjection);
+            var w = MathF.Abs(c.W) < 1e-7f ? MathF.CopySign(1e-7f, c.W) : c.W;
+            return new Vector3(_pixelRect.x + (c.X / w + 1) * 0.5f * _pixelRect.width, _pixelRect.y + (c.Y / w + 1) * 0.5f * _pixelRect.height, c.W);
+        }
+
+        public void Visit(in Node node, in CanvasFrame frame)
+        {
+            var toWorld = node.toCanvas * frame.canvasToWorld;
+            var r = node.rect;
+            Span<Vector2> s = stackalloc Vector2[4];
+            var inFront = true;
+            Span<Vector3> w = stackalloc Vector3[4];
+            w[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), toWorld);
+            w[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), toWorld);
+            w[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), toWorld);
+            w[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), toWorld);
+            var project = frame.canvas.isWorldSpace && _hasCamera;
+            for (var i = 0; i < 4; i++)
+            {
+                var p = project ? Project(w[i]) : w[i];
+                if (project && p.Z <= 0) inFront = false;
+                s[i] = new Vector2(p.X, p.Y);
+            }
+            var quad = new ScreenQuad(s[0], s[1], s[2], s[3]);
+            var bounds = RectTransform.Bounds(s);
+            var xAxis = s[3] - s[0];
+            var ppu = r.width != 0 ? xAxis.Length() / MathF.Abs(r.width) : RectTransform.To2D(toWorld).M11;
+            var rotation = xAxis.LengthSquared() > 1e-12f ? MathF.Atan2(xAxis.Y, xAxis.X) * Mathx.Rad2Deg : 0f;
+            var g = node.graphic;
+            var drawable = g == null || (g.enabled && g.color.a > 0);
+            var onScreen = bounds.xMax >= 0 && bounds.yMax >= 0 && bounds.xMin <= _screen.width && bounds.yMin <= _screen.height;
+            _into.Add(new UIElement
+            {
+                gameObject = node.gameObject,
+                rectTransform = node.rectTransform,
+                canvas = frame.canvas,
+                graphic = g,
+                drawOrder = _into.Count,
+                depth = node.depth,
+                rect = r,
+                localToCanvas = node.toCanvas,
+                localToWorld = toWorld,
+                screenCorners = quad,
+                screenRect = bounds,
+                windowRect = _screen.ScreenToWindow(bounds),
+                rotation = rotation,
+                pixelsPerUnit = ppu,
+                alpha = node.alpha,
+                interactable = node.interactable,
+                active = node.active,
+                shown = node.active && node.alpha > 0 && drawable && inFront && onScreen,
+            });
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>The full-screen card the house network draws over the game while an interstitial, a rewarded video
+/// or an app-open ad runs: a house ad with a countdown, then a close button. A rewarded video reports its
+/// reward only when it has run to the end. The countdown stands still while the app is in the background.</summary>
+public sealed class AdCard : Behaviour
+{
+    public Image? panel;
+    public Image? icon;
+    public Text? title;
+    public Text? body;
+    public Image? ctaBack;
+    public Text? cta;
+    public GameObject? countdown;
+    public Text? countdownText;
+    public GameObject? closeButton;
+    public Image? progressFill;
+    public Text? status;
+
+    AdNetworkSettings _settings = new();
+    AdFormat _format;
+    Action? _onEarned;
+    Action? _onClosed;
+    float _elapsed;
+    bool _earned;
+
+    /// <summary>An ad is on screen.</summary>
+    public bool IsShowing { get; private set; }
+
+    /// <summary>The format of the ad on screen (meaningful while <see cref="IsShowing"/>).</summary>
+    public AdFormat Format => _format;
+
+    /// <summary>Seconds the ad on screen has run.</summary>
+    public float Elapsed => _elapsed;
+
+    /// <summary>The countdown is over and the close button shows.</summary>
+    public bool CanClose => IsShowing && _elapsed >= CloseAfter;
+
+    float Length => _format switch
+    {
+        AdFormat.Rewarded => _settings.rewardedVideoSeconds,
+        AdFormat.Interstitial => _settings.interstitialCloseAfterSeconds,
+        AdFormat.AppOpen => _settings.appOpenCloseAfterSeconds,
+        _ => 0f,
+    };
+
+    float CloseAfter => _format == AdFormat.Rewarded
+        ? MathF.Min(_settings.rewardedSkipAfterSeconds, _settings.rewardedVideoSeconds)
+        : Length;
+
+    internal void Show(AdNetworkSettings settings, AdFormat format, HouseAd creative, Action? onEarned, Action onClosed)
+    {
+        _settings = settings;
+        _format = format;
+        _onEarned = onEarned;
+        _onClosed = onClosed;
+        _elapsed = 0f;
+        _earned = false;
+        IsShowing = true;
+        if (panel != null)
+        {
+            panel.color = creative.accent;
+            panel.gradientBottom = AdUi.Darker(creative.accent, 0.55f);
+        }
+        if (icon != null) icon.sprite = creative.sprite;
+        if (title != null) title.text = creative.title;
+        if (body != null) body.text = creative.body;
+        if (cta != null) cta.text = creative.callToAction;
+        gameObject.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Closes the ad if its countdown is over (the close button calls this).</summary>
+    public void Close()
+    {
+        if (!CanClose) return;
+        IsShowing = false;
+        gameObject.SetActive(false);
+        var closed = _onClosed;
+        _onClosed = null;
+        _onEarned = null;
+        closed?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (!IsShowing) return;
+        if (World!.HasFocus) _elapsed += World.Time.unscaledDeltaTime;
+        if (_format == AdFormat.Rewarded && !_earned && _elapsed >= _settings.rewardedVideoSeconds)
+        {
+            _earned = true;
+            _onEarned?.Invoke();
+        }
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        var length = Length;
+        if (progressFill != null) progressFill.fillAmount = length <= 0f ? 1f : Mathx.Clamp01(_elapsed / length);
+        var closable = CanClose;
+        countdown?.SetActive(!closable);
+        closeButton?.SetActive(closable);
+        if (countdownText != null) countdownText.text = Math.Max(1, (int)MathF.Ceiling(CloseAfter - _elapsed)).ToString();
+        if (status != null)
+        {
+            status.text = _format switch
+            {
+                AdFormat.Rewarded when _earned => "Reward earned!",
+                AdFormat.Rewarded => $"Reward in {Math.Max(1, (int)MathF.Ceiling(_settings.rewardedVideoSeconds - _elapsed))} s",
+                AdFormat.AppOpen => closable ? "Tap X to continue to the game" : "Welcome to Mergefront",
+                _ => "Advertisement",
+            };
+        }
+    }
+
+    /// <summary>Builds the card (inactive) under <paramref name="parent"/>.</summary>
+    internal static AdCard Build(Transform parent)
+    {
+        var root = AdUi.Stretch("AdCard", parent);
+        var card = root.AddComponent<AdCard>();
+        AdUi.Image(AdUi.Stretch("Backdrop", root.transform), new Color(0.03f, 0.04f, 0.09f, 0.88f), ImageShape.Rect,
+            takesClicks: true);
+
+        var panelObj = AdUi.Node("Panel", root.transform, new Vector2(0, 40), new Vector2(900, 1340));
+        card.panel = AdUi.Image(panelObj, new Color(0.36f, 0.32f, 0.92f), radius: 56f, takesClicks: true);
+        card.panel.outlineWidth = 6f;
+        card.panel.outlineColor = new Color(1, 1, 1, 0.35f);
+        var p = panelObj.transform;
+
+        var badge = AdUi.Node("Badge", p, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(36, -36),
+            new Vector2(110, 60));
+        AdUi.Image(badge, new Color(1f, 0.84f, 0.2f), radius: 18f);
+        AdUi.Label("Text", badge.transform, "AD", 40, Vector2.Zero, new Vector2(110, 60), new Color(0.15f, 0.1f, 0.05f))
+            .outlineWidth = 0f;
+
+        card.countdown = AdUi.Node("Countdown", p, Vector2.One, Vector2.One, Vector2.One, new Vector2(-36, -36),
+            new Vector2(100, 100));
+        AdUi.Image(card.countdown, new Color(0, 0, 0, 0.45f), ImageShape.Circle);
+        card.countdownText = AdUi.Label("Text", card.countdown.transform, "5", 54, Vector2.Zero, new Vector2(100, 100),
+            Color.White);
+
+        card.closeButton = AdUi.Node("Close", p, Vector2.One, Vector2.One, Vector2.One, new Vector2(-36, -36),
+            new Vector2(100, 100));
+        var closeImage = AdUi.Image(card.closeButton, Color.White, ImageShape.Circle, takesClicks: true);
+        closeImage.outlineWidth = 4f;
+        var close = card.closeButton.AddComponent<Button>();
+        close.targetGraphic = closeImage;
+        close.onClick.AddListener(card.Close);
+        AdUi.Label("Text", card.closeButton.transform, "X", 56, Vector2.Zero, new Vector2(100, 100),
+            new Color(0.15f, 0.15f, 0.2f)).outlineWidth = 0f;
+        card.closeButton.SetActive(false);
+
+        AdUi.Image(AdUi.Node("Glow", p, new Vector2(0, 270), new Vector2(480, 480)), new Color(1, 1, 1, 0.16f),
+            ImageShape.Circle);
+        card.icon = AdUi.Image(AdUi.Node("Icon", p, new Vector2(0, 270), new Vector2(340, 340)), Color.White);
+        card.icon.sprite = "star";
+        card.title = AdUi.Label("Title", p, "", 84, new Vector2(0, -40), new Vector2(820, 120), Color.White);
+        card.body = AdUi.Label("Body", p, "", 46, new Vector2(0, -190), new Vector2(780, 190), new Color(1, 1, 1, 0.92f));
+        card.body.outlineWidth = 2f;
+
+        var ctaObj = AdUi.Node("Cta", p, new Vector2(0, -400), new Vector2(600, 140));
+        card.ctaBack = AdUi.Image(ctaObj, new Color(0.2f, 0.85f, 0.35f), radius: 70f);
+        card.ctaBack.gradientBottom = new Color(0.1f, 0.6f, 0.22f);
+        card.ctaBack.outlineWidth = 5f;
+        card.cta = AdUi.Label("Text", ctaObj.transform, "PLAY", 64, Vector2.Zero, new Vector2(560, 130), Color.White);
+
+        var track = AdUi.Node("Progress", p, new Vector2(0, -560), new Vector2(780, 24));
+        AdUi.Image(track, new Color(0, 0, 0, 0.35f), radius: 12f);
+        var fill = AdUi.Stretch("Fill", track.transform);
+        card.progressFill = AdUi.Image(fill, new Color(1f, 0.84f, 0.2f), radius: 12f);
+        card.progressFill.type = ImageType.Filled;
+        card.progressFill.fillMethod = FillMethod.Horizontal;
+        card.progressFill.fillAmount = 0f;
+        card.status = AdUi.Label("Status", p, "", 40, new Vector2(0, -615), new Vector2(820, 60), new Color(1, 1, 1, 0.85f));
+        card.status.outlineWidth = 2f;
+
+        root.SetActive(false);
+        return card;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Mergefront.Game;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+    Native,
+    AppOpen,
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Mergefront.Engine.Tests;
+
+public sealed class HeadlessHostTests
+{
+    sealed class InputRecorder : Behaviour
+    {
+        public readonly List<string> seen = new();
+
+        protected internal override void Update()
+        {
+            var input = World!.Input;
+            var frame = World.Time.frameCount;
+            if (input.touchCount > 0)
+            {
+                var t = input.GetTouch(0);
+                seen.Add($"{frame} {t.phase} {t.position.X},{t.position.Y}");
+            }
+            foreach (var k in input.KeysDown) seen.Add($"{frame} key {k}");
+        }
+    }
+
+    sealed class Thrower : Behaviour
+    {
+        public int throwOnFrame;
+
+        protected internal override void Update()
+        {
+            if (World!.Time.frameCount == throwOnFrame) throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
+    sealed class Quitter : Behaviour
+    {
+        public int quitOnFrame;
+
+        protected internal override void Update()
+        {
+            if (World!.Time.frameCount == quitOnFrame) World.Quit();
+        }
+    }
+
+    static HeadlessHost HostWith<T>(Action<T>? setup = null, bool failOnError = true) where T : Behaviour, new() =>
+        HeadlessHost.Create(
+        [
+            new SceneEntry("Boot", scene =>
+            {
+                var probe = scene.CreateObject("probe").AddComponent<T>();
+                setup?.Invoke(probe);
+            }),
+            new SceneEntry("Stage", scene => scene.CreateObject("stage")),
+        ], failOnError: failOnError);
+
+    static InputRecorder Recorder(HeadlessHost host) => host.World.FindObjectOfType<InputRecorder>()!;
+
+    [Fact]
+    public void Frames_start_at_the_boot_scene_and_advance_a_fixed_step()
+    {
+        var host = HostWith<InputRecorder>();
+        host.Step(90);
+        Assert.Equal(0, host.World.ActiveScene.buildIndex);
+        Assert.Equal((90, 90), (host.Frames, host.World.Time.frameCount));
+        Assert.Equal(1.5f, host.World.Time.time, 4);
+        Assert.Equal(1f / 60, host.World.Time.deltaTime);
+    }
+
+    [Fact]
+    public void Scripted_input_is_seen_on_the_frames_it_was_planned_for()
+    {
+        var host = HostWith<InputRecorder>();
+        host.Script
+            .Press(3, new Vector2(100, 200))
+            .Move(5, new Vector2(110, 220))
+            .Release(6)
+            .Key(6, Key.D)
+            .Press(8, new Vector2(1, 1))
+            .Release(8);
+        host.Step(10);
+        Assert.Equal(
+        [
+            "3 Began 100,200", "4 Stationary 100,200", "5 Moved 110,220", "6 Ended 110,220", "6 key D",
+            "8 Began 1,1", "9 Ended 1,1",
+        ], Recorder(host).seen);
+        Assert.Equal(0, host.Script.Pending);
+    }
+
+    [Fact]
+    public void Direct_input_is_seen_by_the_next_frame()
+    {
+        var host = HostWith<InputRecorder>();
+        host.Step(2);
+        host.Pointer.Press(new Vector2(5, 6));
+        host.Keys.Press(Key.G);
+        host.Step();
+        host.Pointer.Move(new Vector2(7, 8));
+        host.Step();
+        host.Pointer.Release();
+        host.Step();
+        Assert.Equal(["3 Began 5,6", "3 key G", "4 Moved 7,8", "5 Ended 7,8"], Recorder(host).seen);
+    }
+
+    [Fact]
+    public void A_scripted_drag_moves_in_even_steps_and_releases_at_the_end()
+    {
+        var host = HostWith<InputRecorder>();
+        host.Script.Drag(2, new Vector2(0, 0), new Vector2(30, 60), moveFrames: 3);
+        host.Step(7);
+        Assert.Equal(["2 Began 0,0", "3 Moved 10,20", "4 Moved 20,40", "5 Moved 30,60", "6 Ended 30,60"], Recorder(host).seen);
+    }
+
+    [Fact]
+    public void RunUntil_counts_the_frames_it_took_and_takes_none_when_already_true()
+    {
+        var host = HostWith<InputRecorder>();
+        Assert.Equal(12, host.RunUntil(() => host.World.Time.frameCount == 12, 100, "frame 12"));
+        Assert.Equal(0, host.RunUntil(() => true, 0));
+        Assert.Equal(12, host.Frames);
+    }
+
+    [Fact]
+    public void RunUntil_fails_with_a_clear_message_instead_of_hanging()
+    {
+        var host = HostWith<InputRecorder>();
+        var e = Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 30, "the fight ends"));
+        Assert.Equal("condition 'the fight ends' not met within 30 frames (frame 30, scene Boot (#0))", e.Message);
+    }
+
+    [Fact]
+    public void An_error_in_a_frame_fails_the_step_unless_told_otherwise()
+    {
+        var strict = HostWith<Thrower>(t => t.throwOnFrame = 4);
+        var e = Assert.Throws<InvalidOperationException>(() => strict.Step(10));
+        Assert.Contains("frame 4", e.Message);
+        Assert.Contains("broken on purpose", e.Message);
+        Assert.Equal(4, strict.Frames);
+
+        var lenient = HostWith<Thrower>(t => t.throwOnFrame = 4, failOnError: false);
+        lenient.Step(10);
+        Assert.Single(lenient.Errors);
+    }
+
+    public static TheoryData<int?, double?, int> Limits => new()
+    {
+        { 25, null, 25 },
+        { null, 1.0, 60 },
+        { null, 0.5, 30 },
+        { 100, 0.25, 15 },
+        { 10, 2.0, 10 },
+        { 0, null, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void Run_stops_at_the_first_limit_reached(int? frames, double? seconds, int expectedFrames)
+    {
+        var host = HostWith<InputRecorder>();
+        Assert.Equal(0, host.Run(new RunLimit(frames, seconds)));
+        Assert.Equal(expectedFrames, host.Frames);
+    }
+
+    [Fact]
+    public void Run_without_a_limit_ends_when_the_game_quits_or_the_run_is_cancelled()
+    {
+        var host = HostWith<Quitter>(q => q.quitOnFrame = 42);
+        host.Run(RunLimit.None);
+        Assert.Equal(42, host.Frames);
+
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        var other = HostWith<Quitter>(q => q.quitOnFrame = 42);
+        other.Run(RunLimit.None, cancel.Token);
+        Assert.Equal(0, other.Frames);
+    }
+
+    [Fact]
+    public void The_test_world_keeps_its_save_in_memory_and_its_clock_still()
+    {
+        var host = HostWith<InputRecorder>();
+        host.World.SaveFile!.SaveInt("level", 3);
+        var before = host.World.Clock.NowTicks;
+        host.Step(600);
+        Assert.Equal(3, host.World.SaveFile.LoadInt("level"));
+        Assert.Equal(before, host.World.Clock.NowTicks);
+        Assert.Null(((SaveFile)host.World.SaveFile).FilePath);
+    }
+}

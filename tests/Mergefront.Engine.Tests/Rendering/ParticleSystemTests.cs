@@ -1,0 +1,174 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Engine.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    static (World world, ParticleSystem ps) Make(int seed = 1, Action<ParticleSystem>? setup = null)
+    {
+        var world = new World(seed: seed);
+        var go = new GameObject("fx");
+        go.transform.localPosition = new Vector3(2, 1, 3);
+        var ps = go.AddComponent<ParticleSystem>();
+        setup?.Invoke(ps);
+        world.ActiveScene.Adopt(go);
+        return (world, ps);
+    }
+
+    [Theory]
+    [InlineData(24, 256, 24)]
+    [InlineData(50, 16, 16)] // the fixed buffer caps a burst
+    [InlineData(0, 16, 0)]
+    public void Play_emits_the_burst_up_to_the_buffer(int burst, int max, int expected)
+    {
+        var (_, ps) = Make(setup: p =>
+        {
+            p.burstCount = burst;
+            p.maxParticles = max;
+        });
+        ps.Play();
+        Assert.Equal(expected, ps.particleCount);
+    }
+
+    [Fact]
+    public void A_one_shot_burst_plays_until_its_last_particle_dies()
+    {
+        var (world, ps) = Make(setup: p =>
+        {
+            p.startLifetime = 0.5f;
+            p.startLifetimeRandom = 0f;
+        });
+        ps.Play();
+        Assert.True(ps.isPlaying);
+        Assert.False(ps.isEmitting);
+        for (var i = 0; i < 29; i++) world.Frame(1 / 60f);
+        Assert.True(ps.isPlaying);
+        Assert.Equal(24, ps.particleCount);
+        for (var i = 0; i < 2; i++) world.Frame(1 / 60f);
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(true, 2f, 20)]   // a loop keeps emitting past its duration
+    [InlineData(false, 2f, 10)]  // a one-shot emits only for its duration
+    public void Rate_emission_follows_the_rate_and_the_duration(bool loop, float seconds, int expected)
+    {
+        var (_, ps) = Make(setup: p =>
+        {
+            p.burstCount = 0;
+            p.rateOverTime = 10f;
+            p.loop = loop;
+            p.duration = 1f;
+            p.startLifetime = 100f;
+            p.startLifetimeRandom = 0f;
+        });
+        ps.Play();
+        var steps = (int)(seconds * 50);
+        for (var i = 0; i < steps; i++) ps.Simulate(1 / 50f);
+        Assert.InRange(ps.particleCount, expected - 1, expected);
+        Assert.Equal(loop, ps.isEmitting);
+    }
+
+    [Fact]
+    public void Stop_ends_emission_but_lets_live_particles_finish()
+    {
+        var (_, ps) = Make(setup: p =>
+        {
+            p.loop = true;
+            p.rateOverTime = 100f;
+            p.startLifetime = 1f;
+            p.startLifetimeRandom = 0f;
+        });
+        ps.Play();
+        ps.Simulate(0.1f);
+        ps.Stop();
+        var alive = ps.particleCount;
+        ps.Simulate(0.5f);
+        Assert.Equal(alive, ps.particleCount);
+        Assert.True(ps.isPlaying);
+        ps.Simulate(0.6f);
+        Assert.False(ps.isPlaying);
+    }
+
+    [Fact]
+    public void Particles_fly_with_their_velocity_and_fall_with_gravity()
+    {
+        var (_, ps) = Make(setup: p =>
+        {
+            p.burstCount = 1;
+            p.gravity = 10f;
+            p.shapeRadius = 0f;
+            p.startLifetime = 10f;
+        });
+        ps.Play();
+        var before = ps.Particles[0];
+        Assert.Equal(new Vector3(2, 1, 3), before.position);
+        ps.Simulate(0.1f);
+        var after = ps.Particles[0];
+        Assert.Equal(before.velocity.Y - 1f, after.velocity.Y, 4);
+        Assert.Equal(before.velocity.X, after.velocity.X, 4);
+        var expected = before.position + after.velocity * 0.1f;
+        Assert.Equal(expected.X, after.position.X, 4);
+        Assert.Equal(expected.Y, after.position.Y, 4);
+    }
+
+    [Fact]
+    public void A_flat_burst_starts_in_the_ground_plane_and_never_heads_down()
+    {
+        var (_, ps) = Make(setup: p =>
+        {
+            p.flat = true;
+            p.burstCount = 200;
+            p.shapeRadius = 0.5f;
+        });
+        ps.Play();
+        foreach (var p in ps.Particles)
+        {
+            Assert.Equal(1f, p.position.Y, 5);
+            Assert.True(p.velocity.Y >= 0f);
+            Assert.True(Vector2.Distance(new Vector2(p.position.X, p.position.Z), new Vector2(2, 3)) <= 0.5001f);
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_particles()
+    {
+        var (_, a) = Make(seed: 7);
+        var (_, b) = Make(seed: 7);
+        var (_, c) = Make(seed: 8);
+        a.Play();
+        b.Play();
+        c.Play();
+        a.Simulate(0.2f);
+        b.Simulate(0.2f);
+        c.Simulate(0.2f);
+        Assert.True(a.Particles.SequenceEqual(b.Particles));
+        Assert.False(a.Particles.SequenceEqual(c.Particles));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(0.5f, 0.6f, 0.5f)]
+    [InlineData(1f, 0.2f, 0f)]
+    public void Particles_shrink_and_fade_over_their_life(float lifeShare, float sizeShare, float alphaShare)
+    {
+        var (_, ps) = Make(setup: p => p.endSizeFactor = 0.2f);
+        var particle = new Particle { size = 2f, lifetime = 2f, age = lifeShare * 2f, color = new Color(1, 0.5f, 0, 0.8f) };
+        Assert.Equal(2f * sizeShare, ps.CurrentSize(particle), 4);
+        Assert.Equal(0.8f * alphaShare, ParticleSystem.CurrentColor(particle).a, 4);
+    }
+
+    [Fact]
+    public void A_copy_of_a_playing_system_starts_empty_and_plays_on_its_own()
+    {
+        var (world, ps) = Make(setup: p => p.playOnAwake = true);
+        Assert.Equal(24, ps.particleCount);
+        var copy = world.Instantiate(ps.gameObject).GetComponent<ParticleSystem>()!;
+        Assert.Equal(24, copy.particleCount);
+        copy.Clear();
+        Assert.Equal(0, copy.particleCount);
+        Assert.Equal(24, ps.particleCount);
+    }
+}
