@@ -12,9 +12,10 @@ namespace Mergefront.Engine;
 /// destroyed. Each report goes to every active and enabled behaviour of the collider's object (and of its rigid
 /// body's object, when the body sits on a parent), with the other collider as argument.</para>
 /// <para>Reports are made after all contacts of the step are known: triggers in the order their colliders were
-/// registered, each with its partners in that order, the trigger's side first, and the ends of contacts last. A callback may deactivate
-/// or destroy objects: later reports of that step skip colliders that are no longer live (an enter that could not
-/// be delivered is forgotten, so it is retried rather than followed by a lone exit). A step of zero time (a
+/// registered, each with its partners in that order, the trigger's side first, and the ends of contacts last.
+/// A callback may deactivate or destroy objects: later reports of that step skip colliders that are no longer
+/// live (an enter that could not be delivered is forgotten, so it is retried rather than followed by a lone
+/// exit). A step of zero time (a
 /// paused game) moves nothing and reports nothing. An object deactivated and reactivated between two steps keeps
 /// its contacts.</para></summary>
 public sealed partial class PhysicsWorld
@@ -73,6 +74,8 @@ public sealed partial class PhysicsWorld
         finally
         {
             _events.Clear();
+            Array.Clear(_live, 0, _liveCount); // hold no destroyed objects until the next step
+            _liveCount = 0;
             _stepping = false;
         }
     }
