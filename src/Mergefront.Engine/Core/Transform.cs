@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Mergefront.Engine;
 
-public enum Space { World, Self }
-
 /// <summary>Position, rotation and scale of an object relative to its parent, and the hierarchy itself.
 /// World values are worked out through the parent chain on demand; scale composes per axis (no shear).</summary>
 public sealed class Transform : Component

@@ -313,6 +313,7 @@ public sealed class World
     {
         if (b.isActiveAndEnabled)
         {
+            if (b.gameObject.Scene is { building: true }) return; // woken when the scene finishes building
             TryAwake(b);
             TryEnable(b);
         }
@@ -353,7 +354,12 @@ public sealed class World
     void ActivationChanged(GameObject go)
     {
         if (go.Scene == null) return;
-        if (go.Scene.building && go.activeInHierarchy) return; // woken when the scene finishes building
+        if (go.Scene.building && go.activeInHierarchy)
+        {
+            // Woken when the scene finishes building (listed again in case they came from another scene).
+            go.GetComponentsInChildren(go.Scene.pendingWake, includeInactive: true);
+            return;
+        }
         var affected = RentList();
         go.GetComponentsInChildren(affected, includeInactive: true);
         if (go.activeInHierarchy)
@@ -588,5 +594,3 @@ public sealed class World
     }
 }
 
-/// <summary>A scene of the build list: its name and the builder that lays it out.</summary>
-public sealed record SceneEntry(string Name, Action<Scene> Build);

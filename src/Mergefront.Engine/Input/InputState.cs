@@ -27,6 +27,10 @@ public sealed class InputState
     bool _hasTouch;
     readonly HashSet<Key> _keysDown = new();
 
+    // A press or a lift that happened between two frames but belongs to the next frame's snapshot.
+    bool _carryPress;
+    bool _carryRelease;
+
     /// <summary>Several fingers are reported when on; the game switches it off and plays with one.</summary>
     public bool multiTouchEnabled { get; set; } = true;
 
@@ -108,9 +112,6 @@ public sealed class InputState
         _feedPressedSinceLastFrame = false;
         _feedReleasedSinceLastFrame = false;
     }
-
-    bool _carryPress;
-    bool _carryRelease;
 
     // ---------------------------------------------------------------- game side
 

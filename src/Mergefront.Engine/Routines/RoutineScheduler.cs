@@ -68,6 +68,7 @@ public sealed class RoutineScheduler
         r.alive = true;
         r.owner = owner;
         r.scene = owner?.gameObject.Scene;
+        if (owner != null) owner.routineCount++;
         r.stack.Push(routine);
         r.kind = Kind.None;
         _order.Add(slot);
@@ -91,8 +92,9 @@ public sealed class RoutineScheduler
     /// <summary>Stops every routine the owner runs now (one started while they stop, from a finally block say, lives on).</summary>
     public void StopAll(Behaviour owner)
     {
+        // Most behaviours run no routines; deactivating them must not cost a walk over every routine.
         var count = _order.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && owner.routineCount > 0; i++)
         {
             var r = _slots[_order[i]];
             if (r.alive && r.owner == owner) End(r);
@@ -114,6 +116,7 @@ public sealed class RoutineScheduler
     {
         if (!r.alive) return;
         var owner = r.owner;
+        if (owner != null) owner.routineCount--;
         r.alive = false;
         r.owner = null;
         r.scene = null;

@@ -116,16 +116,23 @@ public class LifeCycleTests
             var late = s.CreateObject("late");
             late.tag = "Late";
             Probe.On(late, log);
-            // A component added to an object during the build waits too.
+            // A component added to an object during the build waits too, and so does one switched on.
             Probe.On(s.CreateObject("added"), log);
+            var toggled = s.CreateObject("toggled");
+            toggled.SetActive(false);
+            Probe.On(toggled, log);
+            toggled.SetActive(true);
+            var reenabled = Probe.On(s.CreateObject("reenabled"), log);
+            reenabled.enabled = false;
+            reenabled.enabled = true;
             Assert.Empty(log);
         })]);
         w.LoadScene(0);
 
         Assert.NotNull(seenByFirst);
         Assert.Equal("late", seenByFirst.name);
-        Assert.Equal(3, log.Count(e => e.EndsWith(":Awake", StringComparison.Ordinal)));
-        foreach (var name in new[] { "first", "late", "added" })
+        Assert.Equal(5, log.Count(e => e.EndsWith(":Awake", StringComparison.Ordinal)));
+        foreach (var name in new[] { "first", "late", "added", "toggled", "reenabled" })
             Assert.True(log.IndexOf($"{name}:Awake") < log.IndexOf($"{name}:OnEnable"), name);
     }
 

@@ -206,17 +206,30 @@ public class RoutineTests
         Assert.Equal(["worker6", "boss6", "again6"], rig.Mark());
     }
 
-    [Fact]
-    public void A_routine_that_stops_itself_goes_no_further_and_runs_its_finally_once_after_its_step()
+    public enum SelfStop { StopHandle, DeactivateOwnObject, DestroyOwnObject, LoadScene }
+
+    [Theory]
+    [InlineData(SelfStop.StopHandle)]
+    [InlineData(SelfStop.DeactivateOwnObject)]
+    [InlineData(SelfStop.DestroyOwnObject)]
+    [InlineData(SelfStop.LoadScene)]
+    public void A_routine_that_ends_itself_goes_no_further_and_runs_its_finally_once_after_its_step(SelfStop how)
     {
         var rig = new Rig();
+        rig.world.SetBuildList([new SceneEntry("a", _ => { }), new SceneEntry("next", s => s.CreateObject("fresh"))]);
         RoutineHandle self = default;
         IEnumerator R()
         {
             try
             {
                 yield return null;
-                rig.owner.StopCoroutine(self);
+                switch (how)
+                {
+                    case SelfStop.StopHandle: rig.owner.StopCoroutine(self); break;
+                    case SelfStop.DeactivateOwnObject: rig.owner.gameObject.SetActive(false); break;
+                    case SelfStop.DestroyOwnObject: rig.world.Destroy(rig.owner.gameObject); break;
+                    case SelfStop.LoadScene: rig.world.LoadScene(1); break;
+                }
                 rig.log.Add("after stop");
                 yield return null;
                 rig.log.Add("resumed");
@@ -231,6 +244,7 @@ public class RoutineTests
         rig.Step(3);
         Assert.Equal(["after stop", "finally"], rig.Mark());
         Assert.False(rig.world.Routines.IsRunning(self));
+        Assert.Equal(0, rig.world.Routines.Count);
     }
 
     public enum Ending { DestroyOwner, DestroyOwnerComponent, DeactivateOwner, DeactivateParent, ReparentUnderInactive, StopAll, LoadScene }
