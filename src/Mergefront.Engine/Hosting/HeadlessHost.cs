@@ -1,3 +1,4 @@
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Engine;
@@ -66,6 +67,17 @@ public sealed class HeadlessHost : IGameHost
 
     /// <summary>Errors the world logged so far (when it logs through a <see cref="CapturingLogger"/>).</summary>
     public IReadOnlyList<string> Errors => _capture?.Errors ?? [];
+
+    /// <summary>Where <paramref name="worldPosition"/> appears on the screen through the main camera, in screen
+    /// pixels with y from the bottom: the position to press to touch that point of the world.</summary>
+    /// <exception cref="InvalidOperationException">There is no main camera, or the point is behind it.</exception>
+    public Vector2 ToScreen(Vector3 worldPosition)
+    {
+        var camera = World.MainCamera ?? throw new InvalidOperationException($"scene {World.ActiveScene} has no main camera");
+        var p = camera.WorldToScreenPoint(worldPosition);
+        if (p.Z <= 0) throw new InvalidOperationException($"{worldPosition} is behind the main camera");
+        return new Vector2(p.X, p.Y);
+    }
 
     /// <summary>Loads the scene of <paramref name="buildIndex"/> (the boot scene by default). <see cref="Step"/>
     /// and <see cref="Run"/> start at build index 0 if this was not called.</summary>

@@ -174,6 +174,26 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void A_world_point_maps_to_the_screen_point_whose_ray_passes_through_it()
+    {
+        var host = HeadlessHost.Create([new SceneEntry("cam", scene =>
+        {
+            var go = scene.CreateObject("Main Camera");
+            go.tag = "MainCamera";
+            go.transform.position = new Vector3(0, 10, -10);
+            go.transform.LookAt(Vector3.Zero);
+            go.AddComponent<Camera>();
+        })]);
+        host.Start();
+        Assert.Equal(new Vector2(540, 960), host.ToScreen(Vector3.Zero));
+        var target = new Vector3(2, 0, 3);
+        var ray = host.World.MainCamera!.ScreenPointToRay(host.ToScreen(target));
+        var along = Vector3.Dot(target - ray.origin, ray.direction);
+        Assert.True(Vector3.Distance(ray.origin + along * ray.direction, target) < 1e-3f);
+        Assert.Throws<InvalidOperationException>(() => host.ToScreen(new Vector3(0, 20, -20)));
+    }
+
+    [Fact]
     public void The_test_world_keeps_its_save_in_memory_and_its_clock_still()
     {
         var host = HostWith<InputRecorder>();
