@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;
     internal int order = -1;
+    internal int routineCount;
 
     /// <summary>Whether the behaviour itself is enabled; it runs only when also active in the hierarchy.</summary>
     public bool enabled
@@ -33,6 +34,7 @@ public abstract class Behaviour : Component
         started = false;
         enabledCalled = false;
         order = -1;
+        routineCount = 0;
     }
 
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject is { activeInHierarchy: true };

@@ -5,15 +5,19 @@ using System.Reflection;
 namespace Mergefront.Engine;
 
 /// <summary>Deep copies of object hierarchies. Every component is copied field by field; a field that refers to
-/// an object or component inside the copied hierarchy is pointed at its copy, one that refers outside keeps its
-/// value. Lists and arrays are copied (with the same remapping for their elements), so a copy never shares a
-/// list with its template; other reference values (stats records, controllers, meshes) are shared like assets.
+/// an object or component inside the copied hierarchy (also through a field of type object or of an interface) is
+/// pointed at its copy, one that refers outside keeps its value. Fields declared as <c>List&lt;T&gt;</c> or as
+/// arrays are copied (with the same remapping for their elements), so a copy never shares them with its
+/// template; other reference values (stats records, controllers, meshes, other collections) are shared like
+/// assets, and a component that keeps working state in them resets it in <see cref="Component.OnCloned"/>.
 /// Delegates are not copied: they would still call into the template.</summary>
 public static class Cloner
 {
     enum FieldKind { Plain, SceneRef, List, Array, Delegate }
 
-    sealed record Plan(FieldInfo[] Fields, FieldKind[] Kinds);
+    /// <summary>The fields of a component type that need more than the member-wise copy; Remap tells, for a list
+    /// or an array, whether its elements may be scene references.</summary>
+    sealed record Plan(FieldInfo[] Fields, FieldKind[] Kinds, bool[] Remap);
 
     static readonly ConcurrentDictionary<Type, Plan> Plans = new();
 
@@ -79,16 +83,22 @@ public static class Cloner
                 case FieldKind.List:
                     var list = (IList)value;
                     var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list) newList.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
+                    if (plan.Remap[i])
+                        foreach (var item in list) newList.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
+                    else
+                        foreach (var item in list) newList.Add(item);
                     f.SetValue(dst, newList);
                     break;
                 case FieldKind.Array:
                     var arr = (Array)value;
                     var newArr = (Array)arr.Clone();
-                    for (var k = 0; k < newArr.Length; k++)
+                    if (plan.Remap[i])
                     {
-                        var item = newArr.GetValue(k);
-                        if (item != null && map.TryGetValue(item, out var m)) newArr.SetValue(m, k);
+                        for (var k = 0; k < newArr.Length; k++)
+                        {
+                            var item = newArr.GetValue(k);
+                            if (item != null && map.TryGetValue(item, out var m)) newArr.SetValue(m, k);
+                        }
                     }
                     f.SetValue(dst, newArr);
                     break;
@@ -103,22 +113,39 @@ public static class Cloner
     {
         var fields = new List<FieldInfo>();
         var kinds = new List<FieldKind>();
+        var remap = new List<bool>();
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType;
                 FieldKind kind;
+                Type? element = null;
                 if (typeof(Delegate).IsAssignableFrom(ft)) kind = FieldKind.Delegate;
-                else if (ft == typeof(GameObject) || typeof(Component).IsAssignableFrom(ft) || ft == typeof(object)) kind = FieldKind.SceneRef;
-                else if (ft.IsArray) kind = FieldKind.Array;
-                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) kind = FieldKind.List;
+                else if (MayHoldSceneRef(ft)) kind = FieldKind.SceneRef;
+                else if (ft.IsArray)
+                {
+                    kind = FieldKind.Array;
+                    // Elements of a grid (rank 2 and up) are copied as they are.
+                    element = ft.GetArrayRank() == 1 ? ft.GetElementType() : null;
+                }
+                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    kind = FieldKind.List;
+                    element = ft.GetGenericArguments()[0];
+                }
                 else kind = FieldKind.Plain;
                 if (kind == FieldKind.Plain) continue; // already copied by the member-wise clone
                 fields.Add(f);
                 kinds.Add(kind);
+                remap.Add(element != null && MayHoldSceneRef(element));
             }
         }
-        return new Plan(fields.ToArray(), kinds.ToArray());
+        return new Plan(fields.ToArray(), kinds.ToArray(), remap.ToArray());
     }
+
+    /// <summary>A value of this declared type can be an object or a component: the types themselves, object, and
+    /// interfaces (which a component may implement).</summary>
+    static bool MayHoldSceneRef(Type t) =>
+        t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface;
 }

@@ -84,6 +84,7 @@ public sealed class GameObject
     {
         ArgumentNullException.ThrowIfNull(c);
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
+        if (c.gameObject is not null) throw new InvalidOperationException($"{c} is already attached");
         c.gameObject = this;
         components.Add(c);
         Scene?.World.OnComponentAdded(c);
@@ -131,12 +132,20 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Components of type T on this object and its descendants, depth first; without
+    /// <paramref name="includeInactive"/> only those of objects active in the hierarchy.</summary>
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        CollectInChildren(into, includeInactive);
+    }
+
+    void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
         GetComponents(into);
         foreach (var child in transform.children)
-            child.gameObject.GetComponentsInChildren(into, includeInactive);
+            child.gameObject.CollectInChildren(into, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class

@@ -50,18 +50,24 @@ public static class Mathx
         var m = Matrix4x4.CreateFromQuaternion(q);
         // Row-vector convention: rows are the rotated basis; forward (z) is row 3.
         var sinX = -m.M32;
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        var cosX = MathF.Sqrt(m.M31 * m.M31 + m.M33 * m.M33);
+        // Pitch from both its sine and cosine: an arcsine alone loses precision near straight up or down.
+        var x = MathF.Atan2(sinX, cosX);
+        float y, z;
+        if (cosX < 1e-6f)
         {
-            x = MathF.CopySign(MathF.PI / 2, sinX);
+            // Straight up or down: yaw and roll turn about the same axis; put it all in yaw.
             y = MathF.Atan2(-m.M13, m.M11);
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(Clamp(sinX, -1, 1));
             y = MathF.Atan2(m.M31, m.M33);
-            z = MathF.Atan2(m.M12, m.M22);
+            // Roll is what is left once yaw and pitch are undone; taken this way it makes up for the error of
+            // yaw close to the poles, where the two nearly share an axis.
+            var rest = Quaternion.Inverse(
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, y) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x)) * q;
+            z = 2f * MathF.Atan2(rest.Z, rest.W);
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }

@@ -3,19 +3,30 @@ namespace Mergefront.Engine;
 /// <summary>The world's clock: frame time (clamped, scaled), game time and the frame count.</summary>
 public sealed class Time
 {
+    // Sums are kept in double: a float sum of 1/60 s frames drifts by a tenth of a second in ten minutes,
+    // and timed waits compare against these sums.
+    double _time;
+    double _unscaledTime;
+
     /// <summary>Seconds of the last frame, scaled by <see cref="timeScale"/> and clamped to <see cref="maximumDeltaTime"/>.</summary>
     public float deltaTime { get; private set; }
 
+    /// <summary>Seconds of the last frame, clamped to <see cref="maximumDeltaTime"/> but not scaled.</summary>
     public float unscaledDeltaTime { get; private set; }
 
     /// <summary>Seconds of game time since the world started (scaled).</summary>
-    public float time { get; private set; }
+    public float time => (float)_time;
 
-    public float unscaledTime { get; private set; }
+    public float unscaledTime => (float)_unscaledTime;
+
+    internal double timeAsDouble => _time;
+
+    internal double unscaledTimeAsDouble => _unscaledTime;
 
     /// <summary>Real seconds since the world started, as reported by the host.</summary>
     public double realtimeSinceStartup { get; private set; }
 
+    /// <summary>Game time runs this many times as fast as real time; 0 pauses it (negative counts as 0).</summary>
     public float timeScale { get; set; } = 1f;
 
     /// <summary>A long stall (a dragged window, a debugger) never advances the game by more than this.</summary>
@@ -30,8 +41,8 @@ public sealed class Time
         var clamped = MathF.Min(rawDelta, maximumDeltaTime);
         unscaledDeltaTime = clamped;
         deltaTime = clamped * MathF.Max(timeScale, 0f);
-        time += deltaTime;
-        unscaledTime += clamped;
+        _time += deltaTime;
+        _unscaledTime += clamped;
         realtimeSinceStartup += rawDelta;
         frameCount++;
     }

@@ -2,14 +2,16 @@ using System.Numerics;
 
 namespace Mergefront.Engine;
 
-public enum Space { World, Self }
-
 /// <summary>Position, rotation and scale of an object relative to its parent, and the hierarchy itself.
 /// World values are worked out through the parent chain on demand; scale composes per axis (no shear).</summary>
 public sealed class Transform : Component
 {
     internal readonly List<Transform> children = new();
     Transform? _parent;
+
+    /// <summary>Grows whenever any transform changes parent, so that caches of paths (an animator's bound
+    /// children) know when to look again. Shared by every world; only ever compared for change.</summary>
+    internal static int hierarchyVersion;
 
     public Vector3 localPosition = Vector3.Zero;
     public Quaternion localRotation = Quaternion.Identity;
@@ -40,12 +42,15 @@ public sealed class Transform : Component
     }
 
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: to the top of its scene).
-    /// With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept.</summary>
+    /// With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept. A template
+    /// moved under a scene object joins that scene and wakes; a scene object cannot go under a template.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"cannot parent {gameObject.name} under its own child");
+        if (newParent != null && gameObject.Scene != null && newParent.gameObject.Scene == null)
+            throw new InvalidOperationException($"cannot parent {gameObject.name}, which is in a scene, under the template {newParent.gameObject.name}");
 
         var wasActive = gameObject.activeInHierarchy;
         Vector3 wp = default, ws = default;
@@ -61,6 +66,7 @@ public sealed class Transform : Component
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
+        Interlocked.Increment(ref hierarchyVersion);
 
         if (worldPositionStays)
         {
@@ -81,6 +87,7 @@ public sealed class Transform : Component
         _parent?.children.Remove(this);
         _parent = p;
         p?.children.Add(this);
+        Interlocked.Increment(ref hierarchyVersion);
     }
 
     public Matrix4x4 LocalMatrix =>

@@ -10,6 +10,9 @@ public sealed class World
 {
     readonly List<Behaviour> _behaviours = new(1024);
     readonly List<SceneEntry> _buildList = new();
+    // Scratch lists for activation, re-parenting and destruction; a stack because a hook may start another
+    // activation while one is going on.
+    readonly Stack<List<Behaviour>> _spareLists = new();
     int _nextOrder;
     bool _needsCompact;
 
@@ -174,8 +177,15 @@ public sealed class World
         Routines.StopScene(scene);
         Tweens.KillScene(scene);
         Pools.ClearScene(scene);
-        for (var i = scene.roots.Count - 1; i >= 0; i--) DestroyImmediate(scene.roots[i]);
-        scene.roots.Clear();
+        // OnDestroy hooks may destroy other roots or create new ones; go on until none is left.
+        var roots = scene.roots;
+        while (roots.Count > 0)
+        {
+            var i = roots.Count - 1;
+            var go = roots[i];
+            DestroyImmediate(go);
+            if (i < roots.Count && roots[i] == go) roots.RemoveAt(i);
+        }
         scene.isLoaded = false;
     }
 
@@ -200,10 +210,23 @@ public sealed class World
 
     internal void Register(Scene scene, GameObject root)
     {
-        var list = new List<Behaviour>();
+        if (scene.building)
+        {
+            RegisterRecursive(scene, root, scene.pendingWake);
+            return;
+        }
+        var list = RentList();
         RegisterRecursive(scene, root, list);
-        if (scene.building) scene.pendingWake.AddRange(list);
-        else foreach (var b in list) Wake(b);
+        foreach (var b in list) Wake(b);
+        ReturnList(list);
+    }
+
+    List<Behaviour> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Behaviour>(16);
+
+    void ReturnList(List<Behaviour> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     void RegisterRecursive(Scene scene, GameObject go, List<Behaviour> woken)
@@ -239,10 +262,12 @@ public sealed class World
     void WakePending(Scene scene)
     {
         // Wake in two passes like a loaded scene: every Awake first, then every OnEnable.
-        var list = scene.pendingWake.ToArray();
+        var list = RentList();
+        list.AddRange(scene.pendingWake);
         scene.pendingWake.Clear();
         foreach (var b in list) TryAwake(b);
         foreach (var b in list) TryEnable(b);
+        ReturnList(list);
     }
 
     void Wake(Behaviour b)
@@ -288,6 +313,7 @@ public sealed class World
     {
         if (b.isActiveAndEnabled)
         {
+            if (b.gameObject.Scene is { building: true }) return; // woken when the scene finishes building
             TryAwake(b);
             TryEnable(b);
         }
@@ -296,12 +322,48 @@ public sealed class World
 
     internal void SetActive(GameObject go, bool value, ref bool activeSelf)
     {
-        var affected = new List<Behaviour>();
-        go.GetComponentsInChildren(affected, includeInactive: true);
+        var wasActive = go.activeInHierarchy;
         activeSelf = value;
-        if (value)
+        if (go.activeInHierarchy != wasActive) ActivationChanged(go);
+    }
+
+    internal void OnParentChanged(Transform t, Scene? oldScene, bool wasActive)
+    {
+        var go = t.gameObject;
+        var parent = t.parent;
+        if (oldScene != null)
         {
-            if (go.Scene!.building) return; // woken when the scene finishes building
+            if (parent == null)
+            {
+                if (!oldScene.roots.Contains(go)) oldScene.roots.Add(go);
+            }
+            else oldScene.roots.Remove(go);
+        }
+        var newScene = parent?.gameObject.Scene ?? oldScene;
+        if (newScene != null && go.Scene != newScene)
+        {
+            if (go.Scene == null) Register(newScene, go);
+            else SetSceneRecursive(go, newScene);
+        }
+        if (go.activeInHierarchy != wasActive) ActivationChanged(go);
+    }
+
+    /// <summary>The object just became active or inactive in the hierarchy: wake and enable, or disable and stop
+    /// the routines of, every behaviour below it. A hook may switch the object again; each behaviour is then
+    /// brought to the object's state at that moment.</summary>
+    void ActivationChanged(GameObject go)
+    {
+        if (go.Scene == null) return;
+        if (go.Scene.building && go.activeInHierarchy)
+        {
+            // Woken when the scene finishes building (listed again in case they came from another scene).
+            go.GetComponentsInChildren(go.Scene.pendingWake, includeInactive: true);
+            return;
+        }
+        var affected = RentList();
+        go.GetComponentsInChildren(affected, includeInactive: true);
+        if (go.activeInHierarchy)
+        {
             foreach (var b in affected) TryAwake(b);
             foreach (var b in affected) TryEnable(b);
         }
@@ -314,36 +376,7 @@ public sealed class World
                 Routines.StopAll(b);
             }
         }
-    }
-
-    internal void OnParentChanged(Transform t, Scene? oldScene, bool wasActive)
-    {
-        var go = t.gameObject;
-        var newScene = t.parent?.gameObject.Scene ?? oldScene;
-        if (oldScene != null && t.parent == null && !oldScene.roots.Contains(go)) oldScene.roots.Add(go);
-        if (oldScene != null && t.parent != null) oldScene.roots.Remove(go);
-        if (newScene != null && go.Scene != newScene)
-        {
-            if (go.Scene == null) Register(newScene, go);
-            else SetSceneRecursive(go, newScene);
-        }
-        var isActive = go.activeInHierarchy;
-        if (isActive == wasActive) return;
-        var affected = new List<Behaviour>();
-        go.GetComponentsInChildren(affected, includeInactive: true);
-        foreach (var b in affected)
-        {
-            if (isActive)
-            {
-                TryAwake(b);
-                TryEnable(b);
-            }
-            else if (!b.isActiveAndEnabled)
-            {
-                TryDisable(b);
-                Routines.StopAll(b);
-            }
-        }
+        ReturnList(affected);
     }
 
     /// <summary>Destroys an object and its children now: OnDisable and OnDestroy run, routines stop, colliders
@@ -369,9 +402,10 @@ public sealed class World
     void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var behaviours = new List<Behaviour>();
+        var behaviours = RentList();
         go.GetComponentsInChildren(behaviours, includeInactive: true);
         foreach (var b in behaviours) TryDisable(b);
+        ReturnList(behaviours);
         MarkDestroyed(go);
         if (go.transform.parent != null) go.transform.SetParentRaw(null);
         else go.Scene?.roots.Remove(go);
@@ -379,9 +413,15 @@ public sealed class World
 
     void MarkDestroyed(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray()) MarkDestroyed(child.gameObject);
+        // By index, backwards and bounds-checked: an OnDestroy may destroy or move a sibling meanwhile.
+        var children = go.transform.children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (i < children.Count) MarkDestroyed(children[i].gameObject);
+        }
         go.IsDestroyed = true;
-        foreach (var c in go.components) DestroyComponent(c);
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
     }
 
     void DestroyComponent(Component c)
@@ -407,11 +447,12 @@ public sealed class World
     public GameObject Instantiate(GameObject template, Transform? parent = null)
     {
         var copy = Cloner.Clone(template);
-        if (parent != null) parent.gameObject.Scene!.Adopt(copy, parent);
-        else ActiveScene.Adopt(copy);
+        Place(copy, parent);
         return copy;
     }
 
+    /// <summary>Copies a template like <see cref="Instantiate(GameObject, Transform?)"/>, placed at a world
+    /// position and rotation.</summary>
     public GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         var copy = Cloner.Clone(template);
@@ -419,46 +460,67 @@ public sealed class World
         copy.transform.localRotation = rotation;
         if (parent != null)
         {
+            // Work out the local pose under the parent before the copy wakes.
             copy.transform.SetParentRaw(parent);
             copy.transform.position = position;
             copy.transform.rotation = rotation;
             copy.transform.SetParentRaw(null);
-            parent.gameObject.Scene!.Adopt(copy, parent);
         }
-        else ActiveScene.Adopt(copy);
+        Place(copy, parent);
         return copy;
+    }
+
+    /// <summary>A copy goes under its parent, into the parent's scene (a copy under a template is part of that
+    /// template), or else to the top of the active scene.</summary>
+    void Place(GameObject copy, Transform? parent)
+    {
+        if (parent == null) ActiveScene.Adopt(copy);
+        else if (parent.gameObject.Scene is { } scene) scene.Adopt(copy, parent);
+        else copy.transform.SetParentRaw(parent);
     }
 
     // ---------------------------------------------------------------- finding
 
     /// <summary>The first active object with this tag, in the active scene and then among kept objects.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var go in ActiveScene.AllObjects())
-            if (go.tag == tag && go.activeInHierarchy) return go;
-        foreach (var go in PersistentScene.AllObjects())
-            if (go.tag == tag && go.activeInHierarchy) return go;
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) => FindActive(tag, static (go, t) => go.tag == t);
 
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in ActiveScene.AllObjects())
-            if (go.tag == tag && go.activeInHierarchy) list.Add(go);
-        foreach (var go in PersistentScene.AllObjects())
-            if (go.tag == tag && go.activeInHierarchy) list.Add(go);
+        foreach (var root in ActiveScene.roots) CollectTagged(root.transform, tag, list);
+        foreach (var root in PersistentScene.roots) CollectTagged(root.transform, tag, list);
         return list;
     }
 
     /// <summary>The first active object with this name.</summary>
-    public GameObject? Find(string name)
+    public GameObject? Find(string name) => FindActive(name, static (go, n) => go.name == n);
+
+    GameObject? FindActive(string key, Func<GameObject, string, bool> match)
     {
-        foreach (var go in ActiveScene.AllObjects())
-            if (go.name == name && go.activeInHierarchy) return go;
-        foreach (var go in PersistentScene.AllObjects())
-            if (go.name == name && go.activeInHierarchy) return go;
+        foreach (var root in ActiveScene.roots)
+            if (FindIn(root.transform, key, match) is { } found) return found;
+        foreach (var root in PersistentScene.roots)
+            if (FindIn(root.transform, key, match) is { } found) return found;
         return null;
+    }
+
+    // Depth first in hierarchy order; an inactive object hides its whole subtree.
+    static GameObject? FindIn(Transform t, string key, Func<GameObject, string, bool> match)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return null;
+        if (match(go, key)) return go;
+        foreach (var child in t.children)
+            if (FindIn(child, key, match) is { } found) return found;
+        return null;
+    }
+
+    static void CollectTagged(Transform t, string tag, List<GameObject> into)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        if (go.tag == tag) into.Add(go);
+        foreach (var child in t.children) CollectTagged(child, tag, into);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
@@ -471,19 +533,11 @@ public sealed class World
     }
 
     /// <summary>The enabled camera tagged "MainCamera" in the active scene (or among kept objects).</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            foreach (var go in ActiveScene.AllObjects())
-                if (go.tag == "MainCamera" && go.activeInHierarchy && go.GetComponent<Camera>() is { enabled: true } c) return c;
-            foreach (var go in PersistentScene.AllObjects())
-                if (go.tag == "MainCamera" && go.activeInHierarchy && go.GetComponent<Camera>() is { enabled: true } c) return c;
-            return null;
-        }
-    }
+    public Camera? MainCamera =>
+        FindActive("MainCamera", static (go, t) => go.tag == t && go.GetComponent<Camera>() is { enabled: true })?.GetComponent<Camera>();
 
-    /// <summary>Active behaviours in creation order (for hosts and tools; do not keep the list).</summary>
+    /// <summary>Behaviours in the order they entered a scene; destroyed ones linger until the end of the frame
+    /// (for hosts and tools; do not keep the list).</summary>
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
     // ---------------------------------------------------------------- the frame
@@ -540,5 +594,3 @@ public sealed class World
     }
 }
 
-/// <summary>A scene of the build list: its name and the builder that lays it out.</summary>
-public sealed record SceneEntry(string Name, Action<Scene> Build);

@@ -6,8 +6,8 @@ namespace Mergefront.Engine;
 /// frame (<see cref="FeedPointer"/>, <see cref="FeedKeyDown"/>, <see cref="FeedCancel"/>); at the start of each
 /// frame the world turns that into a snapshot that stays fixed for the whole frame, so every read in one frame
 /// agrees. The one finger is the primary pointer: pressed is touch 0 <see cref="TouchPhase.Began"/>, held is
-/// <see cref="TouchPhase.Moved"/> (also when still), released is <see cref="TouchPhase.Ended"/>, cancelled is
-/// <see cref="TouchPhase.Canceled"/>. Positions are screen pixels with y from the bottom of the screen.</summary>
+/// <see cref="TouchPhase.Moved"/> or, when it did not move since the last frame, <see cref="TouchPhase.Stationary"/>,
+/// released is <see cref="TouchPhase.Ended"/>, cancelled is <see cref="TouchPhase.Canceled"/>. Positions are screen pixels with y from the bottom of the screen.</summary>
 public sealed class InputState
 {
     // Fed by the host between frames.
@@ -26,6 +26,10 @@ public sealed class InputState
     TouchPhase _phase;
     bool _hasTouch;
     readonly HashSet<Key> _keysDown = new();
+
+    // A press or a lift that happened between two frames but belongs to the next frame's snapshot.
+    bool _carryPress;
+    bool _carryRelease;
 
     /// <summary>Several fingers are reported when on; the game switches it off and plays with one.</summary>
     public bool multiTouchEnabled { get; set; } = true;
@@ -80,8 +84,9 @@ public sealed class InputState
             {
                 _phase = TouchPhase.Ended;
                 _down = false;
-                // Lifted and pressed again between two frames: the new touch begins next frame.
-                if (_feedDown) _carryPress = true;
+                // Lifted and pressed again between two frames: the new touch begins next frame (and, if it
+                // was lifted again too, ends the frame after).
+                if (_feedPressedSinceLastFrame) _carryPress = true;
             }
             else
             {
@@ -107,9 +112,6 @@ public sealed class InputState
         _feedPressedSinceLastFrame = false;
         _feedReleasedSinceLastFrame = false;
     }
-
-    bool _carryPress;
-    bool _carryRelease;
 
     // ---------------------------------------------------------------- game side
 

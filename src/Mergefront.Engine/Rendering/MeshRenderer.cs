@@ -35,5 +35,11 @@ public class MeshRenderer : Component
 
     bool _ownMaterial;
 
-    protected internal override void OnCloned(Component source) => _ownMaterial = false;
+    /// <summary>A copy shares the template's shared material, but not a material the source made its own: the
+    /// source would tint it for both.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        _ownMaterial = ((MeshRenderer)source)._ownMaterial;
+        if (_ownMaterial) sharedMaterial = sharedMaterial.Copy();
+    }
 }

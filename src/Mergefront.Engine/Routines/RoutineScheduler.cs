@@ -5,20 +5,27 @@ namespace Mergefront.Engine;
 
 /// <summary>Runs the world's routines. A routine starts at once and runs to its first wait; afterwards it resumes
 /// in the frame phase its wait names: after the behaviours' updates for the next frame, game seconds and
-/// conditions, or at the very end of the frame for end-of-frame waits. Waiting allocates nothing.</summary>
+/// conditions, or at the very end of the frame for end-of-frame waits. A routine waiting for another one goes
+/// on in the same phase the other one ends. The scheduler itself allocates nothing while routines wait.</summary>
 public sealed class RoutineScheduler
 {
     enum Kind : byte { None, NextFrame, Seconds, SecondsRealtime, Until, EndOfFrame, Handle }
+
+    // Timed waits resume this much early, so frame lengths that add up to a hair under the wait (fifty frames
+    // of 0.02f make 0.99999997 s) do not cost a whole extra frame.
+    const double TimeSlack = 1e-5;
 
     sealed class Routine
     {
         public int generation;
         public bool alive;
+        // Inside MoveNext of its top iterator: a stop from inside must not dispose the iterator under its feet.
+        public bool running;
         public Behaviour? owner;
         public Scene? scene;
         public readonly Stack<IEnumerator> stack = new(2);
         public Kind kind;
-        public float until;
+        public double until;
         public Func<bool>? condition;
         public RoutineHandle waitingOn;
         public int stampFrame;
@@ -31,15 +38,24 @@ public sealed class RoutineScheduler
     readonly List<int> _order = new();
     long _tick;
     int _running;
+    bool _someEnded;
 
     internal RoutineScheduler(World world) => _world = world;
 
     /// <summary>Routines started and not yet ended.</summary>
     public int Count => _running;
 
+    /// <summary>Starts <paramref name="routine"/> for <paramref name="owner"/> and runs it up to its first wait.
+    /// An owner that is destroyed or not active in the hierarchy cannot run routines: nothing runs, a warning is
+    /// logged and <see cref="RoutineHandle.None"/> comes back.</summary>
     public RoutineHandle Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        if (owner != null && (owner.IsDestroyed || !owner.gameObject.activeInHierarchy))
+        {
+            _world.Log.LogWarning("a routine of {Owner} was not started: its object is inactive or destroyed", owner);
+            return RoutineHandle.None;
+        }
         int slot;
         if (_free.Count > 0) slot = _free.Pop();
         else
@@ -52,7 +68,7 @@ public sealed class RoutineScheduler
         r.alive = true;
         r.owner = owner;
         r.scene = owner?.gameObject.Scene;
-        r.stack.Clear();
+        if (owner != null) owner.routineCount++;
         r.stack.Push(routine);
         r.kind = Kind.None;
         _order.Add(slot);
@@ -66,43 +82,65 @@ public sealed class RoutineScheduler
         handle.Slot >= 0 && handle.Slot < _slots.Count && _slots[handle.Slot].alive &&
         _slots[handle.Slot].generation == handle.Generation;
 
+    /// <summary>Stops the routine of this handle; a handle of a routine that already ended does nothing.</summary>
     public void Stop(RoutineHandle handle)
     {
         if (!IsRunning(handle)) return;
         End(_slots[handle.Slot]);
     }
 
+    /// <summary>Stops every routine the owner runs now (one started while they stop, from a finally block say, lives on).</summary>
     public void StopAll(Behaviour owner)
     {
-        foreach (var slot in _order)
+        // Most behaviours run no routines; deactivating them must not cost a walk over every routine.
+        var count = _order.Count;
+        for (var i = 0; i < count && owner.routineCount > 0; i++)
         {
-            var r = _slots[slot];
+            var r = _slots[_order[i]];
             if (r.alive && r.owner == owner) End(r);
         }
     }
 
+    /// <summary>Stops the routines whose owner is in <paramref name="scene"/> now, wherever it was when they started.</summary>
     internal void StopScene(Scene scene)
     {
-        foreach (var slot in _order)
+        var count = _order.Count;
+        for (var i = 0; i < count; i++)
         {
-            var r = _slots[slot];
-            if (r.alive && r.scene == scene) End(r);
+            var r = _slots[_order[i]];
+            if (r.alive && (r.owner != null ? r.owner.gameObject.Scene : r.scene) == scene) End(r);
         }
     }
 
     void End(Routine r)
     {
         if (!r.alive) return;
+        var owner = r.owner;
+        if (owner != null) owner.routineCount--;
         r.alive = false;
         r.owner = null;
         r.scene = null;
         r.condition = null;
         r.kind = Kind.None;
+        _running--;
+        _someEnded = true;
+        if (!r.running) DisposeStack(r, owner);
+    }
+
+    void DisposeStack(Routine r, Behaviour? owner)
+    {
         while (r.stack.Count > 0)
         {
-            if (r.stack.Pop() is IDisposable d) d.Dispose();
+            if (r.stack.Pop() is not IDisposable d) continue;
+            try
+            {
+                d.Dispose();
+            }
+            catch (Exception e)
+            {
+                _world.Log.LogError(e, "a routine of {Owner} threw while it was stopped", owner);
+            }
         }
-        _running--;
     }
 
     /// <summary>Resumes routines waiting for the next frame, for time, for a condition or for another routine.</summary>
@@ -115,37 +153,37 @@ public sealed class RoutineScheduler
     {
         var phaseTick = ++_tick;
         var frame = _world.Time.frameCount;
+        var time = _world.Time.timeAsDouble + TimeSlack;
+        var realtime = _world.Time.unscaledTimeAsDouble + TimeSlack;
+        _someEnded = false;
         var count = _order.Count;
         for (var i = 0; i < count; i++)
         {
             var r = _slots[_order[i]];
+            // A routine that already moved in this phase (or was started in it) waits for the next one.
             if (!r.alive || r.stampTick >= phaseTick) continue;
-            bool ready;
-            switch (r.kind)
+            var ready = r.kind switch
             {
-                case Kind.EndOfFrame:
-                    ready = endOfFrame;
-                    break;
-                case Kind.NextFrame:
-                    ready = !endOfFrame && frame > r.stampFrame;
-                    break;
-                case Kind.Seconds:
-                    ready = !endOfFrame && _world.Time.time >= r.until;
-                    break;
-                case Kind.SecondsRealtime:
-                    ready = !endOfFrame && _world.Time.unscaledTime >= r.until;
-                    break;
-                case Kind.Until:
-                    ready = !endOfFrame && SafeCondition(r);
-                    break;
-                case Kind.Handle:
-                    ready = !endOfFrame && !IsRunning(r.waitingOn);
-                    break;
-                default:
-                    ready = false;
-                    break;
-            }
+                Kind.EndOfFrame => endOfFrame,
+                Kind.NextFrame => !endOfFrame && frame > r.stampFrame,
+                Kind.Seconds => !endOfFrame && time >= r.until,
+                Kind.SecondsRealtime => !endOfFrame && realtime >= r.until,
+                Kind.Until => !endOfFrame && SafeCondition(r),
+                Kind.Handle => !IsRunning(r.waitingOn),
+                _ => false,
+            };
             if (ready) Advance(r);
+        }
+        // A routine waiting for another that ended in this phase goes on now, as a nested routine would.
+        while (_someEnded)
+        {
+            _someEnded = false;
+            count = _order.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var r = _slots[_order[i]];
+                if (r.alive && r.kind == Kind.Handle && !IsRunning(r.waitingOn)) Advance(r);
+            }
         }
         Compact();
     }
@@ -178,27 +216,35 @@ public sealed class RoutineScheduler
 
     void Advance(Routine r)
     {
-        var gen = r.generation;
-        while (r.alive && r.generation == gen)
+        while (r.alive)
         {
-            if (r.owner != null && (r.owner.IsDestroyed || !r.owner.gameObject.activeInHierarchy))
+            var owner = r.owner;
+            if (owner != null && (owner.IsDestroyed || !owner.gameObject.activeInHierarchy))
             {
                 End(r);
                 return;
             }
             var top = r.stack.Peek();
             bool moved;
+            r.running = true;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception e)
             {
-                _world.Log.LogError(e, "a routine of {Owner} threw; it stops", r.owner);
+                r.running = false;
+                _world.Log.LogError(e, "a routine of {Owner} threw; it stops", owner);
                 End(r);
                 return;
             }
-            if (!r.alive || r.generation != gen) return; // stopped from inside
+            r.running = false;
+            if (!r.alive)
+            {
+                // Stopped from inside (itself, its owner's destruction, a scene load): clean up now it is out.
+                DisposeStack(r, owner);
+                return;
+            }
             if (!moved)
             {
                 r.stack.Pop();
@@ -224,13 +270,17 @@ public sealed class RoutineScheduler
                     return;
                 case Wait.SecondsWait s:
                     r.kind = s.realtime ? Kind.SecondsRealtime : Kind.Seconds;
-                    r.until = (s.realtime ? _world.Time.unscaledTime : _world.Time.time) + s.seconds;
+                    r.until = (s.realtime ? _world.Time.unscaledTimeAsDouble : _world.Time.timeAsDouble) + s.seconds;
                     return;
                 case Wait.UntilWait u:
-                    if (u.condition()) continue;
-                    r.kind = Kind.Until;
                     r.condition = u.condition;
-                    return;
+                    if (!SafeCondition(r))
+                    {
+                        r.kind = Kind.Until;
+                        return;
+                    }
+                    r.condition = null;
+                    continue;
                 case IEnumerator nested:
                     r.stack.Push(nested);
                     continue;
@@ -241,7 +291,7 @@ public sealed class RoutineScheduler
                     return;
                 default:
                     _world.Log.LogError("a routine of {Owner} yielded {Type}; yield a Wait, null, an IEnumerator or a RoutineHandle. It stops",
-                        r.owner, y.GetType().Name);
+                        owner, y.GetType().Name);
                     End(r);
                     return;
             }

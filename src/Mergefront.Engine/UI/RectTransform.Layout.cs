@@ -183,7 +183,8 @@ public sealed partial class RectTransform
             pivotPoint = Vector2.Lerp(a0, a1, pivot) + rt.anchoredPosition;
         }
         rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        var m = Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(pivotPoint.X, pivotPoint.Y, 0);
+        var m = Matrix4x4.CreateTranslation(pivotPoint.X, pivotPoint.Y, 0);
+        if (!t.localRotation.IsIdentity) m = Matrix4x4.CreateFromQuaternion(t.localRotation) * m;
         var s = t.localScale;
         return s == Vector3.One ? m : Matrix4x4.CreateScale(s) * m;
     }

@@ -15,7 +15,7 @@ public sealed partial class UISystem
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        var cam = _world.MainCamera;
+        var cam = WorldCanvasCamera();
         var v = new CollectVisitor(into, cam, _world.Screen);
         Walk(ref v, cam, includeInactive);
     }
@@ -25,6 +25,15 @@ public sealed partial class UISystem
     {
         CollectElements(_elements, includeInactive);
         return _elements;
+    }
+
+    // Only world canvases need the camera; finding it walks the scene, so a UI of screen canvases skips that.
+    Camera? WorldCanvasCamera()
+    {
+        foreach (var c in _canvases)
+            if (c.isWorldSpace)
+                return _world.MainCamera;
+        return null;
     }
 
     GameObject? Raycast(Vector2 screenPoint, Camera? cam)
@@ -89,10 +98,21 @@ public sealed partial class UISystem
     {
         var go = t.gameObject;
         node.gameObject = go;
-        node.rectTransform = go.GetComponent<RectTransform>();
-        node.graphic = go.GetComponent<Graphic>();
-        if (node.depth > 0 && go.GetComponent<Canvas>() is { enabled: false }) node.active = false;
-        if (go.GetComponent<CanvasGroup>() is { } group)
+        Canvas? canvas = null;
+        CanvasGroup? group = null;
+        foreach (var c in go.components)
+        {
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case RectTransform rt: node.rectTransform ??= rt; break;
+                case Graphic g: node.graphic ??= g; break;
+                case Canvas cv: canvas ??= cv; break;
+                case CanvasGroup cg: group ??= cg; break;
+            }
+        }
+        if (node.depth > 0 && canvas is { enabled: false }) node.active = false;
+        if (group != null)
         {
             node.alpha *= group.alpha;
             node.interactable &= group.interactable;
@@ -116,9 +136,17 @@ public sealed partial class UISystem
                 active = childActive,
                 depth = node.depth + 1,
             };
-            child.toCanvas = RectTransform.LayoutIn(cgo.GetComponent<RectTransform>(), ct, node.rect, out child.rect) * node.toCanvas;
+            child.rectTransform = RectTransformOf(cgo);
+            child.toCanvas = RectTransform.LayoutIn(child.rectTransform, ct, node.rect, out child.rect) * node.toCanvas;
             Visit(ref visitor, ct, ref child, frame, includeInactive);
         }
+    }
+
+    static RectTransform? RectTransformOf(GameObject go)
+    {
+        foreach (var c in go.components)
+            if (c is RectTransform rt && !c.IsDestroyed) return rt;
+        return null;
     }
 
     void SortRoots(Camera? cam, bool includeInactive)
@@ -130,20 +158,34 @@ public sealed partial class UISystem
             if (!includeInactive && (!c.enabled || !c.gameObject.activeInHierarchy)) continue;
             _roots.Add(c);
         }
-        var camPos = cam?.transform.position ?? Vector3.Zero;
-        _roots.Sort((a, b) =>
+        _rootOrder.camera = cam;
+        _rootOrder.cameraPosition = cam?.transform.position ?? Vector3.Zero;
+        _roots.Sort(_rootOrder);
+        _rootOrder.camera = null;
+    }
+
+    readonly RootOrder _rootOrder = new();
+
+    sealed class RootOrder : IComparer<Canvas>
+    {
+        public Camera? camera;
+        public Vector3 cameraPosition;
+
+        public int Compare(Canvas? a, Canvas? b)
         {
+            if (a == null || b == null) return a == b ? 0 : a == null ? -1 : 1;
             if (a.isWorldSpace != b.isWorldSpace) return a.isWorldSpace ? -1 : 1;
             var byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
             if (byOrder != 0) return byOrder;
-            if (a.isWorldSpace && cam != null)
+            if (a.isWorldSpace && camera != null)
             {
-                var da = Vector3.DistanceSquared(a.transform.position, camPos);
-                var db = Vector3.DistanceSquared(b.transform.position, camPos);
+                // Far ones first, so nearer bars draw over them.
+                var da = Vector3.DistanceSquared(a.transform.position, cameraPosition);
+                var db = Vector3.DistanceSquared(b.transform.position, cameraPosition);
                 if (da != db) return db.CompareTo(da);
             }
             return a.registrationOrder.CompareTo(b.registrationOrder);
-        });
+        }
     }
 
     /// <summary>Where a ray meets the local x-y plane of <paramref name="localToWorld"/>, in local coordinates;
@@ -195,8 +237,20 @@ public sealed partial class UISystem
     struct CollectVisitor(List<UIElement> into, Camera? cam, ScreenInfo screen) : IVisitor
     {
         readonly List<UIElement> _into = into;
-        readonly Camera? _cam = cam;
+        readonly bool _hasCamera = cam != null;
         readonly ScreenInfo _screen = screen;
+
+        // World corners go through the camera's matrix once worked out, which lands them where
+        // WorldToScreenPoint would without redoing the camera's set-up for every corner.
+        readonly Matrix4x4 _viewProjection = cam?.GetGLViewProjectionMatrix() ?? Matrix4x4.Identity;
+        readonly Rect _pixelRect = cam?.pixelRect ?? default;
+
+        Vector3 Project(Vector3 world)
+        {
+            var c = Vector4.Transform(new Vector4(world, 1), _viewProjection);
+            var w = MathF.Abs(c.W) < 1e-7f ? MathF.CopySign(1e-7f, c.W) : c.W;
+            return new Vector3(_pixelRect.x + (c.X / w + 1) * 0.5f * _pixelRect.width, _pixelRect.y + (c.Y / w + 1) * 0.5f * _pixelRect.height, c.W);
+        }
 
         public void Visit(in Node node, in CanvasFrame frame)
         {
@@ -209,10 +263,10 @@ public sealed partial class UISystem
             w[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), toWorld);
             w[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), toWorld);
             w[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), toWorld);
-            var project = frame.canvas.isWorldSpace && _cam != null;
+            var project = frame.canvas.isWorldSpace && _hasCamera;
             for (var i = 0; i < 4; i++)
             {
-                var p = project ? _cam!.WorldToScreenPoint(w[i]) : w[i];
+                var p = project ? Project(w[i]) : w[i];
                 if (project && p.Z <= 0) inFront = false;
                 s[i] = new Vector2(p.X, p.Y);
             }

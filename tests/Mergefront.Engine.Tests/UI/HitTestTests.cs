@@ -16,6 +16,7 @@ public class HitTestTests
         CoverOnLowerCanvasAddedLater,
         TextOnTop,
         CanvasDisabled,
+        NestedCanvasDisabled,
         ChildOverB,
         BTurned45,
     }
@@ -56,6 +57,9 @@ public class HitTestTests
             case Setup.CanvasDisabled:
                 main.enabled = false;
                 break;
+            case Setup.NestedCanvasDisabled:
+                holder.gameObject.AddComponent<Canvas>().enabled = false;
+                break;
             case Setup.ChildOverB:
                 b.Add("B.child", Vector2.Zero, Vector2.One, new Vector2(.5f, .5f), Vector2.Zero, Vector2.Zero);
                 break;
@@ -85,6 +89,7 @@ public class HitTestTests
     [InlineData(Setup.CoverOnLowerCanvasAddedLater, 900, 100, "cover")]
     [InlineData(Setup.TextOnTop, 400, 400, "B")]
     [InlineData(Setup.CanvasDisabled, 400, 400, null)]
+    [InlineData(Setup.NestedCanvasDisabled, 400, 400, "A")]
     [InlineData(Setup.ChildOverB, 400, 400, "B.child")]
     [InlineData(Setup.BTurned45, 500, 750, "B")]
     [InlineData(Setup.BTurned45, 690, 690, null)]

@@ -1,0 +1,423 @@
+using System.Diagnostics;
+using System.Numerics;
+using Mergefront.Desktop.Audio;
+using Mergefront.Desktop.Input;
+using Mergefront.Desktop.Platform;
+using Mergefront.Desktop.Rendering;
+using Mergefront.Desktop.Scenes;
+using Mergefront.Desktop.UI;
+using Mergefront.Engine;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using EColor = Mergefront.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Mergefront.Desktop.Hosting;
+
+/// <summary>The desktop window: steps a world with the real frame time and draws its scene every frame from what the
+/// objects hold. The window is portrait and resizable; the game keeps its 9:16 picture, letterboxed. F11 and
+/// Alt+Enter toggle borderless full screen; PrintScreen and F12 save a screenshot; closing the window quits.</summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>The game's picture is portrait 1080 x 1920.</summary>
+    public const float GameAspect = 1080f / 1920f;
+
+    static readonly RColor LetterboxColor = new(18, 22, 32, 255);
+    static readonly EColor DefaultSky = new(0.53f, 0.8f, 0.98f);
+
+    readonly WindowOptions _options;
+    readonly ILogger _log;
+    readonly FrameScene _frame = new();
+    readonly RaylibInput _input = new();
+    readonly ScreenNudgeHaptics _haptics = new();
+    readonly Action _render;
+
+    World _world = null!;
+    SceneRenderer _scene = null!;
+    UiRenderer _ui = null!;
+    RaylibAudioBackend? _audio;
+    int _frameNumber;
+    bool _screenshotRequested;
+    bool _stop;
+    Rect _viewport;
+    CameraView? _lastView;
+    string? _failure;
+
+    public WindowHost(WindowOptions options, ILogger log)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _render = Render;
+    }
+
+    /// <summary>The sound device once the window runs (silent when the machine has none).</summary>
+    public IAudioBackend? Audio => _audio;
+
+    /// <summary>The screen nudge that stands in for a vibration motor.</summary>
+    public ScreenNudgeHaptics Haptics => _haptics;
+
+    /// <summary>Opens the window and runs <paramref name="world"/> until the window closes, the game quits or a
+    /// limit of the options is reached. <paramref name="start"/> runs once the window, the screen size and the
+    /// audio are in place (load the first scene there). Returns the process exit code; start-up problems (no
+    /// display, no OpenGL 3.3, an output that cannot be written) are logged as one clear line and give a
+    /// non-zero code.</summary>
+    public int Run(World world, Action<World>? start = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
+
+        var problem = DisplayCheck.Problem();
+        if (problem != null) return Fail(HostExitCodes.NoDisplay, problem);
+        foreach (var file in new[] { _options.ScreenshotFile, _options.DumpUiFile })
+        {
+            if (file != null && !CanWrite(file, out var why))
+                return Fail(HostExitCodes.CannotWrite, $"cannot write {file}: {why}");
+        }
+
+        RaylibLog.Attach(_log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!_options.BenchRender) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady())
+            return Fail(HostExitCodes.NoGraphics, "could not open a window with OpenGL 3.3 (is a graphics driver installed?). Run with --headless to play without a window.");
+
+        try
+        {
+            if (Rlgl.GetVersion() < GlVersion.OpenGl33)
+                return Fail(HostExitCodes.NoGraphics, $"OpenGL 3.3 is needed; this machine offers {Rlgl.GetVersion()}. Run with --headless to play without a window.");
+            return RunOpen(world, start);
+        }
+        catch (GraphicsUnavailableException e)
+        {
+            return Fail(HostExitCodes.NoGraphics, e.Message);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    int RunOpen(World world, Action<World>? start)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        var icon = WindowIcon.Create();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        KeepRaylibScreenshotsAway();
+
+        var font = GameFont.Load(_log);
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(font, _log);
+        _audio = new RaylibAudioBackend(_log);
+        try
+        {
+            world.Haptics = _haptics;
+            UpdateScreen();
+            if (_options.BenchRender) DiagnosticScenes.LoadBench(world);
+            else if (_options.TestScene) DiagnosticScenes.LoadTest(world);
+            else start?.Invoke(world);
+
+            if (_options.BenchRender) return Bench(world);
+
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(_options.TargetFps <= 0 ? 0 : Math.Max(_options.TargetFps, refresh));
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            while (!_stop)
+            {
+                if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+                var now = clock.Elapsed.TotalSeconds;
+                Step(world, (float)(now - last));
+                last = now;
+                if (_failure != null) return HostExitCodes.Crashed;
+                if (_options.MaxFrames > 0 && _frameNumber >= _options.MaxFrames) break;
+                if (_options.MaxSeconds > 0 && world.Time.time >= _options.MaxSeconds) break;
+            }
+            return HostExitCodes.Ok;
+        }
+        finally
+        {
+            Shutdown(world);
+        }
+    }
+
+    void Step(World world, float delta)
+    {
+        var focused = Raylib.IsWindowFocused();
+        _input.Poll(world.Input, Raylib.GetScreenHeight(), focused);
+        foreach (var key in _input.KeysThisFrame)
+        {
+            if (key == Key.F11 || (key == Key.Enter && RaylibInput.IsAltDown())) Raylib.ToggleBorderlessWindowed();
+            if (key is Key.PrintScreen or Key.F12) _screenshotRequested = true;
+        }
+        UpdateScreen();
+        _haptics.Update(delta);
+        world.Frame(delta, _render);
+        _audio?.Update();
+    }
+
+    void UpdateScreen()
+    {
+        _world.Screen.width = Raylib.GetScreenWidth();
+        _world.Screen.height = Raylib.GetScreenHeight();
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    void Render()
+    {
+        _frameNumber++;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            Raylib.BeginDrawing();
+            DrawFrame();
+            if (_options.ScreenshotFile != null && _frameNumber == _options.ScreenshotFrame)
+            {
+                SaveScreenshot(_options.ScreenshotFile);
+                _stop = true;
+            }
+            if (_screenshotRequested)
+            {
+                _screenshotRequested = false;
+                SaveScreenshot(NextScreenshotPath());
+            }
+            Raylib.EndDrawing();
+            _renderAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.LogError(e, "drawing the frame failed");
+            _failure = e.Message;
+            _stop = true;
+        }
+    }
+
+    void DrawFrame()
+    {
+        var winW = Raylib.GetScreenWidth();
+        var winH = Raylib.GetScreenHeight();
+        var fbW = Raylib.GetRenderWidth();
+        var fbH = Raylib.GetRenderHeight();
+        Raylib.ClearBackground(LetterboxColor);
+
+        var frame = Gather(winW, winH, out var view);
+        var shaken = _viewport;
+        var nudge = _haptics.Offset(_viewport.height);
+        if (nudge != Vector2.Zero) shaken = new Rect(_viewport.x + nudge.X, _viewport.y + nudge.Y, _viewport.width, _viewport.height);
+
+        _ui.BeginFrame();
+        if (view is { } v)
+        {
+            if (nudge != Vector2.Zero) v = Shift(frame.Camera!, v, nudge);
+            DrawSky(v.PixelRect, frame.Camera!.backgroundColor, winH);
+            _scene.Draw(frame, v, fbW, fbH);
+            _ui.DrawWorldCanvases(frame, v, winH);
+        }
+        else
+        {
+            DrawSky(shaken, DefaultSky, winH);
+        }
+        _ui.DrawScreenCanvases(frame, shaken, winH);
+        Rlgl.DrawRenderBatchActive();
+        DrawLetterbox(winW, winH);
+    }
+
+    FrameScene Gather(int winW, int winH, out CameraView? view)
+    {
+        _viewport = UiLayout.Letterbox(winW, winH, GameAspect);
+        _frame.Gather(_world);
+        view = null;
+        if (_frame.Camera is { } camera)
+        {
+            var r = camera.rect;
+            var pixels = new Rect(_viewport.x + r.x * _viewport.width, _viewport.y + r.y * _viewport.height,
+                r.width * _viewport.width, r.height * _viewport.height);
+            if (pixels.width >= 1 && pixels.height >= 1) view = new CameraView(camera, pixels);
+        }
+        _lastView = view;
+        return _frame;
+    }
+
+    static CameraView Shift(Camera camera, CameraView v, Vector2 by) =>
+        new(camera, new Rect(v.PixelRect.x + by.X, v.PixelRect.y + by.Y, v.PixelRect.width, v.PixelRect.height));
+
+    /// <summary>The camera's background, brightening a little towards the horizon.</summary>
+    static void DrawSky(Rect pixels, EColor top, int winH)
+    {
+        var bottom = EColor.Lerp(top, EColor.White, 0.35f);
+        Raylib.DrawRectangleGradientV((int)MathF.Floor(pixels.x), (int)MathF.Floor(winH - pixels.yMax),
+            (int)MathF.Ceiling(pixels.width) + 1, (int)MathF.Ceiling(pixels.height) + 1, ToRaylib(top), ToRaylib(bottom));
+    }
+
+    void DrawLetterbox(int winW, int winH)
+    {
+        var v = _viewport;
+        var top = (int)(winH - v.yMax);
+        if (v.x > 0)
+        {
+            Raylib.DrawRectangle(0, 0, (int)v.x, winH, LetterboxColor);
+            Raylib.DrawRectangle((int)v.xMax, 0, winW - (int)v.xMax + 1, winH, LetterboxColor);
+        }
+        if (v.y > 0)
+        {
+            Raylib.DrawRectangle(0, 0, winW, top, LetterboxColor);
+            Raylib.DrawRectangle(0, (int)(winH - v.y), winW, (int)v.y + 1, LetterboxColor);
+        }
+    }
+
+    static RColor ToRaylib(EColor c) => new(EffectsRenderer.Byte(c.r), EffectsRenderer.Byte(c.g), EffectsRenderer.Byte(c.b), EffectsRenderer.Byte(c.a));
+
+    // ---------------------------------------------------------------- screenshots
+
+    void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) _log.LogInformation("screenshot saved to {Path}", path);
+            else _log.LogWarning("the screenshot could not be saved to {Path}", path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("the screenshot could not be saved to {Path}: {Reason}", path, e.Message);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    string NextScreenshotPath()
+    {
+        var dir = _options.ScreenshotDirectory
+                  ?? (_world.DataDirectory != null ? Path.Combine(_world.DataDirectory, "screenshots") : Path.Combine(Path.GetTempPath(), "mergefront-screenshots"));
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(dir, $"mergefront-{stamp}.png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"mergefront-{stamp}-{n}.png");
+        return path;
+    }
+
+    /// <summary>raylib saves its own "screenshotNNN.png" on F12, into the folder that was current when the window
+    /// opened, overwriting earlier ones from run to run. The game saves its own screenshots, so raylib's is sent to a
+    /// folder it cannot write (its complaint is demoted in the log).</summary>
+    static unsafe void KeepRaylibScreenshotsAway()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/proc")) return;
+        var current = Environment.CurrentDirectory;
+        try
+        {
+            Environment.CurrentDirectory = "/proc";
+            // raylib keeps a pointer to the buffer this fills; it now reads /proc.
+            Raylib.GetWorkingDirectory();
+        }
+        finally
+        {
+            Environment.CurrentDirectory = current;
+        }
+    }
+
+    static bool CanWrite(string file, out string why)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".mergefront-write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    // ---------------------------------------------------------------- bench
+
+    int Bench(World world)
+    {
+        Raylib.SetTargetFPS(0);
+        var stats = new FrameStats(_options.BenchFrames);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        long allocated = 0;
+        long renderAllocated = 0;
+        var collections = 0;
+        for (var i = 0; i < _options.BenchWarmupFrames + _options.BenchFrames; i++)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            var measuring = i >= _options.BenchWarmupFrames;
+            if (measuring && stats.Count == 0) collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = clock.Elapsed.TotalSeconds;
+            Step(world, (float)(t0 - last));
+            last = t0;
+            var t1 = clock.Elapsed.TotalSeconds;
+            if (_failure != null) return HostExitCodes.Crashed;
+            if (!measuring) continue;
+            stats.Add((t1 - t0) * 1000.0);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            renderAllocated += _renderAllocated;
+        }
+        collections = GC.CollectionCount(0) - collections;
+
+        var mean = stats.Mean;
+        Console.Out.WriteLine($"bench-render: {stats.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} after {_options.BenchWarmupFrames} warm-up frames");
+        Console.Out.WriteLine($"  frame time: mean {mean:F2} ms ({1000.0 / Math.Max(mean, 1e-6):F0} fps), p99 {stats.Percentile(0.99):F2} ms, max {stats.Max:F2} ms");
+        Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_frame.WorldCanvases.Count} world canvases, {_ui.ElementsDrawn} UI elements");
+        Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames in all, {renderAllocated} of them while drawing; gen0 collections {collections}");
+        Console.Out.WriteLine($"  OpenGL: {RaylibLog.GlRenderer ?? "unknown renderer"}, {RaylibLog.GlVersion ?? "unknown version"}");
+        return HostExitCodes.Ok;
+    }
+
+    long _renderAllocated;
+
+    // ---------------------------------------------------------------- exit
+
+    void Shutdown(World world)
+    {
+        if (_options.DumpUiFile != null)
+        {
+            try
+            {
+                var winW = Raylib.GetScreenWidth();
+                var winH = Raylib.GetScreenHeight();
+                var frame = Gather(winW, winH, out var view);
+                UiDump.Collect(frame, _viewport, winH, view).Write(_options.DumpUiFile, winW, winH, _viewport);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.LogError("the UI dump could not be written to {Path}: {Reason}", _options.DumpUiFile, e.Message);
+            }
+        }
+        world.NotifyQuitting();
+        Dispose();
+    }
+
+    /// <summary>Releases the window's sound, font and GPU resources; <see cref="Run"/> does this when it returns.</summary>
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _audio = null;
+        _ui?.Dispose();
+        _ui = null!;
+        _scene?.Dispose();
+        _scene = null!;
+    }
+
+    int Fail(int code, string message)
+    {
+        _log.LogError("{Message}", message);
+        return code;
+    }
+}

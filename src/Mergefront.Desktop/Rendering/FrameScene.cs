@@ -1,0 +1,112 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Desktop.Rendering;
+
+/// <summary>What one frame draws, gathered in a single walk over the active and the kept scene: the main camera,
+/// the sun, the renderers with their world matrices, shadows, effects, lines and canvases. The lists keep their
+/// storage from frame to frame, so a steady scene gathers without allocating.</summary>
+internal sealed class FrameScene
+{
+    public Camera? Camera;
+    public Light? Light;
+    public readonly List<DrawItem> Meshes = new(1024);
+    public readonly List<ShadowItem> Shadows = new(256);
+    public readonly List<ParticleSystem> Particles = new(64);
+    public readonly List<LineItem> Lines = new(64);
+    public readonly List<Canvas> ScreenCanvases = new(16);
+    public readonly List<Canvas> WorldCanvases = new(128);
+
+    public void Gather(World world)
+    {
+        Camera = null;
+        Light = null;
+        Meshes.Clear();
+        Shadows.Clear();
+        Particles.Clear();
+        Lines.Clear();
+        ScreenCanvases.Clear();
+        WorldCanvases.Clear();
+        GatherScene(world.ActiveScene);
+        GatherScene(world.PersistentScene);
+    }
+
+    void GatherScene(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsDestroyed) continue;
+            Visit(root.transform, Matrix4x4.Identity, null);
+        }
+    }
+
+    void Visit(Transform t, in Matrix4x4 parentWorld, Outline? outline)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var world = ViewMath.Local(t) * parentWorld;
+        var components = go.Components;
+
+        // An enabled outline lights up this object and everything under it; a canvas takes its subtree to the UI.
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Outline { enabled: true } o:
+                    outline = o;
+                    break;
+                case Canvas c:
+                    if (c.enabled)
+                    {
+                        if (c.renderMode == RenderMode.WorldSpace) WorldCanvases.Add(c);
+                        else ScreenCanvases.Add(c);
+                    }
+                    return;
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { enabled: true } r:
+                    Meshes.Add(new DrawItem(r, Deformed(r, world), outline));
+                    break;
+                case ContactShadow { enabled: true } s:
+                    Shadows.Add(new ShadowItem(s, world));
+                    break;
+                case ParticleSystem p when p.particleCount > 0:
+                    Particles.Add(p);
+                    break;
+                case LineRenderer { enabled: true } l when l.positionCount > 1:
+                    Lines.Add(new LineItem(l, world));
+                    break;
+                case Camera { enabled: true } cam when Camera == null && go.tag == "MainCamera":
+                    Camera = cam;
+                    break;
+                case Light { enabled: true } light when Light == null:
+                    Light = light;
+                    break;
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], world, outline);
+    }
+
+    static Matrix4x4 Deformed(MeshRenderer r, in Matrix4x4 world)
+    {
+        if (r is not SkinnedMeshRenderer { blendShapeCount: > 0 } skinned) return world;
+        var (offset, scale) = skinned.BlendedDeform();
+        if (offset == Vector3.Zero && scale == Vector3.One) return world;
+        return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * world;
+    }
+}
+
+internal readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 Model, Outline? Outline);
+
+internal readonly record struct ShadowItem(ContactShadow Shadow, Matrix4x4 World);
+
+internal readonly record struct LineItem(LineRenderer Line, Matrix4x4 World);

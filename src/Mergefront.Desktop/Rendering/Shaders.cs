@@ -1,0 +1,80 @@
+namespace Mergefront.Desktop.Rendering;
+
+/// <summary>The game's own GLSL 330 programs. Matrices arrive as System.Numerics lays them out, so vectors multiply
+/// from the left (<c>v * M</c>). Lighting is worked out per vertex: under a software OpenGL the per-pixel cost is
+/// what limits the frame rate, and the game's chunky low-poly shapes look the same either way.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matViewProj;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec2 surface;      // x: unlit (0 or 1), y: gloss
+        uniform vec3 toSun;        // unit vector towards the sun
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform float rimStrength;
+
+        out vec4 shade;
+
+        void main()
+        {
+            vec4 world = vec4(vertexPosition, 1.0) * matModel;
+            vec3 n = normalize((vec4(vertexNormal, 0.0) * matNormal).xyz);
+            vec3 v = normalize(viewPos - world.xyz);
+
+            float facing = dot(n, toSun);
+            // Wrapped diffuse keeps the shadow side soft and coloured rather than black.
+            float diffuse = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
+            vec3 h = normalize(toSun + v);
+            float spec = pow(clamp(dot(n, h), 0.0, 1.0), 24.0) * surface.y * step(0.0, facing);
+
+            vec3 lit = colDiffuse.rgb * (ambient + sunColor * diffuse) + sunColor * spec + vec3(rim);
+            shade = vec4(mix(lit, colDiffuse.rgb, surface.x) + emission, colDiffuse.a);
+            gl_Position = world * matViewProj;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec4 shade;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = shade;
+        }
+        """;
+
+    /// <summary>The silhouette pass: the mesh grown along its extrusions (stored in the tangent slot) by a width in
+    /// world units, drawn with its front faces culled so only the rim around the real mesh shows.</summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexTangent;
+
+        uniform mat4 matModel;
+        uniform mat4 matViewProj;
+        uniform vec3 inflate;      // outline width divided by the object's scale, per axis
+        uniform vec4 colDiffuse;
+
+        out vec4 shade;
+
+        void main()
+        {
+            vec3 grown = vertexPosition + vertexTangent.xyz * inflate;
+            shade = colDiffuse;
+            gl_Position = (vec4(grown, 1.0) * matModel) * matViewProj;
+        }
+        """;
+}

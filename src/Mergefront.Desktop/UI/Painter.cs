@@ -1,0 +1,327 @@
+using System.Numerics;
+using Mergefront.Engine;
+using Raylib_cs;
+using EColor = Mergefront.Engine.Color;
+
+namespace Mergefront.Desktop.UI;
+
+/// <summary>How much of a shape a filled image shows.</summary>
+internal readonly record struct FillSpec(FillMethod Method, int Origin, bool Clockwise, float Amount)
+{
+    public static readonly FillSpec Full = new(FillMethod.Horizontal, 0, true, 1f);
+
+    public bool IsFull => Amount >= 0.9999f;
+}
+
+/// <summary>Filled convex shapes for the UI through raylib's batch: a shape is built in its element's local units
+/// (y up), clipped to its fill, turned into window pixels by the element's matrix and drawn as a fan with a one
+/// pixel feathered rim, which smooths the edges without multisampling.</summary>
+internal sealed class Painter
+{
+    const int MaxPoints = 512;
+    readonly Vector2[] _shape = new Vector2[MaxPoints];
+    readonly Vector2[] _clipped = new Vector2[MaxPoints];
+    readonly Vector2[] _pixels = new Vector2[MaxPoints];
+    readonly EColor[] _colors = new EColor[MaxPoints];
+    int _count;
+
+    /// <summary>Corner segments for a radius of this many pixels: smooth enough to look round, few enough to be cheap.</summary>
+    static int CornerSegments(float radiusPixels) => Math.Clamp((int)(radiusPixels / 2.5f) + 2, 3, 12);
+
+    static int CircleSegments(float radiusPixels) => Math.Clamp((int)(radiusPixels * 0.9f) + 8, 12, 64);
+
+    // ---------------------------------------------------------------- building shapes in local units
+
+    public void BeginRoundedRect(Rect r, float radius, float pixelsPerUnit)
+    {
+        _count = 0;
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.width, r.height) / 2f);
+        if (radius * pixelsPerUnit < 0.75f)
+        {
+            Add(new Vector2(r.xMin, r.yMin));
+            Add(new Vector2(r.xMax, r.yMin));
+            Add(new Vector2(r.xMax, r.yMax));
+            Add(new Vector2(r.xMin, r.yMax));
+            return;
+        }
+        var segments = CornerSegments(radius * pixelsPerUnit);
+        // Counter-clockwise (y up) from the bottom-right corner.
+        Arc(new Vector2(r.xMax - radius, r.yMin + radius), radius, -MathF.PI / 2, 0f, segments);
+        Arc(new Vector2(r.xMax - radius, r.yMax - radius), radius, 0f, MathF.PI / 2, segments);
+        Arc(new Vector2(r.xMin + radius, r.yMax - radius), radius, MathF.PI / 2, MathF.PI, segments);
+        Arc(new Vector2(r.xMin + radius, r.yMin + radius), radius, MathF.PI, MathF.PI * 1.5f, segments);
+    }
+
+    public void BeginEllipse(Vector2 centre, Vector2 radii, float pixelsPerUnit)
+    {
+        _count = 0;
+        var segments = CircleSegments(MathF.Max(radii.X, radii.Y) * pixelsPerUnit);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            Add(centre + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y));
+        }
+    }
+
+    public void BeginPolygon(ReadOnlySpan<Vector2> points)
+    {
+        _count = 0;
+        foreach (var p in points) Add(p);
+    }
+
+    void Arc(Vector2 centre, float radius, float from, float to, int segments)
+    {
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = from + (to - from) * i / segments;
+            Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+        }
+    }
+
+    void Add(Vector2 p)
+    {
+        if (_count < MaxPoints) _shape[_count++] = p;
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    /// <summary>Draws the shape last begun: a flat colour, or <paramref name="top"/> to <paramref name="bottom"/>
+    /// across <paramref name="bounds"/>; <paramref name="fill"/> clips it.</summary>
+    public void Fill(in Matrix3x2 toPixels, Rect bounds, EColor top, EColor bottom, FillSpec fill)
+    {
+        if (_count < 3 || (top.a <= 0f && bottom.a <= 0f)) return;
+        if (fill.Amount <= 0f) return;
+        if (!fill.IsFull && fill.Method == FillMethod.Radial360)
+        {
+            FillRadial(toPixels, bounds, top, bottom, fill);
+            return;
+        }
+
+        var points = _shape.AsSpan(0, _count);
+        if (!fill.IsFull)
+        {
+            var n = ClipToFill(points, bounds, fill, _clipped);
+            if (n < 3) return;
+            points = _clipped.AsSpan(0, n);
+        }
+
+        var count = points.Length;
+        for (var i = 0; i < count; i++)
+        {
+            _pixels[i] = Vector2.Transform(points[i], toPixels);
+            _colors[i] = Shade(points[i], bounds, top, bottom);
+        }
+        EmitFan(count);
+        EmitFringe(count);
+    }
+
+    public void Fill(in Matrix3x2 toPixels, EColor color) => Fill(toPixels, default, color, color, FillSpec.Full);
+
+    static EColor Shade(Vector2 p, Rect bounds, EColor top, EColor bottom)
+    {
+        if (top == bottom || bounds.height <= 0f) return top;
+        return EColor.Lerp(bottom, top, (p.Y - bounds.y) / bounds.height);
+    }
+
+    void EmitFan(int count)
+    {
+        Rlgl.CheckRenderBatchLimit(3 * count);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 1; i + 1 < count; i++)
+        {
+            Vertex(_pixels[0], _colors[0]);
+            Vertex(_pixels[i], _colors[i]);
+            Vertex(_pixels[i + 1], _colors[i + 1]);
+        }
+        Rlgl.End();
+    }
+
+    // A ring one pixel wide around the shape, fading from its colour to nothing.
+    void EmitFringe(int count)
+    {
+        var area = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var a = _pixels[i];
+            var b = _pixels[(i + 1) % count];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        if (MathF.Abs(area) < 1f) return;
+        var outward = area > 0 ? 1f : -1f;
+
+        Rlgl.CheckRenderBatchLimit(6 * count);
+        Rlgl.Begin(DrawMode.Triangles);
+        var prevOuter = Outer(count - 1);
+        for (var i = 0; i < count; i++)
+        {
+            var outer = Outer(i);
+            var j = i == 0 ? count - 1 : i - 1;
+            var cj = _colors[j];
+            var ci = _colors[i];
+            Vertex(_pixels[j], cj);
+            Vertex(prevOuter, cj.WithAlpha(0f));
+            Vertex(outer, ci.WithAlpha(0f));
+            Vertex(_pixels[j], cj);
+            Vertex(outer, ci.WithAlpha(0f));
+            Vertex(_pixels[i], ci);
+            prevOuter = outer;
+        }
+        Rlgl.End();
+
+        Vector2 Outer(int i)
+        {
+            var prev = _pixels[i == 0 ? count - 1 : i - 1];
+            var next = _pixels[(i + 1) % count];
+            var cur = _pixels[i];
+            var n1 = Normal(cur - prev);
+            var n2 = Normal(next - cur);
+            var n = n1 + n2;
+            n = n.LengthSquared() > 1e-6f ? Vector2.Normalize(n) : n1;
+            return cur + n * outward;
+        }
+
+        static Vector2 Normal(Vector2 d)
+        {
+            var len = d.Length();
+            return len < 1e-6f ? Vector2.Zero : new Vector2(d.Y, -d.X) / len;
+        }
+    }
+
+    void FillRadial(in Matrix3x2 toPixels, Rect bounds, EColor top, EColor bottom, FillSpec fill)
+    {
+        var centre = bounds.center;
+        var start = fill.Origin switch
+        {
+            1 => 0f,
+            2 => MathF.PI / 2,
+            3 => MathF.PI,
+            _ => -MathF.PI / 2,
+        };
+        var sweep = MathF.Tau * Math.Clamp(fill.Amount, 0f, 1f) * (fill.Clockwise ? -1f : 1f);
+        var steps = Math.Clamp((int)(MathF.Abs(sweep) / MathF.Tau * 64f) + 2, 3, MaxPoints - 2);
+        var shape = _shape.AsSpan(0, _count);
+        _pixels[0] = Vector2.Transform(centre, toPixels);
+        _colors[0] = Shade(centre, bounds, top, bottom);
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = start + sweep * i / steps;
+            var p = RayToEdge(shape, centre, new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            _pixels[i + 1] = Vector2.Transform(p, toPixels);
+            _colors[i + 1] = Shade(p, bounds, top, bottom);
+        }
+        EmitFan(steps + 2);
+    }
+
+    // Where a ray from inside a convex polygon leaves it.
+    static Vector2 RayToEdge(ReadOnlySpan<Vector2> polygon, Vector2 origin, Vector2 dir)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            var e = b - a;
+            var denom = dir.X * e.Y - dir.Y * e.X;
+            if (MathF.Abs(denom) < 1e-9f) continue;
+            var w = a - origin;
+            var t = (w.X * e.Y - w.Y * e.X) / denom;
+            var u = (w.X * dir.Y - w.Y * dir.X) / denom;
+            if (t >= 0f && u >= -1e-4f && u <= 1.0001f && t < best) best = t;
+        }
+        return best == float.MaxValue ? origin : origin + dir * best;
+    }
+
+    /// <summary>Clips a convex polygon to the part a horizontal or vertical fill shows.</summary>
+    internal static int ClipToFill(ReadOnlySpan<Vector2> polygon, Rect bounds, FillSpec fill, Span<Vector2> into)
+    {
+        var amount = Math.Clamp(fill.Amount, 0f, 1f);
+        Vector2 normal;
+        float limit;
+        if (fill.Method == FillMethod.Vertical)
+        {
+            // Origin 0 fills up from the bottom, 1 down from the top.
+            if (fill.Origin == 1)
+            {
+                normal = new Vector2(0, -1);
+                limit = -(bounds.yMax - bounds.height * amount);
+            }
+            else
+            {
+                normal = new Vector2(0, 1);
+                limit = bounds.yMin + bounds.height * amount;
+            }
+        }
+        else if (fill.Origin == 1)
+        {
+            normal = new Vector2(-1, 0);
+            limit = -(bounds.xMax - bounds.width * amount);
+        }
+        else
+        {
+            normal = new Vector2(1, 0);
+            limit = bounds.xMin + bounds.width * amount;
+        }
+
+        // Keep the side where dot(p, normal) <= limit (one pass of Sutherland-Hodgman).
+        var n = 0;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            var da = Vector2.Dot(a, normal) - limit;
+            var db = Vector2.Dot(b, normal) - limit;
+            if (da <= 0 && n < into.Length) into[n++] = a;
+            if ((da < 0 && db > 0) || (da > 0 && db < 0))
+            {
+                var t = da / (da - db);
+                if (n < into.Length) into[n++] = Vector2.Lerp(a, b, t);
+            }
+        }
+        return n;
+    }
+
+    static void Vertex(Vector2 p, EColor c)
+    {
+        Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(c.a));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    // ---------------------------------------------------------------- conveniences
+
+    /// <summary>A thick straight stroke between two local points.</summary>
+    public void Stroke(in Matrix3x2 toPixels, Vector2 a, Vector2 b, float width, EColor color)
+    {
+        var d = b - a;
+        if (d.LengthSquared() < 1e-12f) return;
+        var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (width / 2f);
+        Span<Vector2> quad = [a - n, b - n, b + n, a + n];
+        BeginPolygon(quad);
+        Fill(toPixels, color);
+    }
+
+    /// <summary>A thick arc (part of a ring) in local units, as a row of small quads.</summary>
+    public void ArcStroke(in Matrix3x2 toPixels, Vector2 centre, float radius, float width, float from, float to, EColor color, int segments = 16)
+    {
+        var inner = radius - width / 2f;
+        var outer = radius + width / 2f;
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = from + (to - from) * i / segments;
+            var a1 = from + (to - from) * (i + 1) / segments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            Span<Vector2> quad = [centre + d0 * inner, centre + d0 * outer, centre + d1 * outer, centre + d1 * inner];
+            _count = 0;
+            foreach (var p in quad) Add(p);
+            var count = 4;
+            for (var k = 0; k < count; k++)
+            {
+                _pixels[k] = Vector2.Transform(_shape[k], toPixels);
+                _colors[k] = color;
+            }
+            EmitFan(count);
+        }
+    }
+}

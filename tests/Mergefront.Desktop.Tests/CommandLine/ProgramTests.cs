@@ -1,0 +1,102 @@
+using System.Text.Json;
+using Mergefront.Engine;
+
+namespace Mergefront.Desktop.Tests;
+
+public sealed class ProgramTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "mergefront-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
+    {
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+        var code = Program.Run(args, stdout, stderr, env, consoleLog: false);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    (int Code, string Out, string Err) Run(params string[] args) => Run(_ => null, args);
+
+    [Fact]
+    public void A_headless_run_stops_at_its_limit_and_leaves_its_files_in_the_data_dir()
+    {
+        var dump = Path.Combine(_dir, "out", "state.json");
+        var (code, _, err) = Run("--headless", "--frames", "30", "--seed", "5", "--data-dir", _dir, "--dump-state", dump);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.True(Directory.Exists(Path.Combine(_dir, "config")));
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "mergefront.log"));
+        Assert.Contains("seed 5", log, StringComparison.Ordinal);
+        Assert.Contains("stopped after 30 frames", log, StringComparison.Ordinal);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(30, state.RootElement.GetProperty("frame").GetInt32());
+        Assert.Equal(0, state.RootElement.GetProperty("scene").GetProperty("buildIndex").GetInt32());
+    }
+
+    [Fact]
+    public void The_dump_holds_the_saved_values_with_their_types()
+    {
+        var save = SaveFile.Open(Path.Combine(_dir, "save.json"));
+        save.SaveString("money", "20");
+        save.SaveInt("level", 4);
+        var dump = Path.Combine(_dir, "state.json");
+
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", _dir, "--dump-state", dump).Code);
+
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        var values = state.RootElement.GetProperty("save");
+        Assert.Equal("20", values.GetProperty("money").GetString());
+        Assert.Equal(4, values.GetProperty("level").GetInt32());
+    }
+
+    [Fact]
+    public void A_damaged_save_is_reported_to_the_player_and_the_run_goes_on()
+    {
+        var save = SaveFile.Open(Path.Combine(_dir, "save.json"));
+        save.SaveInt("level", 1);
+        save.SaveInt("level", 2);
+        File.WriteAllText(Path.Combine(_dir, "save.json"), "{\"version\":1,\"val");
+
+        var (code, _, err) = Run("--headless", "--frames", "1", "--data-dir", _dir);
+
+        Assert.Equal(0, code);
+        Assert.Contains("save.json was damaged", err, StringComparison.Ordinal);
+        Assert.Contains("its previous copy was loaded", err, StringComparison.Ordinal);
+        Assert.Contains("save.json.corrupt-", err, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string[], string> Refusals => new()
+    {
+        { "a data folder under a plain file", ["--headless", "--data-dir", "PLAIN/mergefront"], "cannot use PLAIN/mergefront: the folder cannot be created" },
+        { "no HOME and no data folder", ["--headless"], "HOME is not set" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void An_unusable_environment_gives_a_message_and_code_1_not_a_stack_trace(string what, string[] args, string message)
+    {
+        Directory.CreateDirectory(_dir);
+        var plain = Path.Combine(_dir, "plain");
+        File.WriteAllText(plain, "");
+        var (code, _, err) = Run(_ => null, args.Select(a => a.Replace("PLAIN", plain, StringComparison.Ordinal)).ToArray());
+        Assert.True(code == 1, $"{what}: exit code {code}");
+        Assert.Contains(message.Replace("PLAIN", plain, StringComparison.Ordinal), err, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+        Assert.Single(err.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void An_unknown_option_is_refused_before_anything_is_touched()
+    {
+        var (code, _, err) = Run("--headless", "--data-dir", _dir, "--no-such-thing");
+        Assert.Equal(2, code);
+        Assert.Contains("--no-such-thing", err, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(_dir));
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Mergefront.Engine.Tests;
+
+public class ClonerTests
+{
+    public interface ITarget;
+
+    public enum Side { Player, Enemy }
+
+    sealed class Unit : Behaviour, ITarget
+    {
+        public int hp = 10;
+        public string title = "";
+        public Side side;
+        public Vector3 offset;
+        public GameObject? weapon;
+        public Transform? muzzle;
+        public Unit? buddy;
+        public ITarget? focus;
+        public object? anything;
+        public List<GameObject> parts = [];
+        public Transform[] points = [];
+        public List<int> numbers = [];
+        public int[,] grid = new int[2, 2];
+        public Action? onHit;
+        public event Action? Died;
+        public int awakes;
+
+        public bool HasDied => Died != null;
+
+        public void Subscribe(Action a) => Died += a;
+
+        protected internal override void Awake() => awakes++;
+    }
+
+    /// <summary>A unit with a weapon child carrying a muzzle and a second unit, all pointing at each other and
+    /// at one object outside the hierarchy.</summary>
+    static (GameObject root, Unit unit, GameObject outside) Template()
+    {
+        var outside = new GameObject("outside");
+        var root = new GameObject("unit") { tag = "attack1", layer = 13 };
+        root.transform.localPosition = new(1, 2, 3);
+        var weapon = new GameObject("weapon");
+        weapon.transform.SetParent(root.transform, false);
+        weapon.transform.localScale = new(2, 2, 2);
+        var muzzle = new GameObject("muzzle");
+        muzzle.transform.SetParent(weapon.transform, false);
+        muzzle.SetActive(false);
+        var unit = root.AddComponent<Unit>();
+        var buddy = weapon.AddComponent<Unit>();
+        unit.hp = 42;
+        unit.title = "boss";
+        unit.side = Side.Enemy;
+        unit.offset = new(0, 1, 0);
+        unit.weapon = weapon;
+        unit.muzzle = muzzle.transform;
+        unit.buddy = buddy;
+        unit.focus = buddy;
+        unit.anything = outside;
+        unit.parts = [weapon, outside, muzzle];
+        unit.points = [muzzle.transform, outside.transform, root.transform];
+        unit.numbers = [1, 2, 3];
+        unit.grid[1, 1] = 5;
+        unit.onHit = () => { };
+        unit.Subscribe(() => { });
+        buddy.buddy = unit;
+        return (root, unit, outside);
+    }
+
+    [Fact]
+    public void A_copy_has_the_same_objects_components_and_values()
+    {
+        var (root, _, _) = Template();
+        var copy = Cloner.Clone(root);
+        var u = copy.GetComponent<Unit>()!;
+
+        Assert.Equal(("unit", "attack1", 13), (copy.name, copy.tag, copy.layer));
+        Assert.Equal(new Vector3(1, 2, 3), copy.transform.localPosition);
+        var weapon = copy.transform.GetChild(0);
+        Assert.Equal("weapon", weapon.gameObject.name);
+        Assert.Equal(new Vector3(2, 2, 2), weapon.localScale);
+        Assert.False(weapon.GetChild(0).gameObject.activeSelf);
+        Assert.NotNull(weapon.GetComponent<Unit>());
+        Assert.Equal((42, "boss", Side.Enemy, new Vector3(0, 1, 0)), (u.hp, u.title, u.side, u.offset));
+        Assert.Equal(5, u.grid[1, 1]);
+        Assert.Null(copy.Scene);
+    }
+
+    [Fact]
+    public void References_inside_the_copy_point_at_the_copies_and_references_outside_stay()
+    {
+        var (root, t, outside) = Template();
+        var copy = Cloner.Clone(root);
+        var u = copy.GetComponent<Unit>()!;
+        var weapon = copy.transform.GetChild(0).gameObject;
+        var muzzle = weapon.transform.GetChild(0);
+        var buddy = weapon.GetComponent<Unit>()!;
+
+        Assert.Same(weapon, u.weapon);
+        Assert.Same(muzzle, u.muzzle);
+        Assert.Same(buddy, u.buddy);
+        Assert.Same(buddy, u.focus);
+        Assert.Same(u, buddy.buddy);
+        Assert.Same(outside, u.anything);
+        Assert.Equal([weapon, outside, muzzle.gameObject], u.parts);
+        Assert.Equal([muzzle, outside.transform, copy.transform], u.points);
+        Assert.Equal([t.weapon!, outside, t.muzzle!.gameObject], t.parts);
+    }
+
+    [Fact]
+    public void A_copy_shares_no_list_or_array_with_its_template_and_drops_delegates()
+    {
+        var (root, t, _) = Template();
+        var u = Cloner.Clone(root).GetComponent<Unit>()!;
+
+        u.numbers.Add(4);
+        u.points[0] = null!;
+        u.grid[0, 0] = 9;
+        Assert.Equal([1, 2, 3], t.numbers);
+        Assert.NotNull(t.points[0]);
+        Assert.Equal(0, t.grid[0, 0]);
+        Assert.Null(u.onHit);
+        Assert.False(u.HasDied);
+        Assert.NotNull(t.onHit);
+        Assert.True(t.HasDied);
+    }
+
+    [Fact]
+    public void Instantiating_a_live_object_gives_the_copy_a_fresh_life_and_the_values_of_the_moment()
+    {
+        Unit live = null!;
+        var w = TestKit.Load(s =>
+        {
+            var (root, unit, _) = Template();
+            s.Adopt(root);
+            live = unit;
+        });
+        w.Frame(TestKit.Dt);
+        live.hp = 3;
+        live.enabled = false;
+
+        var copy = w.Instantiate(live.gameObject).GetComponent<Unit>()!;
+        // The count was copied (1) and the copy's own Awake ran on top of it.
+        Assert.Equal((1, 2), (live.awakes, copy.awakes));
+        Assert.Equal(3, copy.hp);
+        Assert.False(copy.enabled);
+        Assert.False(copy.IsDestroyed);
+        Assert.Same(w.ActiveScene, copy.gameObject.Scene);
+        Assert.Contains(copy.gameObject, w.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void A_copy_of_an_inactive_template_wakes_only_when_activated()
+    {
+        var log = new List<string>();
+        var template = new GameObject("t");
+        Probe.On(template, log);
+        template.SetActive(false);
+        var w = TestKit.Load(_ => { });
+
+        var copy = w.Instantiate(template);
+        Assert.Empty(log);
+        copy.SetActive(true);
+        Assert.Equal(["t:Awake", "t:OnEnable"], log);
+    }
+
+    [Fact]
+    public void Instantiate_with_a_pose_and_a_parent_places_the_copy_in_world_space()
+    {
+        GameObject parent = null!;
+        var w = TestKit.Load(s =>
+        {
+            parent = s.CreateObject("parent");
+            parent.transform.localPosition = new(10, 0, 0);
+            parent.transform.localRotation = Mathx.Euler(0, 90, 0);
+            parent.transform.localScale = new(2, 2, 2);
+        });
+        var template = new GameObject("t");
+        var rot = Mathx.Euler(0, 45, 0);
+
+        var copy = w.Instantiate(template, new Vector3(1, 2, 3), rot, parent.transform);
+        Assert.Same(parent.transform, copy.transform.parent);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.transform.position) < 1e-4f);
+        Assert.True(TestKit.AxisGap(rot, copy.transform.rotation) < 1e-4f);
+
+        var loose = w.Instantiate(template, new Vector3(4, 5, 6), rot);
+        Assert.Equal(new Vector3(4, 5, 6), loose.transform.position);
+        Assert.Null(template.Scene);
+    }
+
+    [Fact]
+    public void Tinting_one_copy_leaves_the_template_and_the_other_copies_alone()
+    {
+        var template = new GameObject("square");
+        template.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.White);
+        var w = TestKit.Load(_ => { });
+        var a = w.Instantiate(template).GetComponent<MeshRenderer>()!;
+        var b = w.Instantiate(template).GetComponent<MeshRenderer>()!;
+
+        a.material.color = Color.Red;
+        Assert.Equal(Color.White, template.GetComponent<MeshRenderer>()!.sharedMaterial.color);
+        Assert.Equal(Color.White, b.material.color);
+
+        // A copy of the tinted object looks the same but is tinted on its own from then on.
+        var c = w.Instantiate(a.gameObject).GetComponent<MeshRenderer>()!;
+        Assert.Equal(Color.Red, c.sharedMaterial.color);
+        a.material.color = Color.Green;
+        Assert.Equal(Color.Red, c.sharedMaterial.color);
+        c.material.color = Color.Blue;
+        Assert.Equal((Color.Green, Color.Blue, Color.White), (a.sharedMaterial.color, c.sharedMaterial.color, b.sharedMaterial.color));
+    }
+}
