@@ -4,88 +4,10 @@ using Mergefront.Game;
 
 namespace Mergefront.Content;
 
-// The stage's pop-up panels, all hidden until their moment: settings, the collection, and the result screen
-// (clear and fail panels and the spin wheel between them).
+// The stage's pop-up panels, all hidden until their moment: the collection and the result screen (clear and
+// fail panels and the spin wheel between them). The settings panel is beside this file.
 public static partial class StageScene
 {
-    static void SettingsPanel(Transform canvas, StageUi ui)
-    {
-        var panel = Ui.Stretch("SettingPanel", canvas);
-        Ui.Dim(panel.transform);
-        var window = Ui.Panel("Window", panel.transform, new Vector2(0, 60), new Vector2(860, 900), "SETTINGS",
-            Palette.BlueTop, Palette.BlueBottom);
-        var w = window.transform;
-
-        var sound = Row(w, "Sound", 200, "SOUND");
-        ui.soundOnIcon = Badge(sound, "SoundOnIcon", "play", Palette.GreenTop, Palette.GreenBottom);
-        ui.soundOffIcon = Badge(sound, "SoundOffIcon", "play", Palette.GreyTop, Palette.GreyBottom);
-        Slash(ui.soundOffIcon.transform);
-        ui.soundOffIcon.SetActive(false);
-        (ui.soundOnSlider, ui.soundOffSlider) = Switch(sound, "SoundSwitch");
-
-        var vibration = Row(w, "Vibration", -20, "VIBRATION");
-        Badge(vibration, "VibIcon", "hand", Palette.PurpleTop, Palette.PurpleBottom);
-        ui.vibOffIcon = Ui.At("VibOffIcon", vibration, new Vector2(-300, 0), new Vector2(120, 120));
-        Slash(ui.vibOffIcon.transform);
-        ui.vibOffIcon.SetActive(false);
-        (ui.vibOnSlider, ui.vibOffSlider) = Switch(vibration, "VibSwitch");
-
-        var (privacy, _) = Ui.Button("PrivacyButton", w, Ui.Center, new Vector2(0, -250), new Vector2(520, 120),
-            Palette.GreyTop, Palette.GreyBottom, radius: 60f);
-        Ui.Label("Label", privacy.transform, "PRIVACY POLICY", 46, Vector2.Zero, new Vector2(480, 100), outline: 4f);
-        ui.privacyButton = privacy;
-        CloseButton(w, "CloseButton");
-
-        panel.SetActive(false);
-        ui.settingPanel = panel;
-    }
-
-    static Transform Row(Transform window, string name, float y, string caption)
-    {
-        var row = Ui.At(name, window, new Vector2(0, y), new Vector2(760, 160));
-        Ui.Image(row, new Color(0, 0, 0, 0.18f), radius: 40f);
-        Ui.Label("Caption", row.transform, caption, 54, new Vector2(-40, 0), new Vector2(330, 90), outline: 5f,
-            alignment: TextAnchor.MiddleLeft);
-        return row.transform;
-    }
-
-    static GameObject Badge(Transform row, string name, string sprite, Color top, Color bottom)
-    {
-        var badge = Ui.At(name, row, new Vector2(-300, 0), new Vector2(120, 120));
-        Ui.Image(badge, top, ImageShape.Circle, bottom: bottom, outline: 4f);
-        Ui.Icon("Icon", badge.transform, sprite, Vector2.Zero, 74);
-        return badge;
-    }
-
-    static void Slash(Transform badge)
-    {
-        var bar = Ui.At("Slash", badge, Vector2.Zero, new Vector2(20, 130));
-        bar.transform.localRotation = Mathx.Euler(0, 0, 45);
-        Ui.Image(bar, Palette.RedTop, radius: 10f, outline: 3f);
-    }
-
-    /// <summary>A switch: two pictures, on (green, knob right) and off (grey, knob left), one shown at a time.</summary>
-    static (GameObject on, GameObject off) Switch(Transform row, string name)
-    {
-        var (sw, _) = Ui.Button(name, row, Ui.Center, new Vector2(250, 0), new Vector2(210, 96),
-            new Color(0, 0, 0, 0.01f), new Color(0, 0, 0, 0.01f), radius: 48f);
-        GameObject Picture(string n, bool on)
-        {
-            var p = Ui.Stretch(n, sw.transform);
-            Ui.Image(p, on ? Palette.GreenTop : Palette.GreyTop, radius: 48f, bottom: on ? Palette.GreenBottom : Palette.GreyBottom,
-                outline: 4f);
-            Ui.Image(Ui.At("Knob", p.transform, new Vector2(on ? 56 : -56, 0), new Vector2(80, 80)), Color.White,
-                ImageShape.Circle, outline: 3f);
-            Ui.Label("Text", p.transform, on ? "ON" : "OFF", 34, new Vector2(on ? -40 : 40, 0), new Vector2(90, 60),
-                outline: 3f);
-            return p;
-        }
-        var onPicture = Picture("On", true);
-        var offPicture = Picture("Off", false);
-        offPicture.SetActive(false);
-        return (onPicture, offPicture);
-    }
-
     static GameObject CloseButton(Transform window, string name)
     {
         var (close, _) = Ui.Button(name, window, Ui.TopRight, new Vector2(30, 30), new Vector2(110, 110),

@@ -30,12 +30,7 @@ public static partial class StageScene
         var clear = Confetti();
         scene.Adopt(clear);
 
-        var audio = new GameObject("AudioManager") { tag = "AudioManager" };
-        var sound = audio.AddComponent<AudioManager>();
-        sound.audioSource = audio.AddComponent<AudioSource>();
-        sound.audioSourceSpin = audio.AddComponent<AudioSource>();
-        sound.audioSourceSpin.loop = true;
-        scene.Adopt(audio);
+        scene.Adopt(SoundBank.CreateAudioManager(scene.World));
 
         scene.World.Pools.CreatePool(MonsterPoolName, player.attack[0]);
 
@@ -61,6 +56,7 @@ public static partial class StageScene
         gc.suareColor = Palette.Highlight;
         gc.clearParticle = clear.GetComponent<ParticleSystem>();
         ui.Wire(gc);
+        BindSettings(ui, gc);
         if (stage.specialMode)
         {
             // Two markers whose distance on the ground is the longest step of the merge line: one and a half squares.

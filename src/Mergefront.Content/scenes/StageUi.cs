@@ -43,6 +43,12 @@ internal sealed class StageUi
     public GameObject soundOnSlider = null!;
     public GameObject soundOffSlider = null!;
     public GameObject privacyButton = null!;
+    public Button soundSwitch = null!;
+    public Button vibSwitch = null!;
+    public Button settingClose = null!;
+    public Button settingBackdrop = null!;
+    public Button privacyClick = null!;
+    public GameObject privacyUI = null!;
 
     public GameObject cardListUI = null!;
 

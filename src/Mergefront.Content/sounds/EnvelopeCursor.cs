@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Mergefront.Content;
 
 /// <summary>Walks an envelope sample by sample with the divisions done once: the renderer's per-sample level.</summary>
@@ -37,6 +39,7 @@ internal struct EnvelopeCursor
     /// <summary>Samples until the envelope is silent for good.</summary>
     public int Length => _end;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         var i = _i++;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Mergefront.Content;
 
 /// <summary>A sine by table lookup with linear interpolation: far cheaper than a sine call per sample, and its
@@ -15,6 +17,7 @@ internal static class SineTable
     }
 
     /// <summary>sin(2 pi <paramref name="phase"/>) for a phase in 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Of(float phase)
     {
         var x = phase * Size;

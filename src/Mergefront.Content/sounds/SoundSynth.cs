@@ -134,6 +134,7 @@ public static class SoundSynth
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Next(float hz)
         {
             switch (_wave)
@@ -176,6 +177,7 @@ public static class SoundSynth
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         static float PolyBlep(float t, float dt)
         {
             if (dt <= 0f) return 0f;
@@ -192,6 +194,7 @@ public static class SoundSynth
             return 0f;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         static float NextNoise(ref uint state)
         {
             state ^= state << 13;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Mergefront.Content;
 
 /// <summary>A trapezoidal state-variable filter: stable at any cutoff below half the sample rate, also while the
@@ -26,6 +28,7 @@ internal struct StateVariableFilter
         _countdown = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float x)
     {
         var fc = _cutoff.Next();

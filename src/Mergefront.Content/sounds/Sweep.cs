@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Mergefront.Content;
 
 /// <summary>A value gliding from <see cref="From"/> to <see cref="To"/> over <see cref="Time"/> seconds and staying
@@ -43,6 +45,7 @@ public readonly record struct Sweep(float From, float To, float Time, bool Expon
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Next()
         {
             var v = _value;

@@ -287,6 +287,7 @@ public sealed partial class GameController : Behaviour
         money = state.GetMoney();
         dataTaken = true;
         audioManager!.soundOn = state.CheckUseSounds();
+        soundOn = state.CheckUseSounds();
         vibOn = state.CheckUseVibration();
         earnData = state.earnData;
         newNeedMoneyData = state.needMoneyData;
