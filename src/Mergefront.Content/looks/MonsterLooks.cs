@@ -16,8 +16,8 @@ public static class MonsterLooks
     static readonly Color Steel = Color.FromHex("#D8DEE8");
     static readonly Color Dark = Color.FromHex("#2B2F3A");
 
-    /// <summary>Height scale of a tier: tier 0 is 0.8 of a unit figure, tier 10 is 1.6.</summary>
-    public static float Scale(int tier) => 0.8f + 0.08f * tier;
+    /// <summary>Size of a tier: tier 0 is a unit figure (about two units high), tier 10 nearly twice that.</summary>
+    public static float Scale(int tier) => 1f + 0.09f * tier;
 
     /// <summary>Builds the look under <paramref name="model"/> (local units: about 2 high, facing +z).</summary>
     public static void Melee(Transform model, int tier, Color trim)

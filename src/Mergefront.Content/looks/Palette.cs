@@ -7,13 +7,13 @@ namespace Mergefront.Content;
 public static class Palette
 {
     public static readonly Color Sky = Color.FromHex("#8FD3FF");
-    public static readonly Color Grass = Color.FromHex("#7CC85A");
-    public static readonly Color GrassDark = Color.FromHex("#5FAE45");
-    public static readonly Color Sand = Color.FromHex("#F2D9A0");
-    public static readonly Color SandEdge = Color.FromHex("#D9B877");
-    public static readonly Color BoardLight = Color.FromHex("#9BE07A");
-    public static readonly Color BoardDark = Color.FromHex("#6CC454");
-    public static readonly Color EnemyTile = Color.FromHex("#E9B7A0");
+    public static readonly Color Grass = Color.FromHex("#5DB043");
+    public static readonly Color GrassDark = Color.FromHex("#3F8F34");
+    public static readonly Color Sand = Color.FromHex("#E8C98A");
+    public static readonly Color SandEdge = Color.FromHex("#C9A062");
+    public static readonly Color BoardLight = Color.FromHex("#86D65E");
+    public static readonly Color BoardDark = Color.FromHex("#52B240");
+    public static readonly Color EnemyTile = Color.FromHex("#E0A287");
     public static readonly Color Highlight = Color.FromHex("#FFF176");
 
     public static readonly Color PlayerTrim = Color.FromHex("#2F7BFF");

@@ -87,8 +87,9 @@ public static partial class StageScene
         var go = new GameObject("Sun");
         go.transform.rotation = Mathx.Euler(52, -35, 0);
         var light = go.AddComponent<Light>();
-        light.intensity = 1.1f;
-        light.ambientColor = new Color(0.52f, 0.58f, 0.68f);
+        // Soft sun over a strong sky light: bright colours that still keep their shape.
+        light.intensity = 0.7f;
+        light.ambientColor = new Color(0.36f, 0.4f, 0.48f);
         return go;
     }
 
