@@ -1,24 +1,32 @@
-using System.Numerics;
 using Mergefront.Engine;
+using Mergefront.Game;
 
 namespace Mergefront.Content;
 
-/// <summary>The game as the executable runs it: registers the named templates in the world's resources and
-/// returns the scenes by build index (0 is the boot scene).</summary>
+/// <summary>The game as the executable runs it: registers the named resources in the world and returns the
+/// scenes by build index: 0 the boot scene, 1 to 120 the stages in play order.</summary>
 public static class GameBuild
 {
+    /// <summary>Name of the stage table among the world's resources.</summary>
+    public const string StageTableResource = "StageTable";
+
     public static IReadOnlyList<SceneEntry> Create(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return [new SceneEntry("Boot", BuildBoot)];
-    }
+        var table = StageTable.LoadEmbedded();
+        // One earnings record and one price record for the whole game, shared by the saved state and every stage.
+        var earnData = EarnData.CreateDefault();
+        var needMoneyData = NeedMoneyData.CreateDefault();
+        world.Resources.Add(StageTableResource, table);
+        world.Resources.Add(nameof(EarnData), earnData);
+        world.Resources.Add(nameof(NeedMoneyData), needMoneyData);
 
-    static void BuildBoot(Scene scene)
-    {
-        var camera = scene.CreateObject("Main Camera");
-        camera.tag = "MainCamera";
-        camera.transform.position = new Vector3(0, 10, -10);
-        camera.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
-        camera.AddComponent<Camera>();
+        var scenes = new List<SceneEntry>(table.Stages.Count + 1)
+        {
+            new("Boot", scene => BootScene.Build(scene, earnData, needMoneyData)),
+        };
+        foreach (var stage in table.Stages)
+            scenes.Add(new SceneEntry($"Stage{stage.buildIndex:000}", scene => StageScene.Build(scene, stage)));
+        return scenes;
     }
 }

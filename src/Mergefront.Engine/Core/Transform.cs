@@ -9,6 +9,10 @@ public sealed class Transform : Component
     internal readonly List<Transform> children = new();
     Transform? _parent;
 
+    /// <summary>Grows whenever any transform changes parent, so that caches of paths (an animator's bound
+    /// children) know when to look again. Shared by every world; only ever compared for change.</summary>
+    internal static int hierarchyVersion;
+
     public Vector3 localPosition = Vector3.Zero;
     public Quaternion localRotation = Quaternion.Identity;
     public Vector3 localScale = Vector3.One;
@@ -62,6 +66,7 @@ public sealed class Transform : Component
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
+        Interlocked.Increment(ref hierarchyVersion);
 
         if (worldPositionStays)
         {
@@ -82,6 +87,7 @@ public sealed class Transform : Component
         _parent?.children.Remove(this);
         _parent = p;
         p?.children.Add(this);
+        Interlocked.Increment(ref hierarchyVersion);
     }
 
     public Matrix4x4 LocalMatrix =>

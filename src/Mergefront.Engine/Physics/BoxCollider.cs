@@ -9,9 +9,10 @@ public sealed class BoxCollider : Collider
     public Vector3 center = Vector3.Zero;
     public Vector3 size = Vector3.One;
 
-    internal override WorldShape GetWorldShape()
-    {
-        WorldPose(center, out var p, out var r, out var s);
-        return WorldShape.Box(p, r, Vector3.Abs(size) * s * 0.5f);
-    }
+    internal override Vector3 LocalCenter => center;
+
+    internal override float LocalBound => size.Length() * 0.5f;
+
+    internal override WorldShape ShapeAt(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
+        WorldShape.Box(worldCenter, Quaternion.Normalize(rotation), Vector3.Abs(size) * scale * 0.5f);
 }

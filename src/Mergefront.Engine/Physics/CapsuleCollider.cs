@@ -13,9 +13,12 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public int direction = 1;
 
-    internal override WorldShape GetWorldShape()
+    internal override Vector3 LocalCenter => center;
+
+    internal override float LocalBound => MathF.Max(MathF.Abs(height) * 0.5f, MathF.Abs(radius));
+
+    internal override WorldShape ShapeAt(Vector3 p, Quaternion r, Vector3 s)
     {
-        WorldPose(center, out var p, out var r, out var s);
         var axis = direction switch
         {
             0 => Vector3.UnitX,
@@ -40,7 +43,7 @@ public sealed class CapsuleCollider : Collider
         }
         var rw = MathF.Abs(radius) * across;
         var half = MathF.Max(MathF.Abs(height) * along * 0.5f - rw, 0f);
-        var w = Vector3.Transform(axis, r) * half;
+        var w = Vector3.Transform(axis, Quaternion.Normalize(r)) * half;
         return WorldShape.Capsule(p - w, p + w, rw);
     }
 }

@@ -12,9 +12,10 @@ namespace Mergefront.Engine;
 /// destroyed. Each report goes to every active and enabled behaviour of the collider's object (and of its rigid
 /// body's object, when the body sits on a parent), with the other collider as argument.</para>
 /// <para>Reports are made after all contacts of the step are known: triggers in the order their colliders were
-/// registered, each with its partners in that order, the trigger's side first, and the ends of contacts last. A callback may deactivate
-/// or destroy objects: later reports of that step skip colliders that are no longer live (an enter that could not
-/// be delivered is forgotten, so it is retried rather than followed by a lone exit). A step of zero time (a
+/// registered, each with its partners in that order, the trigger's side first, and the ends of contacts last.
+/// A callback may deactivate or destroy objects: later reports of that step skip colliders that are no longer
+/// live (an enter that could not be delivered is forgotten, so it is retried rather than followed by a lone
+/// exit). A step of zero time (a
 /// paused game) moves nothing and reports nothing. An object deactivated and reactivated between two steps keeps
 /// its contacts.</para></summary>
 public sealed partial class PhysicsWorld
@@ -40,6 +41,8 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<long, int> _contactIndex = new(64);
     readonly List<PendingEvent> _events = new(64);
     readonly List<int> _near = new(64);
+    readonly List<int> _triggers = new(64);
+    readonly List<long> _pairs = new(64);
     Collider[] _live = new Collider[64];
     WorldShape[] _shapes = new WorldShape[64];
     int _liveCount;
@@ -71,6 +74,8 @@ public sealed partial class PhysicsWorld
         finally
         {
             _events.Clear();
+            Array.Clear(_live, 0, _liveCount); // hold no destroyed objects until the next step
+            _liveCount = 0;
             _stepping = false;
         }
     }
@@ -94,35 +99,43 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c == null || !c.IsLive) continue;
+            if (c == null || !c.TryLivePose(out var p, out var r, out var s, out _)) continue;
             if (_liveCount == _live.Length)
             {
                 Array.Resize(ref _live, _live.Length * 2);
                 Array.Resize(ref _shapes, _shapes.Length * 2);
             }
             _live[_liveCount] = c;
-            _shapes[_liveCount] = c.GetWorldShape();
+            _shapes[_liveCount] = c.ShapeAt(p, r, s);
             _liveCount++;
         }
 
-        _grid.Build(_shapes, _liveCount);
+        // Only triggers go into the grid; every live collider then looks for the triggers near it. A pair of
+        // triggers is taken once, from the later one, so the pair is (earlier, later).
+        _triggers.Clear();
         for (var i = 0; i < _liveCount; i++)
+            if (_live[i].isTrigger) _triggers.Add(i);
+        _pairs.Clear();
+        if (_triggers.Count > 0)
         {
-            var ci = _live[i];
-            if (!ci.isTrigger) continue;
-            _grid.Query(_shapes, i, _near);
-            // Registration order, so that the order of reports does not depend on the grid.
-            _near.Sort();
-            foreach (var j in _near)
+            _grid.Build(_shapes, _liveCount, _triggers);
+            for (var j = 0; j < _liveCount; j++)
             {
                 var cj = _live[j];
-                // A pair of triggers is handled once, from the one that comes first.
-                if (cj.isTrigger && j < i) continue;
-                if (!_shapes[i].AabbOverlaps(_shapes[j])) continue;
-                if (SameBody(ci, cj)) continue;
-                if (!ShapeTests.Overlap(_shapes[i], _shapes[j])) continue;
-                Touch(ci, cj);
+                _grid.Query(_shapes[j], _near);
+                foreach (var i in _near)
+                {
+                    if (i == j || (cj.isTrigger && i > j)) continue;
+                    if (!_shapes[i].AabbOverlaps(_shapes[j])) continue;
+                    var ci = _live[i];
+                    if (SameBody(ci, cj)) continue;
+                    if (!ShapeTests.Overlap(_shapes[i], _shapes[j])) continue;
+                    _pairs.Add(((long)i << 32) | (uint)j);
+                }
             }
+            // Triggers in registration order, each with its partners in that order, whatever the grid did.
+            _pairs.Sort();
+            foreach (var pair in _pairs) Touch(_live[(int)(pair >> 32)], _live[(int)(pair & 0xffffffff)]);
         }
 
         for (var k = _contacts.Count - 1; k >= 0; k--)

@@ -115,8 +115,30 @@ public sealed partial class PhysicsWorld
 
     static bool Passes(Collider c, int layerMask, QueryTriggerInteraction triggers) =>
         ((layerMask >> c.gameObject.layer) & 1) != 0 &&
-        (!c.isTrigger || triggers == QueryTriggerInteraction.Collide) &&
-        c.IsLive;
+        (!c.isTrigger || triggers == QueryTriggerInteraction.Collide);
+
+    /// <summary>The collider's shape if it is live and may touch the ball (the cheap test of a bounding ball
+    /// first, so far colliders cost only the walk up their parents).</summary>
+    static bool NearBall(Collider c, Vector3 center, float radius, out WorldShape shape)
+    {
+        shape = default;
+        if (!c.TryLivePose(out var p, out var r, out var s, out var bound)) return false;
+        var reach = radius + bound;
+        if (Vector3.DistanceSquared(p, center) > reach * reach) return false;
+        shape = c.ShapeAt(p, r, s);
+        return true;
+    }
+
+    /// <summary>The collider's shape if it is live and may lie within <paramref name="length"/> of the ray.</summary>
+    static bool NearRay(Collider c, Ray ray, float length, out WorldShape shape)
+    {
+        shape = default;
+        if (!c.TryLivePose(out var p, out var r, out var s, out var bound)) return false;
+        var t = Math.Clamp(Vector3.Dot(p - ray.origin, ray.direction), 0f, length);
+        if (Vector3.DistanceSquared(ray.GetPoint(t), p) > bound * bound) return false;
+        shape = c.ShapeAt(p, r, s);
+        return true;
+    }
 
     // ------------------------------------------------------------------ rays
 
@@ -132,8 +154,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = _colliders[i];
-            if (c == null || !Passes(c, layerMask, triggers)) continue;
-            var s = c.GetWorldShape();
+            if (c == null || !Passes(c, layerMask, triggers) || !NearRay(c, ray, best, out var s)) continue;
             if (!ShapeTests.Ray(s, ray.origin, ray.direction, out var d, out var n) || d > best) continue;
             // Of two colliders at the same distance the one registered first wins.
             if (found && d == best) continue;
@@ -164,8 +185,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = _colliders[i];
-            if (c == null || !Passes(c, layerMask, triggers)) continue;
-            var s = c.GetWorldShape();
+            if (c == null || !Passes(c, layerMask, triggers) || !NearRay(c, ray, maxDistance, out var s)) continue;
             if (!ShapeTests.Ray(s, ray.origin, ray.direction, out var d, out var nrm) || d > maxDistance) continue;
             if (n == results.Length && d >= results[n - 1].distance) continue;
             // Insert in distance order (stable: equal distances keep registration order).
@@ -205,8 +225,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count && n < results.Length; i++)
         {
             var c = _colliders[i];
-            if (c == null || !Passes(c, layerMask, triggers)) continue;
-            if (ShapeTests.Overlap(probe, c.GetWorldShape())) results[n++] = c;
+            if (c == null || !Passes(c, layerMask, triggers) || !NearBall(c, position, radius, out var s)) continue;
+            if (ShapeTests.Overlap(probe, s)) results[n++] = c;
         }
         return n;
     }
@@ -223,8 +243,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = _colliders[i];
-            if (c == null || !Passes(c, layerMask, triggers)) continue;
-            if (ShapeTests.Overlap(probe, c.GetWorldShape())) results.Add(c);
+            if (c == null || !Passes(c, layerMask, triggers) || !NearBall(c, position, radius, out var s)) continue;
+            if (ShapeTests.Overlap(probe, s)) results.Add(c);
         }
         return results.Count;
     }
@@ -248,8 +268,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = _colliders[i];
-            if (c == null || !Passes(c, layerMask, triggers)) continue;
-            if (ShapeTests.Overlap(probe, c.GetWorldShape())) return true;
+            if (c == null || !Passes(c, layerMask, triggers) || !NearBall(c, position, radius, out var s)) continue;
+            if (ShapeTests.Overlap(probe, s)) return true;
         }
         return false;
     }

@@ -9,9 +9,10 @@ public sealed class SphereCollider : Collider
     public Vector3 center = Vector3.Zero;
     public float radius = 0.5f;
 
-    internal override WorldShape GetWorldShape()
-    {
-        WorldPose(center, out var p, out _, out var s);
-        return WorldShape.Sphere(p, MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
-    }
+    internal override Vector3 LocalCenter => center;
+
+    internal override float LocalBound => MathF.Abs(radius);
+
+    internal override WorldShape ShapeAt(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
+        WorldShape.Sphere(worldCenter, MathF.Abs(radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
 }

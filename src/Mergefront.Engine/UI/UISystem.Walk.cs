@@ -15,7 +15,7 @@ public sealed partial class UISystem
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        var cam = _world.MainCamera;
+        var cam = WorldCanvasCamera();
         var v = new CollectVisitor(into, cam, _world.Screen);
         Walk(ref v, cam, includeInactive);
     }
@@ -25,6 +25,15 @@ public sealed partial class UISystem
     {
         CollectElements(_elements, includeInactive);
         return _elements;
+    }
+
+    // Only world canvases need the camera; finding it walks the scene, so a UI of screen canvases skips that.
+    Camera? WorldCanvasCamera()
+    {
+        foreach (var c in _canvases)
+            if (c.isWorldSpace)
+                return _world.MainCamera;
+        return null;
     }
 
     GameObject? Raycast(Vector2 screenPoint, Camera? cam)

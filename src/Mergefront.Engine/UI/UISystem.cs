@@ -66,13 +66,13 @@ public sealed partial class UISystem
     }
 
     /// <summary>The topmost element that takes hits at a screen point (pixels, y from the bottom), or null.</summary>
-    public GameObject? RaycastUI(Vector2 screenPoint) => Raycast(screenPoint, _world.MainCamera);
+    public GameObject? RaycastUI(Vector2 screenPoint) => Raycast(screenPoint, WorldCanvasCamera());
 
     /// <summary>Runs once per frame after the input snapshot: hover, press and click.</summary>
     internal void ProcessPointer()
     {
         var input = _world.Input;
-        var target = Raycast(input.mousePosition, _world.MainCamera);
+        var target = Raycast(input.mousePosition, WorldCanvasCamera());
         PointerTarget = target;
         IsPointerOverUI = target != null;
         var over = target != null ? ButtonAt(target) : null;

@@ -112,10 +112,13 @@ public class ClickTests
         Assert.False(ok.isPressed);
         Assert.False(w.UI.PressBeganOverUI);
 
+        Assert.Equal(ok.highlightedColor, ok.stateColor);
+
         w.Pointer(200, 150, true);
         Assert.True(ok.isPressed);
         Assert.Same(ok, w.UI.PressedButton);
         Assert.True(w.UI.PressBeganOverUI);
+        Assert.Equal((ok.pressedColor, ok.pressedScale), (ok.stateColor, ok.stateScale));
 
         w.Pointer(700, 150, true);
         Assert.False(ok.isPressed);
@@ -131,6 +134,9 @@ public class ClickTests
         Assert.False(w.UI.IsPointerOverUI);
         Assert.False(w.UI.PressBeganOverUI);
         Assert.False(no.isHovered);
+        Assert.Equal((ok.normalColor, 1f), (ok.stateColor, ok.stateScale));
+        ok.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        Assert.Equal(ok.disabledColor, ok.stateColor);
     }
 
     [Fact]

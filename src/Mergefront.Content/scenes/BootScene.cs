@@ -1,0 +1,77 @@
+using System.Numerics;
+using Mergefront.Engine;
+using Mergefront.Game;
+
+namespace Mergefront.Content;
+
+/// <summary>Build index 0: the objects that live for the whole run (saved state, ad network and ad
+/// controllers, analytics) and the loading screen with its bar.</summary>
+public static class BootScene
+{
+    public static void Build(Scene scene, EarnData earnData, NeedMoneyData needMoneyData)
+    {
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.AddComponent<Camera>().backgroundColor = Palette.Sky;
+        scene.Adopt(camera);
+
+        // The ad network first: it wakes before the controllers that talk to it, and delivers its reports
+        // early in every frame.
+        var network = scene.Adopt(new GameObject("LocalAdNetwork")).AddComponent<LocalAdNetwork>();
+
+        var state = new GameObject("NotDestryDataMerge");
+        var saved = state.AddComponent<NotDestryDataMerge>();
+        saved.earnData = earnData;
+        saved.needMoneyData = needMoneyData;
+        scene.Adopt(state);
+
+        var ads = new GameObject("AdManager");
+        ads.AddComponent<AdManager>().adNetwork = network;
+        scene.Adopt(ads);
+        var appOpen = new GameObject("AppOpenAdManager");
+        appOpen.AddComponent<AppOpenAdManager>().adNetwork = network;
+        scene.Adopt(appOpen);
+        scene.Adopt(new GameObject("AnalyticsManager")).AddComponent<AnalyticsManager>();
+
+        scene.Adopt(LoadingScreen(network));
+    }
+
+    static GameObject LoadingScreen(LocalAdNetwork network)
+    {
+        var root = Ui.Stretch("LoadingCanvas", null);
+        root.AddComponent<Canvas>();
+        Ui.Image(Ui.Stretch("Background", root.transform), Color.FromHex("#6EC6FF"), ImageShape.Rect,
+            bottom: Color.FromHex("#3A7BD5"));
+        var t = root.transform;
+
+        // A little crowd of stars around the title.
+        var stars = new (Vector2 pos, float size, float alpha)[]
+        {
+            (new(-380, 560), 90, 0.9f), (new(390, 620), 70, 0.8f), (new(-300, 170), 60, 0.6f),
+            (new(330, 230), 100, 0.85f), (new(0, 760), 80, 0.7f),
+        };
+        foreach (var (pos, size, alpha) in stars)
+            Ui.Icon("Star", t, "star", pos, size, Palette.Gold.WithAlpha(alpha));
+
+        Ui.Image(Ui.At("TitleGlow", t, new Vector2(0, 420), new Vector2(860, 360)), new Color(1, 1, 1, 0.14f),
+            ImageShape.Circle);
+        Ui.Label("Title", t, "MERGEFRONT", 150, new Vector2(0, 450), new Vector2(1000, 200), Palette.Gold, outline: 10f);
+        Ui.Label("Tagline", t, "Merge monsters. Win battles.", 56, new Vector2(0, 310), new Vector2(900, 90), outline: 5f);
+
+        var bottom = Ui.At("Bottom", t, Ui.Bottom, new Vector2(0, 420), new Vector2(1080, 300));
+        Ui.Label("Caption", bottom.transform, "LOADING...", 52, new Vector2(0, 70), new Vector2(800, 80), outline: 5f);
+        var track = Ui.At("BarTrack", bottom.transform, new Vector2(0, -20), new Vector2(800, 64));
+        Ui.Image(track, new Color(0.05f, 0.1f, 0.25f, 0.55f), radius: 32f, outline: 5f);
+        var fill = Ui.Image(Ui.Node("BarFill", track.transform, Vector2.Zero, Vector2.One, Ui.Center, Vector2.Zero,
+            new Vector2(-16, -16)), Palette.Gold, radius: 24f, bottom: Palette.GoldDark);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        Ui.Label("Hint", bottom.transform, "Tip: drag two equal monsters together to merge them!", 38,
+            new Vector2(0, -110), new Vector2(960, 70), new Color(1, 1, 1, 0.9f), outline: 3f);
+
+        var loading = root.AddComponent<FirstLoading>();
+        loading.loadingBar = fill;
+        loading.adNetwork = network;
+        return root;
+    }
+}

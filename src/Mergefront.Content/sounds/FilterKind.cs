@@ -1,0 +1,9 @@
+namespace Mergefront.Content;
+
+public enum FilterKind
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}

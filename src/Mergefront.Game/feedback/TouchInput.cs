@@ -1,0 +1,144 @@
+using System.Numerics;
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>The one finger: <see cref="State"/> gives its phase in the current frame, and the events
+/// <see cref="Started"/>, <see cref="Moved"/> and <see cref="Ended"/> report it with its position. The object
+/// that raises the events is made in the current scene at the first subscription and ends with that scene, so
+/// the events cost nothing while nobody listens and subscriptions never leak into the next scene.</summary>
+public sealed class TouchInput : Behaviour
+{
+    static TouchInput? _instance;
+
+    readonly TouchInfo _info = new();
+
+    Action<TouchInfo>? _started;
+    Action<TouchInfo>? _moved;
+    Action<TouchInfo>? _ended;
+
+    /// <summary>The phase of touch 0 in the current frame, read afresh from the engine each time. The engine
+    /// fixes its touch data for the whole frame, so every read within one frame agrees.</summary>
+    public static TouchState State
+    {
+        get
+        {
+            var input = World.Current?.Input;
+            if (input == null || input.touchCount < 1) return TouchState.None;
+            return input.GetTouch(0).phase switch
+            {
+                TouchPhase.Began => TouchState.Started,
+                TouchPhase.Moved or TouchPhase.Stationary => TouchState.Moved,
+                TouchPhase.Ended or TouchPhase.Canceled => TouchState.Ended,
+                _ => TouchState.None,
+            };
+        }
+    }
+
+    /// <summary>The live instance of the running world's current scene, made on first use.</summary>
+    static TouchInput Instance
+    {
+        get
+        {
+            var world = World.Current ?? throw new InvalidOperationException("touch events need a running world");
+            if (IsLive(_instance, world)) return _instance!;
+            var go = world.ActiveScene.CreateObject(nameof(TouchInput));
+            _instance = go.AddComponent<TouchInput>();
+            return _instance;
+        }
+    }
+
+    static bool IsLive(TouchInput? t, World world) =>
+        t != null && !t.IsDestroyed && t.World == world && t.gameObject.Scene is { isLoaded: true };
+
+    public static event Action<TouchInfo> Started
+    {
+        add => Subscribe(ref Instance._started, value);
+        remove => Unsubscribe(static t => ref t._started, value);
+    }
+
+    public static event Action<TouchInfo> Moved
+    {
+        add => Subscribe(ref Instance._moved, value);
+        remove => Unsubscribe(static t => ref t._moved, value);
+    }
+
+    public static event Action<TouchInfo> Ended
+    {
+        add => Subscribe(ref Instance._ended, value);
+        remove => Unsubscribe(static t => ref t._ended, value);
+    }
+
+    delegate ref Action<TouchInfo>? ListOf(TouchInput t);
+
+    // Swapped in whole with a compare-and-swap, so a subscription made from another thread is never lost.
+    static void Subscribe(ref Action<TouchInfo>? list, Action<TouchInfo> handler)
+    {
+        var current = list;
+        while (true)
+        {
+            var combined = (Action<TouchInfo>?)Delegate.Combine(current, handler);
+            var seen = Interlocked.CompareExchange(ref list, combined, current);
+            if (ReferenceEquals(seen, current)) return;
+            current = seen;
+        }
+    }
+
+    // Removing from a scene that has no instance (it ended, taking its subscribers with it) has nothing to do;
+    // it must not make a new object, least of all while the old scene is being torn down.
+    static void Unsubscribe(ListOf which, Action<TouchInfo> handler)
+    {
+        var world = World.Current;
+        if (world == null || !IsLive(_instance, world)) return;
+        ref var list = ref which(_instance!);
+        var current = list;
+        while (true)
+        {
+            var removed = (Action<TouchInfo>?)Delegate.Remove(current, handler);
+            var seen = Interlocked.CompareExchange(ref list, removed, current);
+            if (ReferenceEquals(seen, current)) return;
+            current = seen;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (World is { } world) _info.screen = world.Screen;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Update()
+    {
+        var input = World!.Input;
+        switch (State)
+        {
+            case TouchState.Started:
+                _info.screenPoint = input.GetTouch(0).position;
+                _info.deltaScreenPoint = Vector2.Zero;
+                _started?.Invoke(_info);
+                break;
+            case TouchState.Moved:
+                Follow(input.GetTouch(0).position);
+                _moved?.Invoke(_info);
+                break;
+            case TouchState.Ended:
+                Follow(input.GetTouch(0).position);
+                _ended?.Invoke(_info);
+                break;
+            default:
+                _info.deltaScreenPoint = Vector2.Zero;
+                _info.screenPoint = Vector2.Zero;
+                break;
+        }
+    }
+
+    void Follow(Vector2 position)
+    {
+        _info.deltaScreenPoint = position - _info.screenPoint;
+        _info.screenPoint = position;
+    }
+}

@@ -1,0 +1,86 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+// The board: restoring the saved board, the free squares, and writing the board back into the saved lists.
+public sealed partial class GameController
+{
+    /// <summary>Rebuilds the board from the saved lists; in the merge lesson the saved state swaps in the
+    /// tutorial board first.</summary>
+    public void SetMonster()
+    {
+        var state = NotDestryDataMerge.instance!;
+        if (state.tutorialCount == 2) state.SetSquareList();
+        for (var i = 0; i < state.isAttackList.Count; i++)
+        {
+            var square = squares[state.monsterPlaceList[i]];
+            var tier = state.monsterIndexList[i];
+            if (state.isAttackList[i] == 1) SetShotMonster(tier == 0, tier, square);
+            else SetAttackMonster(tier == 0, tier, square);
+        }
+    }
+
+    /// <summary>Puts a melee monster of tier <paramref name="index"/> on <paramref name="square"/>: tier 0 from
+    /// the pool, other tiers as a fresh copy of their template. No effect plays and nothing is saved.</summary>
+    public void SetAttackMonster(bool firstMonster, int index, Square square) =>
+        PlaceMonster(firstMonster ? SpawnFromPool(attackMonsterTemplate!) : Copy(attackMonsterList[index]), square);
+
+    /// <summary>The same for a ranged monster.</summary>
+    public void SetShotMonster(bool firstMonster, int index, Square square) =>
+        PlaceMonster(firstMonster ? SpawnFromPool(shotMonsterTemplate!) : Copy(shotMonsterList[index]), square);
+
+    GameObject SpawnFromPool(Transform template) => monsterPool!.Spawn(template).gameObject;
+
+    GameObject Copy(GameObject template) => World!.Instantiate(template);
+
+    /// <summary>Stands the monster on the square (the square's x and z, its own height), records it as the
+    /// square's monster and one of the player's, and activates it.</summary>
+    void PlaceMonster(GameObject monster, Square square)
+    {
+        square.monster = monster;
+        var at = square.transform.position;
+        var t = monster.transform;
+        t.position = new System.Numerics.Vector3(at.X, t.position.Y, at.Z);
+        myMonsterList.Add(monster);
+        monster.SetActive(true);
+    }
+
+    /// <summary>The first square, in board order, that holds no monster; none when the board is full.</summary>
+    public Square? GetEnptySquare()
+    {
+        foreach (var square in squares)
+            if (square.monster == null) return square;
+        return null;
+    }
+
+    /// <summary>True when at least <paramref name="n"/> squares hold no monster.</summary>
+    public bool CheckEnptySquare(int n)
+    {
+        var free = 0;
+        foreach (var square in squares)
+            if (square.monster == null) free++;
+        return free >= n;
+    }
+
+    /// <summary>Writes the board into the saved lists: kind, tier and place of each monster, walking the squares
+    /// from place 0. The board is only kept in memory here; the caller stores it.</summary>
+    public void MakeSquareList()
+    {
+        var kinds = new List<int>();
+        var tiers = new List<int>();
+        var places = new List<int>();
+        for (var place = 0; place < squares.Count; place++)
+        {
+            var monster = squares[place].monster;
+            if (monster == null) continue;
+            var attack = monster.tag.Contains("attack", StringComparison.Ordinal);
+            kinds.Add(attack ? 0 : 1);
+            tiers.Add((attack ? attackMonsterTagList : shotMonsterTagList).IndexOf(monster.tag));
+            places.Add(place);
+        }
+        var state = NotDestryDataMerge.instance!;
+        state.isAttackList = kinds;
+        state.monsterIndexList = tiers;
+        state.monsterPlaceList = places;
+    }
+}

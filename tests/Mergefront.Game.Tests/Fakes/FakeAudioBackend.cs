@@ -1,0 +1,29 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game.Tests;
+
+/// <summary>A sound device that records what it was asked to play; a voice plays until stopped.</summary>
+public sealed class FakeAudioBackend : IAudioBackend
+{
+    public sealed class Voice(AudioClip clip, bool loop) : IAudioVoice
+    {
+        public AudioClip Clip { get; } = clip;
+        public bool Loop { get; } = loop;
+        public bool IsPlaying { get; private set; } = true;
+        public float Volume { get; set; }
+        public void Stop() => IsPlaying = false;
+    }
+
+    public List<Voice> Played { get; } = new();
+
+    public IEnumerable<string> Names => Played.Select(v => v.Clip.name);
+
+    public bool IsAvailable => true;
+
+    public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        var v = new Voice(clip, loop) { Volume = volume };
+        Played.Add(v);
+        return v;
+    }
+}
