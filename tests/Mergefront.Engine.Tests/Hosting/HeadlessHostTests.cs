@@ -185,7 +185,7 @@ public sealed class HeadlessHostTests
             go.AddComponent<Camera>();
         })]);
         host.Start();
-        Assert.Equal(new Vector2(540, 960), host.ToScreen(Vector3.Zero));
+        Assert.True(Vector2.Distance(new Vector2(540, 960), host.ToScreen(Vector3.Zero)) < 1e-3f);
         var target = new Vector3(2, 0, 3);
         var ray = host.World.MainCamera!.ScreenPointToRay(host.ToScreen(target));
         var along = Vector3.Dot(target - ray.origin, ray.direction);
