@@ -12,7 +12,7 @@ public static partial class StageScene
 {
     public const string PlusMoneyPoolName = "PlusMoney";
 
-    static readonly Vector2 WheelCentre = new(0, 90);
+    static readonly Vector2 WheelCentre = new(0, 30);
 
     /// <summary>Where the top bar's money counter sits on the canvas (centre origin); the result screen repeats it
     /// above its dimmed backdrop so the payout can be seen arriving.</summary>
@@ -66,8 +66,8 @@ public static partial class StageScene
         var plus = counter.gameObject.AddComponent<PlusMoneyUI>();
         plus.poolName = PlusMoneyPoolName;
         plus.moneyTextObj = counter.gameObject;
-        plus.deltaPos = new Vector3(40, -90, 0);
-        plus.moveY = 150f;
+        plus.deltaPos = new Vector3(270, -40, 0);
+        plus.moveY = 120f;
         plus.t = 1f;
         plus.ease = Ease.OutCubic;
         var rise = counter.gameObject.AddComponent<ResultMoneyCounter>();
@@ -89,7 +89,7 @@ public static partial class StageScene
 
         testUi.spinShine = Shine(t, fail ? Palette.Lighter(Palette.RedTop, 0.3f) : Palette.Gold);
 
-        var ribbon = Ui.At("Title", t, new Vector2(0, 680), new Vector2(860, 180));
+        var ribbon = Ui.At("Title", t, new Vector2(0, 700), new Vector2(860, 180));
         Ui.Image(ribbon, top, radius: 50f, bottom: bottom, outline: 6f);
         Ui.Label("Text", ribbon.transform, title, 96, Vector2.Zero, new Vector2(820, 160), outline: 8f);
         if (!fail)
@@ -99,9 +99,9 @@ public static partial class StageScene
         }
         testUi.title = ribbon;
 
-        testUi.earnText = Ui.Label("EarnText", t, fail ? "YOU STILL EARNED" : "REWARD", 54, new Vector2(0, 540),
+        testUi.earnText = Ui.Label("EarnText", t, fail ? "YOU STILL EARNED" : "REWARD", 54, new Vector2(0, 575),
             new Vector2(700, 80), new Color(1, 1, 1, 0.9f), outline: 5f).gameObject;
-        var money = Ui.At("EarnMoney", t, new Vector2(0, 460), new Vector2(520, 110));
+        var money = Ui.At("EarnMoney", t, new Vector2(0, 485), new Vector2(520, 110));
         Ui.Image(money, new Color(0, 0, 0, 0.3f), radius: 55f);
         Ui.Icon("Coin", money.transform, "coin", new Vector2(-190, 0), 96);
         earn = Ui.Label("Amount", money.transform, "0", 84, new Vector2(40, 0), new Vector2(360, 104), Palette.Gold,
@@ -109,11 +109,11 @@ public static partial class StageScene
         testUi.earnMoney = money;
 
         // The hint over the bonus button; early stages keep the screen plain.
-        var hint = Ui.Label("BonusHint", t, "Stop the arrow on a big multiplier!", 44, new Vector2(0, -290),
+        var hint = Ui.Label("BonusHint", t, "Stop the arrow on a big multiplier!", 44, new Vector2(0, -352),
             new Vector2(900, 64), outline: 4f);
         hint.gameObject.AddComponent<ClearBonusText>();
 
-        var (button, _) = Ui.Button("BonusButton", t, Ui.Center, new Vector2(0, -430), new Vector2(640, 200),
+        var (button, _) = Ui.Button("BonusButton", t, Ui.Center, new Vector2(0, -490), new Vector2(640, 190),
             Palette.GreenTop, Palette.GreenBottom, radius: 70f);
         Ui.Icon("Video", button.transform, "video", new Vector2(-220, 0), 110);
         Ui.Label("Claim", button.transform, "CLAIM", 52, new Vector2(60, 45), new Vector2(380, 70), outline: 5f);
@@ -123,7 +123,7 @@ public static partial class StageScene
         button.AddComponent<Pulse>();
         testUi.button = button;
 
-        var (noThanks, _) = Ui.Button("NoThanks", t, Ui.Center, new Vector2(0, -620), new Vector2(420, 96),
+        var (noThanks, _) = Ui.Button("NoThanks", t, Ui.Center, new Vector2(0, -665), new Vector2(420, 96),
             new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.35f), radius: 48f);
         Ui.Label("Text", noThanks.transform, "No, thanks", 46, Vector2.Zero, new Vector2(380, 80), new Color(1, 1, 1, 0.85f),
             outline: 3f);
@@ -275,8 +275,15 @@ public static partial class StageScene
         {
             var slot = Ui.At("Stage" + (i + 1), row.transform, new Vector2(-378 + i * 84, 0), new Vector2(70, 70));
             Ui.Image(slot, new Color(0.05f, 0.08f, 0.2f, 0.45f), ImageShape.Circle);
+            var halo = Ui.Image(Ui.At("Glow", slot.transform, Vector2.Zero, new Vector2(84, 84)), Palette.Gold.WithAlpha(0f),
+                ImageShape.Circle);
             var marker = Ui.At("Marker", slot.transform, Vector2.Zero, new Vector2(56, 56));
-            stageImage.levelList.Add(Ui.Image(marker, Color.White, ImageShape.Circle, outline: 4f));
+            var image = Ui.Image(marker, Color.White, ImageShape.Circle, outline: 4f);
+            stageImage.levelList.Add(image);
+            var glow = slot.AddComponent<CurrentMarkerGlow>();
+            glow.marker = image;
+            glow.halo = halo;
+            glow.currentSprite = stageImage.currentStageImage;
         }
     }
 }
