@@ -60,6 +60,7 @@ public static partial class StageScene
         ui.Wire(gc);
         BindSettings(ui, gc);
         BindShop(ui, gc);
+        BindResult(scene, ui, gc);
         if (stage.specialMode)
         {
             // Two markers whose distance on the ground is the longest step of the merge line: one and a half squares.
