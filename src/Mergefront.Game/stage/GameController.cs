@@ -131,6 +131,9 @@ public sealed partial class GameController : Behaviour
     /// <summary>The stage's place in its group of ten.</summary>
     public int stageNum;
 
+    /// <summary>The flying bonus of a stage that follows a failed one; none in other stages.</summary>
+    public BonusDragon? bonusDragon;
+
     public NeedMoneyData? newNeedMoneyData;
 
     /// <summary>Tests of the first-stage analytics wait so far.</summary>
@@ -300,6 +303,7 @@ public sealed partial class GameController : Behaviour
         newNeedMoneyData = state.needMoneyData;
         UpdateUI();
         if (!specialMode) SetMonster();
+        SendBonusDragon();
     }
 
     /// <summary>Sends the first-stage event once analytics is ready, testing at start and then once a second,
