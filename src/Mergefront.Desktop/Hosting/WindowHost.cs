@@ -232,7 +232,8 @@ public sealed class WindowHost : IDisposable
 
     FrameScene Gather(int winW, int winH, out CameraView? view)
     {
-        _viewport = UiLayout.Letterbox(winW, winH, GameAspect);
+        // The world's viewport: 9:16, or the window's own shape in a scene that fits itself to the screen.
+        _viewport = _world.Screen.gameViewport;
         _frame.Gather(_world);
         view = null;
         if (_frame.Camera is { } camera)

@@ -168,8 +168,14 @@ public sealed partial class GameController : Behaviour
     /// <summary>Seconds in which the line's monsters fly together.</summary>
     public float bonusMergeTime = 1f;
 
+    /// <summary>Easing of that flight.</summary>
+    public Ease ease = Ease.Linear;
+
     /// <summary>Seconds in which the merged monster grows.</summary>
     public float scaleUpTime = 1f;
+
+    /// <summary>Easing of the growth.</summary>
+    public Ease scaleUpEase = Ease.Linear;
 
     /// <summary>Waits of the scripted capture sequence.</summary>
     public float t1 = 1f;
