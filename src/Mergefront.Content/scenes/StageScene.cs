@@ -60,6 +60,7 @@ public static partial class StageScene
         ui.Wire(gc);
         BindSettings(ui, gc);
         BindShop(ui, gc);
+        ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
         BindResult(scene, ui, gc);
         if (stage.specialMode)
         {
