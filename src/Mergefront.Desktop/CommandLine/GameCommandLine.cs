@@ -45,6 +45,11 @@ internal static class GameCommandLine
 
         public readonly Option<string?> Capture = new("--capture") { HelpName = "NAME", Description = "Open the capture stage NAME (outside the play order)." };
 
+        public readonly Option<bool> TestScene = new("--test-scene")
+        {
+            Description = "Show the window's own test scene (one of every drawn element and a touch log) instead of the game (window only).",
+        };
+
         public readonly Option<(int Width, int Height)?> WindowSize = new("--window-size")
         {
             HelpName = "WxH",
@@ -80,7 +85,7 @@ internal static class GameCommandLine
                 r.AddError($"--window-size needs a width and a height like 540x960, not '{text}'");
                 return null;
             };
-            Option[] all = [DataDir, Headless, Frames, Seconds, Seed, Autoplay, DumpState, DumpUi, Screenshot, ScreenshotFrame, Capture, BenchRender, WindowSize];
+            Option[] all = [DataDir, Headless, Frames, Seconds, Seed, Autoplay, DumpState, DumpUi, Screenshot, ScreenshotFrame, Capture, BenchRender, TestScene, WindowSize];
             foreach (var o in all) Root.Options.Add(o);
             // The game's own version, whichever program hosts this parser.
             foreach (var v in Root.Options.OfType<VersionOption>()) v.Action = new PrintVersion();
@@ -136,6 +141,7 @@ internal static class GameCommandLine
             Capture = result.GetValue(d.Capture),
             BenchRender = result.GetValue(d.BenchRender),
             WindowSize = result.GetValue(d.WindowSize),
+            TestScene = result.GetValue(d.TestScene),
         };
         var problems = Check(options, result, d);
         return problems.Count == 0 ? new CommandLineResult(options) : Refuse(problems);
@@ -156,6 +162,8 @@ internal static class GameCommandLine
                 problems.Add($"{option.Name} needs a value");
         if (o.Headless && o.Screenshot != null) problems.Add("--screenshot needs the window; leave out --headless");
         if (o.Headless && o.BenchRender) problems.Add("--bench-render needs the window; leave out --headless");
+        if (o.Headless && o.TestScene) problems.Add("--test-scene needs the window; leave out --headless");
+        if (o.TestScene && o.BenchRender) problems.Add("--test-scene and --bench-render each choose the scene; give one");
         if (o.Headless && o.WindowSize != null) problems.Add("--window-size needs the window; leave out --headless");
         if (o.ScreenshotFrame != null && o.Screenshot == null) problems.Add("--screenshot-frame needs --screenshot FILE");
         return problems;

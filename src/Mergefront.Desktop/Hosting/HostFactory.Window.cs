@@ -20,5 +20,6 @@ internal static partial class HostFactory
         ScreenshotFrame = options.ScreenshotFrame ?? 1,
         DumpUiFile = options.DumpUi,
         BenchRender = options.BenchRender,
+        TestScene = options.TestScene,
     };
 }
