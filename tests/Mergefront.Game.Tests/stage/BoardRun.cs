@@ -24,10 +24,19 @@ sealed class BoardRun : IDisposable
         if (ownedShot != null) save.With("shotMonsterAlreadyGetStr", ownedShot);
         Run = new GameRun(save, ads);
         Gc = Run.Play();
-        // Let the squares start and the ad network fill its first video before anything is touched.
+        // Let the squares start and the ad network fill its first video, and close the ad that greets the opening
+        // app, before anything is touched.
         Run.Host.Step(90);
+        CloseAd();
         Run.World.Haptics = Haptics;
         Run.World.Audio.ClipStarted += clip => Sounds.Add(clip.name);
+    }
+
+    /// <summary>Closes the full-screen ad on show, as the player's close button would.</summary>
+    public void CloseAd()
+    {
+        if (World.FindObjectOfType<LocalAdNetwork>() is { IsShowingAd: true } ads) ads.CloseAd();
+        Host.Step();
     }
 
     public HeadlessHost Host => Run.Host;

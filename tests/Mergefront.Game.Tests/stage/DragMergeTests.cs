@@ -277,4 +277,21 @@ public class DragMergeTests
         Assert.Empty(b.Haptics.Pulses);
         Assert.Equal([b.MoveSound], b.Sounds);
     }
+
+    [Fact]
+    public void While_a_video_plays_over_the_board_a_touch_on_it_reaches_no_monster()
+    {
+        using var b = new BoardRun("0,0,2,", money: 0);
+        b.Click(b.Gc.movieShotButtonUI!);
+        Assert.True(b.World.FindObjectOfType<LocalAdNetwork>()!.IsShowingAd);
+        var monster = b.MonsterOn(2)!;
+        var before = monster.transform.position;
+
+        b.Drag(2, 9);
+
+        Assert.Same(monster, b.MonsterOn(2));
+        Assert.Equal(before, monster.transform.position);
+        Assert.Null(b.Gc.beforeSquare);
+        Assert.Empty(b.Haptics.Pulses);
+    }
 }
