@@ -127,9 +127,11 @@ public sealed partial class GameController
     }
 
     /// <summary>Writes the board into the saved lists: kind, tier and place of each monster, walking the squares
-    /// from place 0. The board is only kept in memory here; the caller stores it.</summary>
+    /// from place 0. The board is only kept in memory here; the caller stores it. A bonus stage's monsters are
+    /// its own, not the player's army: there the saved lists stay as they are, so the army is back next stage.</summary>
     public void MakeSquareList()
     {
+        if (specialMode) return;
         var kinds = new List<int>();
         var tiers = new List<int>();
         var places = new List<int>();
