@@ -57,6 +57,7 @@ public static partial class StageScene
         gc.clearParticle = clear.GetComponent<ParticleSystem>();
         ui.Wire(gc);
         BindSettings(ui, gc);
+        BindCollection(ui, gc);
         if (stage.specialMode)
         {
             // Two markers whose distance on the ground is the longest step of the merge line: one and a half squares.
