@@ -12,29 +12,6 @@ public sealed class CollectionTests
     static NewCardControl PopUp(GameRun run) =>
         run.World.FindWithTag("NewCardControl")!.GetComponent<NewCardControl>()!;
 
-    /// <summary>Opens stage <paramref name="buildIndex"/> and waits until the ad shown while the app opened has
-    /// been closed, so that taps reach the stage's own buttons.</summary>
-    static GameController Open(GameRun run, int buildIndex)
-    {
-        var gc = run.Open(buildIndex);
-        run.Host.RunUntil(() =>
-        {
-            var ad = run.World.FindObjectOfType<AdCard>();
-            ad?.Close();
-            return ad is not { IsShowing: true };
-        }, 10 * 60, "the app-open ad to close");
-        return gc;
-    }
-
-    /// <summary>Presses and releases the pointer on the middle of <paramref name="ui"/> as a player would.</summary>
-    static void Tap(GameRun run, GameObject ui)
-    {
-        var at = ui.GetComponent<RectTransform>()!.GetScreenRect().center;
-        var frame = run.World.Time.frameCount + 1;
-        run.Host.Script.Press(frame, at).Release(frame + 1);
-        run.Host.Step(3);
-    }
-
     static string Faces(IEnumerable<Card> cards) =>
         string.Concat(cards.Select(c => (c.onUI!.activeSelf, c.offUI!.activeSelf) switch
         {
@@ -47,9 +24,9 @@ public sealed class CollectionTests
     public void A_first_start_shows_eleven_cards_a_kind_with_only_tier_0_face_up_on_the_melee_tab()
     {
         using var run = new GameRun();
-        var gc = Open(run, 5);
+        var gc = run.OpenReady(5);
 
-        Tap(run, gc.cardButtonUI!);
+        run.Tap(gc.cardButtonUI!);
 
         Assert.True(gc.cardListOn);
         Assert.True(gc.cardListUI!.activeSelf);
@@ -85,27 +62,27 @@ public sealed class CollectionTests
     public void The_tabs_switch_kinds_and_the_panel_always_reopens_on_melee()
     {
         using var run = new GameRun();
-        var gc = Open(run, 5);
+        var gc = run.OpenReady(5);
         gc.OpenCardList();
         run.Host.Step(20);
         var list = gc.cardList!;
 
-        Tap(run, list.rangedTextButton!);
+        run.Tap(list.rangedTextButton!);
         Assert.Equal((false, true), (list.meleeBoard!.activeSelf, list.rangedBoard!.activeSelf));
         Assert.Equal((false, true, true, false),
             (list.meleeText!.activeSelf, list.meleeTextButton!.activeSelf, list.rangedText!.activeSelf, list.rangedTextButton!.activeSelf));
 
         // Closed on the ranged tab through the panel's own close button...
         var close = gc.cardListUI!.GetComponentInChildren<CardListCloseButton>()!;
-        Tap(run, close.gameObject);
+        run.Tap(close.gameObject);
         Assert.False(gc.cardListOn);
         Assert.False(gc.cardListUI.activeSelf);
         Assert.Same(gc, close.gameController);
 
         // ...it opens on melee again.
-        Tap(run, gc.cardButtonUI!);
+        run.Tap(gc.cardButtonUI!);
         Assert.Equal((true, false), (list.meleeBoard.activeSelf, list.rangedBoard.activeSelf));
-        Tap(run, list.meleeTextButton);
+        run.Tap(list.meleeTextButton);
         Assert.Equal((true, false), (list.meleeBoard.activeSelf, list.rangedBoard.activeSelf));
     }
 
@@ -128,7 +105,7 @@ public sealed class CollectionTests
     public void The_panel_grows_in_over_a_quarter_second_easing_out_and_closes_at_once()
     {
         using var run = new GameRun();
-        var gc = Open(run, 5);
+        var gc = run.OpenReady(5);
         var t = gc.cardListUI!.transform;
 
         gc.OpenCardList();
@@ -201,12 +178,12 @@ public sealed class CollectionTests
     public void The_close_button_hides_the_card_the_backdrop_and_itself()
     {
         using var run = new GameRun();
-        Open(run, 5);
+        run.OpenReady(5);
         var popUp = PopUp(run);
         popUp.GetNewCard(false, 6);
         run.Host.Step(30);
 
-        Tap(run, popUp.button!.gameObject);
+        run.Tap(popUp.button!.gameObject);
 
         Assert.False(popUp.shotCardList[5].activeSelf);
         Assert.False(popUp.back!.activeSelf || popUp.button.gameObject.activeSelf);
@@ -237,7 +214,7 @@ public sealed class CollectionTests
     public void While_the_panel_is_open_a_drag_on_the_board_does_nothing()
     {
         using var run = new GameRun();
-        var gc = Open(run, 5);
+        var gc = run.OpenReady(5);
         var monster = gc.squares[2].monster!;
         var from = run.Host.ToScreen(gc.squares[2].transform.position);
         var to = run.Host.ToScreen(gc.squares[7].transform.position);
