@@ -210,23 +210,66 @@ public sealed class CollectionTests
         Assert.Equal(Vector3.One, popUp.attackCardList[1].transform.localScale);
     }
 
+    static void Drag(GameRun run, GameController gc, int from, int to)
+    {
+        var a = run.Host.ToScreen(gc.squares[from].transform.position);
+        var b = run.Host.ToScreen(gc.squares[to].transform.position);
+        run.Host.Script.Drag(run.World.Time.frameCount + 1, a, b, 10);
+        run.Host.Step(12);
+    }
+
     [Fact]
-    public void While_the_panel_is_open_a_drag_on_the_board_does_nothing()
+    public void While_the_panel_is_open_a_drag_on_the_board_does_nothing_and_once_closed_it_moves_the_monster()
     {
         using var run = new GameRun();
         var gc = run.OpenReady(5);
         var monster = gc.squares[2].monster!;
-        var from = run.Host.ToScreen(gc.squares[2].transform.position);
-        var to = run.Host.ToScreen(gc.squares[7].transform.position);
         gc.OpenCardList();
 
-        run.Host.Script.Drag(run.World.Time.frameCount + 1, from, to, 10);
-        run.Host.Step(14);
-
+        Drag(run, gc, 2, 7);
         Assert.True(gc.cardListOn);
         Assert.Null(gc.beforeSquare);
         Assert.Same(monster, gc.squares[2].monster);
         Assert.Null(gc.squares[7].monster);
         Assert.Equal(gc.squares[2].transform.position.X, monster.transform.position.X);
+
+        gc.CloseCardList();
+        Drag(run, gc, 2, 7);
+        Assert.Same(monster, gc.squares[7].monster);
+    }
+
+    [Fact]
+    public void A_first_merge_into_a_tier_shows_its_card_a_tenth_of_a_second_later_and_a_second_one_shows_nothing()
+    {
+        // Two pairs of tier-3 melee monsters on squares 0 and 1, and 5 and 6.
+        var save = new FakeSaveFile().With("money", "100").With("level", 5).With("tutorial", 3)
+            .With("square", "0,3,0,0,3,1,0,3,5,0,3,6,");
+        using var run = new GameRun(save);
+        var gc = run.OpenReady(5);
+        var popUp = PopUp(run);
+        var device = new FakeAudioBackend();
+        run.World.Audio.Backend = device;
+
+        var a = run.Host.ToScreen(gc.squares[0].transform.position);
+        var b = run.Host.ToScreen(gc.squares[1].transform.position);
+        var released = run.World.Time.frameCount + 12;
+        run.Host.Script.Drag(run.World.Time.frameCount + 1, a, b, 10);
+        run.Host.RunUntil(() => run.World.Time.frameCount == released, 20);
+        Assert.Equal("attack5", gc.squares[1].monster!.tag);
+        Assert.False(popUp.back!.activeSelf);
+
+        var waited = run.Host.RunUntil(() => popUp.attackCardList[3].activeSelf, 30, "the new monster's card");
+        Assert.InRange(waited * HeadlessHost.FixedDeltaTime, 0.09f, 0.12f);
+        Assert.Equal([popUp.attackCardList[3]], popUp.attackCardList.Concat(popUp.shotCardList).Where(c => c.activeSelf));
+        Assert.Contains("newMonster", device.Names);
+        Assert.Equal("1,0,0,0,1,0,0,0,0,0,0", save.Values["attackMonsterAlreadyGetStr"]);
+
+        run.Tap(popUp.button!.gameObject);
+        Drag(run, gc, 5, 6);
+        run.Host.Step(30);
+        Assert.Equal("attack5", gc.squares[6].monster!.tag);
+        Assert.DoesNotContain(popUp.attackCardList.Concat(popUp.shotCardList), c => c.activeSelf);
+        Assert.False(popUp.back.activeSelf);
+        Assert.Single(device.Names, n => n == "newMonster");
     }
 }
