@@ -59,6 +59,7 @@ public static partial class StageScene
         gc.clearParticle = clear.GetComponent<ParticleSystem>();
         ui.Wire(gc);
         BindSettings(ui, gc);
+        BindCollection(ui, gc);
         BindShop(ui, gc);
         ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
         BindResult(scene, ui, gc);
