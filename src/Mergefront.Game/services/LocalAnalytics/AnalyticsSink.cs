@@ -9,6 +9,11 @@ namespace Mergefront.Game;
 /// logs its app-open event from a worker while the main thread logs the game's events.</summary>
 public sealed class AnalyticsSink
 {
+    static readonly UTF8Encoding NoMark = new(false);
+
+    // The lines are for people and tools reading a local file, not for a web page: "+" of the offset stays "+".
+    static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     readonly object _gate = new();
     readonly List<string> _events = new();
     readonly IClock _clock;
@@ -66,7 +71,7 @@ public sealed class AnalyticsSink
             if (Path == null) return null;
             try
             {
-                File.AppendAllText(Path, line, Encoding.UTF8);
+                File.AppendAllText(Path, line, NoMark);
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -79,7 +84,7 @@ public sealed class AnalyticsSink
     string Line(string eventName)
     {
         var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
             json.WriteString("time", new DateTimeOffset(new DateTime(_clock.NowTicks, DateTimeKind.Local)).ToString("o",
