@@ -65,6 +65,7 @@ public static class Program
 
         using (logs)
         {
+            Game.CrashReporter.Install(paths.State, stderr);
             var log = logs.CreateLogger("Mergefront");
             try
             {
@@ -79,7 +80,7 @@ public static class Program
             catch (Exception e)
             {
                 log.LogCritical(e, "the game stopped on an unexpected error");
-                stderr.WriteLine($"mergefront: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); details are in {paths.LogFile}");
+                stderr.WriteLine(Game.CrashReporter.Notice(e, Game.CrashReporter.Write(e, paths.State)) + $"; the log is {paths.LogFile}");
                 return Crashed;
             }
         }

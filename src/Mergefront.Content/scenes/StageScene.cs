@@ -38,6 +38,7 @@ public static partial class StageScene
 
         var ui = Interface();
         scene.Adopt(ui.Canvas);
+        ConnectNotice(scene);
 
         var controllerObject = new GameObject("GameController") { tag = "GameController" };
         var gc = controllerObject.AddComponent<GameController>();
