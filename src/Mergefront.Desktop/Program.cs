@@ -101,6 +101,7 @@ public static class Program
         using var web = new HttpWebRequests(world.Post, log: log);
         world.Web = web;
         world.SetBuildList(GameBuild.Create(world));
+        if (options.Autoplay) AutoPlay.Attach(world, takeBonus: false);
         WarnAboutUnwiredOptions(options, log);
 
         var host = HostFactory.Create(world, options);
@@ -137,7 +138,6 @@ public static class Program
 
     static void WarnAboutUnwiredOptions(GameOptions options, ILogger log)
     {
-        if (options.Autoplay) log.LogWarning("--autoplay: this build has no built-in player yet; the game runs without one");
         if (options.DumpUi != null) log.LogWarning("--dump-ui: this build cannot list UI elements yet; {File} is not written", options.DumpUi);
         if (options.Capture != null) log.LogWarning("--capture: this build has no capture stages yet; the normal game runs");
     }

@@ -146,6 +146,10 @@ public sealed partial class GameController : Behaviour
     public RectTransform? tutorialFinger;
     public Vector2 fingerMovePos = new(0, 240);
 
+    /// <summary>The tutorial arrow's looping animation, and the tutorial finger's.</summary>
+    public Sequence sequence;
+    public Sequence sequence1;
+
     public bool alreadyBonusStart;
 
     /// <summary>Draws the merge line; the one on the controller's own object.</summary>
@@ -164,8 +168,14 @@ public sealed partial class GameController : Behaviour
     /// <summary>Seconds in which the line's monsters fly together.</summary>
     public float bonusMergeTime = 1f;
 
+    /// <summary>Easing of that flight.</summary>
+    public Ease ease = Ease.Linear;
+
     /// <summary>Seconds in which the merged monster grows.</summary>
     public float scaleUpTime = 1f;
+
+    /// <summary>Easing of the growth.</summary>
+    public Ease scaleUpEase = Ease.Linear;
 
     /// <summary>Waits of the scripted capture sequence.</summary>
     public float t1 = 1f;
@@ -175,6 +185,9 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>Ray mask of the ground under a dragged monster (layer 6).</summary>
     public int groundMask = 64;
+
+    /// <summary>The new-monster pop-up, found by its tag when a new tier is announced.</summary>
+    public NewCardControl? newCardControl;
 
     /// <summary>Thousands step of the money text.</summary>
     public float k = 1000f;
