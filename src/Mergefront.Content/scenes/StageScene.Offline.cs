@@ -13,8 +13,9 @@ public static partial class StageScene
     static readonly Color ChestLid = Color.FromHex("#EE9A45");
     static readonly Color ChestLidDark = Color.FromHex("#BF6A24");
 
-    /// <summary>Where the counting coins rest before a payout, below the money counter, in the coin group's units.</summary>
-    static readonly Vector2 OfflineCoinRest = new(0, -760);
+    /// <summary>Where the coins rest before a payout: on the collect panel's amount, in the units of the coin group
+    /// (pinned to the money counter).</summary>
+    static readonly Vector2 OfflineCoinRest = new(0, -950);
 
     static void OfflineEarnings(Transform canvas)
     {
@@ -102,25 +103,22 @@ public static partial class StageScene
         offline.bonusPanel = panel;
     }
 
-    /// <summary>The coins that burst from the middle of the screen and fly into the money counter's coin mark: a
-    /// group pinned to the counter's centre, so the coins and the mark share one set of anchored positions.</summary>
+    /// <summary>The coins that burst from the amount and fly into the money counter's coin mark: a group pinned to
+    /// the counter's centre, so the coins and the mark share one set of anchored positions.</summary>
     static void OfflineCoins(Transform root, OfflineEarn offline)
     {
-        var group = Ui.At("OfflineCoins", root, Ui.Top, new Vector2(0, -102), Vector2.Zero).transform;
-        var coins = new List<RectTransform>();
+        var group = Ui.At("OfflineCoins", root, Ui.Top, new Vector2(0, -102), Vector2.Zero);
+        var effect = group.AddComponent<GetCoinEffect>();
         for (var i = 0; i < 8; i++)
         {
-            var coin = Ui.Icon("Coin" + i, group, "coin", OfflineCoinRest, 96);
+            var coin = Ui.Icon("Coin" + i, group.transform, "coin", OfflineCoinRest, 100);
             coin.gameObject.SetActive(false);
-            coins.Add(coin.GetComponent<RectTransform>()!);
+            effect.coins.Add(coin.GetComponent<RectTransform>()!);
         }
-        var mark = Ui.At("CoinMark", group, new Vector2(-135, 0), new Vector2(92, 92)).GetComponent<RectTransform>()!;
-        WireOfflineCoins(offline, coins, mark);
+        effect.coinMarkRect = Ui.At("CoinMark", group.transform, new Vector2(-135, 0), new Vector2(92, 92))
+            .GetComponent<RectTransform>();
+        offline.coinEffect = effect;
     }
-
-    /// <summary>Gives the coins and their mark to the panel's coin effect (the burst-and-fly of the result screen's
-    /// kind).</summary>
-    static partial void WireOfflineCoins(OfflineEarn offline, List<RectTransform> coins, RectTransform coinMark);
 
     /// <summary>Soft rays round a point: thin rounded bars through the centre, evenly turned.</summary>
     static void Rays(Transform parent, int count, float length, Color color)
