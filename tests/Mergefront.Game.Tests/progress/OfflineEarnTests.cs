@@ -231,6 +231,8 @@ public class OfflineEarnTests
         Assert.Equal(11900000000, s.Offline.earn);
         s.Offline.earnButton!.onClick.Invoke();
         s.Offline.earnButton.onClick.Invoke();
+        s.Run.Host.Step(1);
+        Assert.All(s.Offline.coinEffect!.coins, c => Assert.True(c.gameObject.activeInHierarchy));
         s.Seconds(1.2f);
         Assert.Equal(before, s.Gc.money);
         s.Seconds(0.2f);

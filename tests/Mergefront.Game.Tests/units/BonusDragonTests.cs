@@ -132,6 +132,26 @@ public class BonusDragonTests
     }
 
     [Fact]
+    public void A_finger_on_the_dragon_plays_its_video_and_picks_nothing_up()
+    {
+        using var run = new GameRun();
+        var gc = Open(run, 3);
+        Seconds(run, 6f);
+        var before = gc.money;
+
+        run.Host.Pointer.Press(run.Host.ToScreen(gc.bonusDragon!.transform.position));
+        run.Host.Step(2);
+        Assert.True(Network(run).IsShowingAd);
+        Assert.Null(gc.beforeSquare);
+        run.Host.Pointer.Release();
+        Seconds(run, 1.5f);
+
+        Network(run).CloseAd();
+        run.Host.Step(2);
+        Assert.Equal(before + 3200, gc.money);
+    }
+
+    [Fact]
     public void A_tap_plays_a_video_and_pays_when_it_closes_with_the_money_text_following_later()
     {
         using var run = new GameRun();
@@ -149,6 +169,8 @@ public class BonusDragonTests
         Network(run).CloseAd();
         run.Host.Step(2);
         Assert.Equal(before + 3200, gc.money);
+        // The clear panel's coins burst where they can be seen, though no result screen is open.
+        Assert.All(gc.clearUI!.GetComponent<TestUI>()!.coinEffect!.coins, c => Assert.True(c.gameObject.activeInHierarchy));
         Assert.False(gc.bonusDragon.gameObject.activeSelf);
         Assert.False(gc.bonusDragon.tweener.IsActive());
         Assert.Equal(beforeText, gc.moneyText.text);
