@@ -22,6 +22,7 @@ public static partial class StageScene
         TopBar(t, ui);
         Shop(t, ui);
         Lessons(t, ui);
+        OfflineEarnings(t);
         Notice(t, ui);
         SettingsPanel(t, ui);
         CollectionPanel(t, ui);

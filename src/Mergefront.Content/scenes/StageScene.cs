@@ -64,6 +64,7 @@ public static partial class StageScene
         BindShop(ui, gc);
         ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
         BindResult(scene, ui, gc);
+        LiftCoinEffect(ui);
         if (stage.specialMode)
         {
             // Two markers whose distance on the ground is the longest step of the merge line: one and a half squares.
