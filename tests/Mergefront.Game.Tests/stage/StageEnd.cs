@@ -23,17 +23,12 @@ static class StageEnd
         run.Host.RunUntil(() => gc.gameEnd, 5, "the stage being failed");
     }
 
-    /// <summary>The monster's melee behaviour; a monster without a fight behaviour gets one with plain stats.</summary>
-    public static AttackEnemyAI Melee(GameObject monster)
+    /// <summary>Sets a monster's starting and current health on whichever fight behaviour it carries.</summary>
+    public static void SetHealth(GameObject monster, float max, float hp)
     {
-        if (monster.GetComponent<AttackEnemyAI>() is { } ai) return ai;
-        var active = monster.activeSelf;
-        monster.SetActive(false);
-        ai = monster.AddComponent<AttackEnemyAI>();
-        ai.monsterData = new MonsterData { HP = 100f };
-        ai.isEnemy = true;
-        monster.SetActive(active);
-        return ai;
+        if (monster.GetComponent<AttackEnemyAI>() is { } melee) (melee.maxHp, melee.hp) = (max, hp);
+        else if (monster.GetComponent<ShotEnemyAI>() is { } ranged) (ranged.maxHp, ranged.hp) = (max, hp);
+        else throw new InvalidOperationException(monster.name + " has no fight behaviour");
     }
 
     /// <summary>Runs until the result panel is open and its no-thanks button shows.</summary>

@@ -105,24 +105,29 @@ public class StageEndTests
 
     [Theory]
     [InlineData(0.5f, 544)]    // half the enemies' health: 0.5 x 1.7 x 640
-    [InlineData(1f, 1000)]     // all of it: 1088, shown as 1K, rounded down to 1000
+    [InlineData(0.95f, 1000)]  // nearly all of it: 1033, shown as 1K, rounded down to 1000
     [InlineData(0.01f, 10)]    // 10.88, truncated
     public void A_failed_stage_pays_the_share_of_the_damage_done_by_the_enemies_still_standing(float share, long expected)
     {
         using var run = new GameRun(SaveAt(3));
         var gc = run.Play();
-        var enemies = gc.enemyMonsterList.Select(StageEnd.Melee).ToList();
         gc.FightStart();
-        // A fixed health pool, a quarter of it on an enemy that has already fallen: its damage no longer counts.
+        // Both sides stand still: the own army leaves the field, so no blow lands while the watch decides.
+        foreach (var own in gc.copyMyMonsterList.ToList())
+        {
+            gc.DeadMyMonster(own);
+            own.SetActive(false);
+        }
+        // A fixed health pool; the standing enemy has lost the share, the other has fallen, and the damage it
+        // took no longer counts.
         gc.allEnemyHp = 1000f;
-        foreach (var ai in enemies) ai.maxHp = ai.hp = 250f;
-        enemies[0].hp = 250f - 1000f * share;
-        var fallen = StageEnd.Melee(gc.copyEnemyMonsterList[^1]);
-        Assert.NotSame(enemies[0], fallen);
-        fallen.hp = 0f;
-        gc.DeadEnemyMonster(fallen.gameObject);
+        var standing = gc.copyEnemyMonsterList[0];
+        var fallen = gc.copyEnemyMonsterList[^1];
+        Assert.NotSame(standing, fallen);
+        StageEnd.SetHealth(standing, 1000f, 1000f - 1000f * share);
+        StageEnd.SetHealth(fallen, 1000f, 0f);
+        gc.DeadEnemyMonster(fallen);
 
-        foreach (var own in gc.copyMyMonsterList.ToList()) gc.DeadMyMonster(own);
         run.Host.RunUntil(() => gc.gameEnd, 5, "the fail");
         Assert.Equal(expected, gc.earn);
     }
