@@ -4,7 +4,7 @@ using Mergefront.Game;
 namespace Mergefront.Content;
 
 /// <summary>The result screen's money counter: it shows the stage's money when the screen opens and, when a payout
-/// lands, counts up to the new amount with a bump and floats a "+amount" label from it.</summary>
+/// lands, counts up to the new amount with a bump, floats a "+amount" label from it and clinks when the count is in.</summary>
 internal sealed class ResultMoneyCounter : Behaviour
 {
     public GameController? controller;
@@ -40,7 +40,9 @@ internal sealed class ResultMoneyCounter : Behaviour
             transform.DOKill();
             transform.localScale = new System.Numerics.Vector3(1.25f);
             transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
-            World!.Tweens.To(() => progress, p => progress = p, 1f, countTime).SetEase(Ease.OutCubic).SetLink(gameObject);
+            var audio = controller.audioManager;
+            World!.Tweens.To(() => progress, p => progress = p, 1f, countTime).SetEase(Ease.OutCubic).SetLink(gameObject)
+                .OnComplete(() => audio?.GetCoinsSE());
         }
         label.text = controller.GetMoneyStr(Shown);
     }
