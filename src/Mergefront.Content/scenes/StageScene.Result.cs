@@ -59,6 +59,9 @@ public static partial class StageScene
             var testUi = panel.GetComponent<TestUI>()!;
             testUi.spin = wheel;
             testUi.coinEffect = coins;
+            var count = testUi.earnMoney!.AddComponent<RewardCountUp>();
+            count.controller = gc;
+            count.label = testUi.earnMoney.transform.Find("Amount")!.GetComponent<Text>();
         }
 
         var counter = spin.Find("MoneyCounter")!;
@@ -66,8 +69,8 @@ public static partial class StageScene
         var plus = counter.gameObject.AddComponent<PlusMoneyUI>();
         plus.poolName = PlusMoneyPoolName;
         plus.moneyTextObj = counter.gameObject;
-        plus.deltaPos = new Vector3(270, -40, 0);
-        plus.moveY = 120f;
+        plus.deltaPos = new Vector3(260, -70, 0);
+        plus.moveY = 90f;
         plus.t = 1f;
         plus.ease = Ease.OutCubic;
         var rise = counter.gameObject.AddComponent<ResultMoneyCounter>();

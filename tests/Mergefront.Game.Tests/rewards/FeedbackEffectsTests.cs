@@ -126,6 +126,21 @@ public class FeedbackEffectsTests
         Assert.Equal("1.6K", text.text);
     }
 
+    [Fact]
+    public void The_reward_counts_up_as_it_grows_in_and_ends_on_its_money_text()
+    {
+        var (run, gc, _) = ResultScreen();
+        using var _ = run;
+        var amount = gc.earnTextClear!;
+        Assert.Equal("640", amount.text);
+        // The amount grows in from 1 s after the panel opens; half-way through its count it shows less.
+        run.Host.Step((int)(1.3f * Fps));
+        var shown = long.Parse(amount.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, 1, 639);
+        run.Host.Step(Fps);
+        Assert.Equal("640", amount.text);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
