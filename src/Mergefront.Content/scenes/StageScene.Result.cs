@@ -261,13 +261,13 @@ public static partial class StageScene
 
     // ---------------------------------------------------------------- the stage row
 
-    /// <summary>Ten markers under the level caption: stars for the stages of this block already passed, a bright
-    /// disc for this one, dim discs for those ahead.</summary>
+    /// <summary>Ten markers under the level caption, narrow enough to clear the offline-earnings chest at the left:
+    /// stars for the stages of this block already passed, a bright disc for this one, dim discs for those ahead.</summary>
     static void StageRow(Transform canvas)
     {
         var bar = canvas.Find("TopBar") ?? canvas;
-        var row = Ui.At("StageRow", bar, Ui.Top, new Vector2(0, -285), new Vector2(820, 84));
-        Ui.Image(Ui.At("Track", row.transform, Vector2.Zero, new Vector2(760, 18)), new Color(0.05f, 0.08f, 0.2f, 0.4f),
+        var row = Ui.At("StageRow", bar, Ui.Top, new Vector2(0, -285), new Vector2(640, 84));
+        Ui.Image(Ui.At("Track", row.transform, Vector2.Zero, new Vector2(590, 16)), new Color(0.05f, 0.08f, 0.2f, 0.4f),
             radius: 9f);
         var stageImage = row.AddComponent<StageImage>();
         stageImage.clearStageImage = "star";
@@ -276,11 +276,11 @@ public static partial class StageScene
         stageImage.noStageColor = new Color(0.2f, 0.25f, 0.42f, 0.75f);
         for (var i = 0; i < 10; i++)
         {
-            var slot = Ui.At("Stage" + (i + 1), row.transform, new Vector2(-378 + i * 84, 0), new Vector2(70, 70));
+            var slot = Ui.At("Stage" + (i + 1), row.transform, new Vector2(-288 + i * 64, 0), new Vector2(58, 58));
             Ui.Image(slot, new Color(0.05f, 0.08f, 0.2f, 0.45f), ImageShape.Circle);
-            var halo = Ui.Image(Ui.At("Glow", slot.transform, Vector2.Zero, new Vector2(84, 84)), Palette.Gold.WithAlpha(0f),
+            var halo = Ui.Image(Ui.At("Glow", slot.transform, Vector2.Zero, new Vector2(72, 72)), Palette.Gold.WithAlpha(0f),
                 ImageShape.Circle);
-            var marker = Ui.At("Marker", slot.transform, Vector2.Zero, new Vector2(56, 56));
+            var marker = Ui.At("Marker", slot.transform, Vector2.Zero, new Vector2(46, 46));
             var image = Ui.Image(marker, Color.White, ImageShape.Circle, outline: 4f);
             stageImage.levelList.Add(image);
             var glow = slot.AddComponent<CurrentMarkerGlow>();
