@@ -186,6 +186,34 @@ public class ResultScreenTests
         Assert.Equal(4, run.World.ActiveScene.buildIndex);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Declining_the_bonus_may_bring_an_interstitial_before_the_next_stage_and_taking_it_never_does(bool bonus,
+        int interstitials)
+    {
+        // From build index 5 on, any loaded interstitial is shown after a declined bonus.
+        using var run = new GameRun(SaveAt(6, 1000));
+        var gc = run.Play();
+        var opened = 0;
+        var network = run.World.FindObjectOfType<LocalAdNetwork>()!;
+        network.Mediation.OnInterstitialAdOpenedEvent += (_, _) => opened++;
+        // An attempt over the bonus video fails to open; it counts as much as one shown.
+        network.Mediation.OnInterstitialAdOpenFailedEvent += (_, _) => opened++;
+        StageEnd.Win(run, gc);
+        StageEnd.WaitForButtons(run, gc);
+        Assert.True(AdManager.instance!.CheckInterAdReady());
+        // The ad shown as the app opened is closed by now, as a player would have.
+        if (network.IsShowingAd) network.CloseAd();
+
+        if (bonus) gc.ClearGetBounus();
+        else gc.ClearNoThanks();
+        StageEnd.WaitForNextStage(run, gc);
+        run.Host.Step(2);
+        Assert.Equal(7, run.World.ActiveScene.buildIndex);
+        Assert.Equal(interstitials, opened);
+    }
+
     [Fact]
     public void The_buttons_are_bound_to_the_result_operations_of_their_panel()
     {
