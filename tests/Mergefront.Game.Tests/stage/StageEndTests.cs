@@ -210,6 +210,25 @@ public class StageEndTests
         Assert.InRange(drawn, last - 19, last - 1);
     }
 
+    [Theory]
+    [InlineData(4, 0, true, true)]
+    [InlineData(49, 0, true, true)]
+    [InlineData(100, 0, true, true)]
+    [InlineData(5, 0, true, false)]
+    [InlineData(4, 0, false, false)]   // a fail never asks
+    [InlineData(4, 5, true, false)]    // a review was already requested
+    public void The_rating_is_asked_for_on_the_clear_screens_of_three_stages_only_until_a_review_was_requested(
+        int buildIndex, int review, bool clear, bool asked)
+    {
+        using var run = new GameRun(SaveAt(3).With("review", review));
+        run.Play();
+        var gc = run.Open(buildIndex);
+        if (clear) StageEnd.Win(run, gc);
+        else StageEnd.Lose(run, gc);
+        run.Host.Step(6 * Fps);
+        Assert.Equal(asked, run.World.FindObjectOfType<RatingCard>() != null);
+    }
+
     [Fact]
     public void Clears_and_fails_are_reported_by_stage_number_and_the_first_stage_also_reports_its_end_first()
     {
