@@ -118,7 +118,7 @@ public sealed class AutoPlayer : Behaviour
     void Think(World world, GameController? gc)
     {
         // Whatever covers the game comes first: an ad, the new-monster pop-up, a notice.
-        if (TapNamed(world, "CloseButton", "Close", "CloseButtonUI", "OkButton")) return;
+        if (TapNamed(world, "CloseButton", "Close", "CloseButtonUI", "OkButton", "NotNow")) return;
         if (world.FindWithTag("NewCardControl")?.GetComponent<NewCardControl>() is { button: { } newCard } &&
             newCard.gameObject.activeInHierarchy && Tap(newCard.gameObject)) return;
         if (gc == null) return;
