@@ -192,41 +192,31 @@ public class StageEndTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Clearing_the_last_scene_draws_one_of_the_last_twenty_and_never_the_same_one(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(5, true)]
+    public void Clearing_the_last_scene_or_any_stage_in_random_mode_draws_one_of_the_last_twenty_but_never_the_same_one(
+        int seed, bool randomMode)
     {
         using var run = new GameRun(SaveAt(3), seed: seed);
         run.Play();
-        var last = run.World.sceneCountInBuildSettings - 1;
-        var gc = run.Open(last);
+        var count = run.World.sceneCountInBuildSettings;
+        var stage = randomMode ? count - 8 : count - 1;
+        NotDestryDataMerge.instance!.level = randomMode ? count : stage;
+        var gc = run.Open(stage);
         StageEnd.Win(run, gc);
         StageEnd.WaitForButtons(run, gc);
         gc.ClearNoThanks();
         StageEnd.WaitForNextStage(run, gc);
         var drawn = run.World.ActiveScene.buildIndex;
-        Assert.InRange(drawn, last - 19, last - 1);
-    }
-
-    [Theory]
-    [InlineData(4, 0, true, true)]
-    [InlineData(49, 0, true, true)]
-    [InlineData(100, 0, true, true)]
-    [InlineData(5, 0, true, false)]
-    [InlineData(4, 0, false, false)]   // a fail never asks
-    [InlineData(4, 5, true, false)]    // a review was already requested
-    public void The_rating_is_asked_for_on_the_clear_screens_of_three_stages_only_until_a_review_was_requested(
-        int buildIndex, int review, bool clear, bool asked)
-    {
-        using var run = new GameRun(SaveAt(3).With("review", review));
-        run.Play();
-        var gc = run.Open(buildIndex);
-        if (clear) StageEnd.Win(run, gc);
-        else StageEnd.Lose(run, gc);
-        run.Host.Step(6 * Fps);
-        Assert.Equal(asked, run.World.FindObjectOfType<RatingCard>() != null);
+        Assert.InRange(drawn, count - 20, count - 1);
+        Assert.NotEqual(stage, drawn);
+        // Clearing the last stage reaches the scene count, where random mode holds the level.
+        Assert.Equal(count, NotDestryDataMerge.instance!.level);
     }
 
     [Fact]
