@@ -132,6 +132,33 @@ public class StageEndTests
         Assert.Equal(expected, gc.earn);
     }
 
+    [Theory]
+    [InlineData(3, "0,10,2,1,10,7,", true)]   // two top-tier monsters against the third stage's pair
+    [InlineData(60, "0,0,2,", false)]         // one tier-0 melee against a late army
+    public void A_real_fight_is_decided_by_the_watch_and_pays_as_its_outcome_says(int buildIndex, string board, bool cleared)
+    {
+        var save = new FakeSaveFile().With("money", "1000").With("level", buildIndex).With("showLevel", buildIndex)
+            .With("tutorial", 3).With("square", board);
+        using var run = new GameRun(save);
+        var gc = run.Play();
+        gc.FightStart();
+        run.Host.RunUntil(() => gc.gameEnd, 120 * Fps, "the fight's decision");
+
+        var entry = NotDestryDataMerge.instance!.earnData.EarnMoney[buildIndex - 1];
+        if (cleared)
+        {
+            Assert.Empty(gc.copyEnemyMonsterList);
+            Assert.Equal(gc.CalcEarn(entry), gc.earn);
+        }
+        else
+        {
+            Assert.Empty(gc.copyMyMonsterList);
+            Assert.InRange(gc.earn, 1, gc.CalcEarn((long)(1.7 * entry)));
+        }
+        run.Host.RunUntil(() => (cleared ? gc.clearUI : gc.failUI)!.activeSelf, 2 * Fps, "the result panel");
+        Assert.False((cleared ? gc.failUI : gc.clearUI)!.activeSelf);
+    }
+
     [Fact]
     public void Both_sides_emptied_in_the_same_frame_is_a_clear()
     {
