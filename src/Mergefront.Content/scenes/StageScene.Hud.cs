@@ -22,10 +22,11 @@ public static partial class StageScene
         TopBar(t, ui);
         Shop(t, ui);
         Lessons(t, ui);
-        Notice(t, ui);
         SettingsPanel(t, ui);
         CollectionPanel(t, ui);
         ResultPanels(t, ui);
+        // Last, so that it shows over the result screen too, whose bonus buttons can call it up.
+        Notice(t, ui);
         return ui;
     }
 
@@ -174,13 +175,23 @@ public static partial class StageScene
         return go.GetComponent<RectTransform>()!;
     }
 
+    /// <summary>The notice that no video is ready: a small card that springs in with a soft "uh-oh" and goes a
+    /// second later.</summary>
     static void Notice(Transform canvas, StageUi ui)
     {
-        var panel = Ui.At("NotAdPanel", canvas, new Vector2(0, -120), new Vector2(840, 250));
-        Ui.Image(panel, new Color(0.1f, 0.12f, 0.26f, 0.94f), radius: 48f, outline: 5f);
-        Ui.Icon("Video", panel.transform, "video", new Vector2(-310, 0), 120, Palette.GreyTop);
-        Ui.Label("Text", panel.transform, "No video available right now.\nPlease try again later.", 46, new Vector2(70, 0),
-            new Vector2(620, 200), outline: 4f);
+        var panel = Ui.At("NotAdPanel", canvas, new Vector2(0, -120), new Vector2(860, 260));
+        Ui.Image(panel, Palette.PanelTop, radius: 52f, bottom: Palette.PanelBottom, outline: 6f);
+        var badge = Ui.At("Badge", panel.transform, new Vector2(-315, 0), new Vector2(170, 170));
+        Ui.Image(badge, Palette.PurpleTop, ImageShape.Circle, bottom: Palette.PurpleBottom, outline: 5f);
+        Ui.Icon("Video", badge.transform, "video", new Vector2(0, 0), 110);
+        var slash = Ui.At("Slash", badge.transform, Vector2.Zero, new Vector2(18, 150));
+        slash.transform.localRotation = Mathx.Euler(0, 0, 45);
+        Ui.Image(slash, Palette.RedTop, radius: 9f, outline: 3f);
+        Ui.Label("Title", panel.transform, "NO VIDEO", 62, new Vector2(90, 52), new Vector2(600, 80), Palette.Gold, outline: 6f);
+        Ui.Label("Text", panel.transform, "None is available right now.\nPlease try again later.", 42, new Vector2(90, -40),
+            new Vector2(600, 110), outline: 4f);
+        var pop = panel.AddComponent<PopIn>();
+        pop.sound = SoundBank.Notice;
         panel.SetActive(false);
         ui.notAdPanel = panel;
     }
