@@ -12,6 +12,8 @@ public sealed class CollectionTests
     static NewCardControl PopUp(GameRun run) =>
         run.World.FindWithTag("NewCardControl")!.GetComponent<NewCardControl>()!;
 
+    static string Count(GameObject board) => board.transform.Find("Count")!.gameObject.GetComponent<Text>()!.text;
+
     static string Faces(IEnumerable<Card> cards) =>
         string.Concat(cards.Select(c => (c.onUI!.activeSelf, c.offUI!.activeSelf) switch
         {
@@ -48,6 +50,7 @@ public sealed class CollectionTests
         gc.OpenCardList();
         Assert.Equal("11001000001", Faces(gc.cardList!.attackCardList));
         Assert.Equal("10100000000", Faces(gc.cardList.shotCardList));
+        Assert.Equal("4 / 11 DISCOVERED", Count(gc.cardList.meleeBoard!));
         gc.CloseCardList();
 
         // A tier joins between two openings: the next opening shows it; the ones owned before stay owned.
@@ -56,6 +59,8 @@ public sealed class CollectionTests
         Assert.Equal("11001000001", Faces(gc.cardList.attackCardList));
         Assert.Equal("10100001000", Faces(gc.cardList.shotCardList));
         Assert.Equal("1,0,1,0,0,0,0,1,0,0,0", run.Save.Values["shotMonsterAlreadyGetStr"]);
+        gc.cardList.RangedOn(true);
+        Assert.Equal("3 / 11 DISCOVERED", Count(gc.cardList.rangedBoard!));
     }
 
     [Fact]
