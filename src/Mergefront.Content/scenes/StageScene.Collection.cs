@@ -78,8 +78,8 @@ public static partial class StageScene
         if (button) go = Ui.Button(name, window, Ui.Center, new Vector2(x, 560), size, top, bottom, 59f).go;
         else Ui.Image(go = Ui.At(name, window, new Vector2(x, 566), size + new Vector2(0, 12)), top, radius: 59f,
             bottom: bottom, outline: 6f);
-        var icon = caption == "MELEE" ? "star" : "play";
-        Ui.Icon("Icon", go.transform, icon, new Vector2(-140, 0), 64, button ? new Color(1, 1, 1, 0.7f) : Color.White);
+        var icon = caption == "MELEE" ? "sword" : "target";
+        Ui.Icon("Icon", go.transform, icon, new Vector2(-140, 0), 76, button ? new Color(1, 1, 1, 0.7f) : Color.White);
         Ui.Label("Label", go.transform, caption, button ? 50 : 58, new Vector2(30, 0), new Vector2(300, 96),
             button ? new Color(1, 1, 1, 0.8f) : Color.White, outline: 5f);
         return go;
