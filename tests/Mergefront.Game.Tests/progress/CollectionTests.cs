@@ -23,6 +23,26 @@ public sealed class CollectionTests
         }));
 
     [Fact]
+    public void The_stage_carries_a_card_per_tier_and_a_pop_up_card_per_tier_above_0_each_named_after_its_monster()
+    {
+        using var run = new GameRun();
+        var gc = run.Open(5);
+        var table = Content.MonsterTable.LoadEmbedded();
+        var popUp = PopUp(run);
+
+        string NameOn(GameObject card) => card.GetComponentsInChildren<Text>(includeInactive: true)
+            .Single(t => t.gameObject.name == "Name" && t.transform.parent!.parent!.gameObject.name is "On" or "Face").text;
+
+        Assert.Equal(table.attack.Select(m => m.name.ToUpperInvariant()), gc.cardList!.attackCardList.Select(c => NameOn(c.gameObject)));
+        Assert.Equal(table.shot.Select(m => m.name.ToUpperInvariant()), gc.cardList.shotCardList.Select(c => NameOn(c.gameObject)));
+        Assert.Equal(table.attack.Skip(1).Select(m => m.name.ToUpperInvariant()), popUp.attackCardList.Select(NameOn));
+        Assert.Equal(table.shot.Skip(1).Select(m => m.name.ToUpperInvariant()), popUp.shotCardList.Select(NameOn));
+        // The first child of a pop-up card is the shine that turns behind it.
+        Assert.All(popUp.attackCardList.Concat(popUp.shotCardList), c => Assert.Equal("Shine", c.transform.GetChild(0).gameObject.name));
+        Assert.All(popUp.attackCardList.Concat(popUp.shotCardList), c => Assert.False(c.activeSelf));
+    }
+
+    [Fact]
     public void A_first_start_shows_eleven_cards_a_kind_with_only_tier_0_face_up_on_the_melee_tab()
     {
         using var run = new GameRun();
