@@ -101,6 +101,11 @@ public static class Program
         using var web = new HttpWebRequests(world.Post, log: log);
         world.Web = web;
         world.SetBuildList(GameBuild.Create(world));
+        if (options.Capture != null && !CaptureStages.TryInstall(world, options.Capture, out var noCapture))
+        {
+            stderr.WriteLine("mergefront: " + noCapture);
+            return GameCommandLine.UsageError;
+        }
         WarnAboutUnwiredOptions(options, log);
 
         var host = HostFactory.Create(world, options);
@@ -139,6 +144,5 @@ public static class Program
     {
         if (options.Autoplay) log.LogWarning("--autoplay: this build has no built-in player yet; the game runs without one");
         if (options.DumpUi != null) log.LogWarning("--dump-ui: this build cannot list UI elements yet; {File} is not written", options.DumpUi);
-        if (options.Capture != null) log.LogWarning("--capture: this build has no capture stages yet; the normal game runs");
     }
 }
