@@ -14,8 +14,9 @@ public sealed record PlacedMonster(string kind, int tier, int square, bool boss 
 /// much stronger it is than that tier, and the square of the player's board it rises on.</summary>
 public sealed record GiantRecord(int baseTier, float scale, float hpRate, float attackRate, int square);
 
-/// <summary>A bonus stage's line-up: the player's monsters standing ready and the enemy army.</summary>
-public sealed record BonusStageRecord(int buildIndex, IReadOnlyList<PlacedMonster> monsters, IReadOnlyList<PlacedMonster> enemies);
+/// <summary>A bonus stage's line-up: the player's monsters standing ready. Its enemy army is that of the stage
+/// table, like every stage's.</summary>
+public sealed record BonusStageRecord(int buildIndex, IReadOnlyList<PlacedMonster> monsters);
 
 /// <summary>A capture stage, opened by name for recording: the stage build index whose tables it reads, its mode
 /// flags and its two line-ups.</summary>
@@ -68,11 +69,7 @@ public sealed class BonusTable
             throw new InvalidDataException("bonus.json: the giant's tier, scale or square is out of range");
         var stages = file.stages ?? [];
         var captures = file.captures ?? [];
-        foreach (var s in stages)
-        {
-            Check(s.monsters, $"bonus stage {s.buildIndex}", "monsters", giant.square);
-            Check(s.enemies, $"bonus stage {s.buildIndex}", "enemies", null);
-        }
+        foreach (var s in stages) Check(s.monsters, $"bonus stage {s.buildIndex}", "monsters", giant.square);
         foreach (var c in captures)
         {
             Check(c.monsters, $"capture \"{c.name}\"", "monsters", c.specialMode ? giant.square : null);

@@ -44,11 +44,11 @@ public static partial class StageScene
         }
     }
 
-    /// <summary>The enemy army of a bonus or capture stage from its line-up; null for an ordinary stage, whose army
-    /// is that of the stage table.</summary>
-    static List<GameObject>? SpecialArmy(Scene scene, StageRecord stage, MonsterTemplateSet enemy)
+    /// <summary>The enemy army of a capture stage from its line-up (its bosses among them); null for the stages of
+    /// the play order, bonus stages included, whose army is that of the stage table.</summary>
+    static List<GameObject>? SpecialArmy(Scene scene, MonsterTemplateSet enemy)
     {
-        var placed = _capture?.enemies ?? (stage.specialMode ? BonusData.ForStage(stage.buildIndex)?.enemies : null);
+        var placed = _capture?.enemies;
         if (placed == null) return null;
         var army = new List<GameObject>();
         foreach (var e in placed)

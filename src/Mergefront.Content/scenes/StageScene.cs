@@ -25,7 +25,7 @@ public static partial class StageScene
         var board = Board(out var squares);
         scene.Adopt(board);
         scene.Adopt(EnemySide());
-        var army = SpecialArmy(scene, stage, enemy) ?? Army(stage, enemy);
+        var army = SpecialArmy(scene, enemy) ?? Army(stage, enemy);
         foreach (var monster in army) scene.Adopt(monster);
         var clear = Confetti();
         scene.Adopt(clear);

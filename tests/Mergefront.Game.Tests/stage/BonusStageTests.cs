@@ -71,7 +71,10 @@ public class BonusStageTests
         Assert.All(gc.squares, s => Assert.Null(s.monster));
         Assert.Equal(StageLayout.Pitch * 1.5f, gc.lineAllowDis, 3);
 
-        foreach (var monster in gc.myMonsterList.Concat(gc.enemyMonsterList))
+        var fighters = gc.myMonsterList.Concat(gc.enemyMonsterList)
+            .Where(m => m.GetComponent<AttackEnemyAI>() != null || m.GetComponent<ShotEnemyAI>() != null).ToList();
+        Assert.True(fighters.Count >= gc.myMonsterList.Count);
+        foreach (var monster in fighters)
         {
             var label = monster.GetComponent<AttackEnemyAI>()?.bonusText ?? monster.GetComponent<ShotEnemyAI>()!.bonusText!;
             Assert.True(label.gameObject.activeInHierarchy, monster.name + " shows its number");
