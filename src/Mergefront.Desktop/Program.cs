@@ -106,6 +106,7 @@ public static class Program
             stderr.WriteLine("mergefront: " + noCapture);
             return GameCommandLine.UsageError;
         }
+        if (options.Autoplay) AutoPlay.Attach(world, takeBonus: false);
         WarnAboutUnwiredOptions(options, log);
 
         var host = HostFactory.Create(world, options);
@@ -142,7 +143,6 @@ public static class Program
 
     static void WarnAboutUnwiredOptions(GameOptions options, ILogger log)
     {
-        if (options.Autoplay) log.LogWarning("--autoplay: this build has no built-in player yet; the game runs without one");
         if (options.DumpUi != null) log.LogWarning("--dump-ui: this build cannot list UI elements yet; {File} is not written", options.DumpUi);
     }
 }

@@ -185,8 +185,7 @@ public static partial class StageScene
             ai.attackRange *= spec.scale;
         }
         // A crown and a halo of rising sparks set it apart from any monster the shop can make.
-        var s = MonsterLooks.Scale(spec.baseTier);
-        var top = 2.25f * s;
+        var top = giant.GetComponent<CapsuleCollider>() is { } body ? body.height * 0.97f : 2.4f;
         var crown = Group(giant.transform, "Crown", V(0, top, 0));
         Part(crown.transform, "Band", PrimitiveShape.Cylinder, Vector3.Zero, V(0.9f, 0.22f, 0.9f), Palette.Gold, gloss: 0.9f);
         for (var i = 0; i < 5; i++)
@@ -240,8 +239,26 @@ public static partial class StageScene
             ai.monsterData = new MonsterData { HP = record.HP, Attack = record.Attack, bulletPoolName = StandInPoolName };
             ai.isEnemy = enemySide;
         }
-        if (!HasBar(monster)) NumberBar(monster, MonsterLooks.Scale(m.tier), enemySide);
+        if (!HasBar(monster)) NumberBar(monster, record.look.scale, enemySide);
+        BigNumber(monster);
         return monster;
+    }
+
+    /// <summary>The tier number is what the player reads to plan the line: make it big and bold.</summary>
+    static void BigNumber(GameObject monster)
+    {
+        foreach (var child in monster.transform.Children)
+        {
+            if (!child.CompareTag("hpSilder") || child.Children.Count < 2) continue;
+            if (child.GetChild(1).GetComponent<Text>() is not { } number) return;
+            number.fontSize = 92f;
+            number.outlineWidth = 9f;
+            number.color = Color.White;
+            var rt = number.GetComponent<RectTransform>()!;
+            rt.sizeDelta = new Vector2(200, 110);
+            rt.anchoredPosition = new Vector2(0, 62);
+            return;
+        }
     }
 
     static bool HasBar(GameObject monster)

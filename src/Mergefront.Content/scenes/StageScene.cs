@@ -16,8 +16,9 @@ public static partial class StageScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(stage);
-        var player = MonsterTemplates.Create(enemy: false);
-        var enemy = MonsterTemplates.Create(enemy: true);
+        var projectiles = new ProjectileTemplates(MonsterTable.LoadEmbedded());
+        var player = MonsterTemplates.Create(enemy: false, projectiles);
+        var enemy = MonsterTemplates.Create(enemy: true, projectiles);
 
         scene.Adopt(MainCamera());
         scene.Adopt(Sun());
@@ -33,6 +34,7 @@ public static partial class StageScene
         scene.Adopt(SoundBank.CreateAudioManager(scene.World));
 
         scene.World.Pools.CreatePool(MonsterPoolName, player.attack[0]);
+        projectiles.CreatePools(scene.World);
 
         var ui = Interface();
         scene.Adopt(ui.Canvas);
@@ -57,6 +59,9 @@ public static partial class StageScene
         gc.clearParticle = clear.GetComponent<ParticleSystem>();
         ui.Wire(gc);
         BindSettings(ui, gc);
+        BindShop(ui, gc);
+        ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
+        BindResult(scene, ui, gc);
         StageExtras(scene, stage, gc, ui, army, player);
         scene.Adopt(controllerObject);
     }
@@ -197,18 +202,6 @@ public static partial class StageScene
                 Palette.EnemyTile, gloss: 0.1f, roundness: 0.12f);
         }
         return side;
-    }
-
-    static List<GameObject> Army(StageRecord stage, MonsterTemplateSet enemy)
-    {
-        var army = new List<GameObject>();
-        foreach (var e in stage.enemies)
-        {
-            var monster = Cloner.Clone((e.IsMelee ? enemy.attack : enemy.shot)[e.tier]);
-            monster.transform.localPosition = StageLayout.EnemySquare(e.square);
-            army.Add(monster);
-        }
-        return army;
     }
 
     static GameObject Confetti()

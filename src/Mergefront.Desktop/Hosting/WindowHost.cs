@@ -42,6 +42,9 @@ public sealed class WindowHost : IDisposable
     Rect _viewport;
     CameraView? _lastView;
     string? _failure;
+    RunLimit _limit;
+    CancellationToken _cancel;
+    int _steps;
 
     public WindowHost(WindowOptions options, ILogger log)
     {
@@ -61,10 +64,12 @@ public sealed class WindowHost : IDisposable
     /// audio are in place (load the first scene there). Returns the process exit code; start-up problems (no
     /// display, no OpenGL 3.3, an output that cannot be written) are logged as one clear line and give a
     /// non-zero code.</summary>
-    public int Run(World world, Action<World>? start = null)
+    public int Run(World world, Action<World>? start = null, RunLimit limit = default, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
+        _limit = limit;
+        _cancel = cancel;
 
         var problem = DisplayCheck.Problem();
         if (problem != null) return Fail(HostExitCodes.NoDisplay, problem);
@@ -114,6 +119,7 @@ public sealed class WindowHost : IDisposable
         try
         {
             world.Haptics = _haptics;
+            world.Audio.Backend = _audio;
             UpdateScreen();
             if (_options.BenchRender) DiagnosticScenes.LoadBench(world);
             else if (_options.TestScene) DiagnosticScenes.LoadTest(world);
@@ -125,15 +131,13 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(_options.TargetFps <= 0 ? 0 : Math.Max(_options.TargetFps, refresh));
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
-            while (!_stop)
+            while (!_stop && !_limit.IsReached(_steps, world.Time.unscaledTime))
             {
-                if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+                if (Raylib.WindowShouldClose() || world.QuitRequested || _cancel.IsCancellationRequested) break;
                 var now = clock.Elapsed.TotalSeconds;
                 Step(world, (float)(now - last));
                 last = now;
                 if (_failure != null) return HostExitCodes.Crashed;
-                if (_options.MaxFrames > 0 && _frameNumber >= _options.MaxFrames) break;
-                if (_options.MaxSeconds > 0 && world.Time.time >= _options.MaxSeconds) break;
             }
             return HostExitCodes.Ok;
         }
@@ -147,6 +151,7 @@ public sealed class WindowHost : IDisposable
     {
         var focused = Raylib.IsWindowFocused();
         _input.Poll(world.Input, Raylib.GetScreenHeight(), focused);
+        _steps++;
         foreach (var key in _input.KeysThisFrame)
         {
             if (key == Key.F11 || (key == Key.Enter && RaylibInput.IsAltDown())) Raylib.ToggleBorderlessWindowed();
@@ -401,7 +406,8 @@ public sealed class WindowHost : IDisposable
                 _log.LogError("the UI dump could not be written to {Path}: {Reason}", _options.DumpUiFile, e.Message);
             }
         }
-        world.NotifyQuitting();
+        // The world's quit notice (the stage saves) is sent by whoever started the run, once, after this returns.
+        world.Audio.Backend = new SilentAudioBackend();
         Dispose();
     }
 

@@ -46,6 +46,21 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>The first stage has been opened.</summary>
     public void SendOpenStage1() => Send("OpenStage001");
 
+    /// <summary>The first stage has been cleared.</summary>
+    public void SendEndStage1() => Send("EndStage001");
+
+    /// <summary>A stage was cleared: its number in three digits, or "random" once stages are drawn at random.</summary>
+    public void SendStageClear(int buildIndex) => Send("StageClear_" + StageName(buildIndex));
+
+    /// <summary>A stage was failed, named like a clear.</summary>
+    public void SendFailStage(int buildIndex) => Send("FailStage_" + StageName(buildIndex));
+
+    /// <summary>"random" in random mode; otherwise the build index, padded with zeros to three digits.</summary>
+    static string StageName(int buildIndex) =>
+        NotDestryDataMerge.instance?.RandomMode() == true
+            ? "random"
+            : buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture).PadLeft(3, '0');
+
     void Send(string eventName)
     {
         if (IsInvalid || debugMode || !m_valid) return;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -40,9 +41,67 @@ public sealed partial class GameController
         square.monster = monster;
         var at = square.transform.position;
         var t = monster.transform;
-        t.position = new System.Numerics.Vector3(at.X, t.position.Y, at.Z);
+        t.position = new Vector3(at.X, t.position.Y, at.Z);
         myMonsterList.Add(monster);
         monster.SetActive(true);
+    }
+
+    /// <summary>A new tier-0 melee monster from the shop: on the first free square (square 13 in the merge lesson,
+    /// beside the lesson's twin on square 12), with its creation effect; the purchase is counted and stored
+    /// with the money, and the board is saved.</summary>
+    public void CreateAttackMonster()
+    {
+        var state = NotDestryDataMerge.instance!;
+        var monster = SpawnFromPool(attackMonsterTemplate!);
+        var square = state.GetTutorialCount() == 2 ? squares[13] : GetEnptySquare()!;
+        Created(monster, square, attackMonsterTemplate!);
+        attackMonsterNum++;
+        state.PlusAttackNum(money);
+        SaveMonsterInfo();
+        RefreshAfterCreation(state);
+    }
+
+    /// <summary>The same for a ranged monster, which always takes the first free square.</summary>
+    public void CreateShotMonster()
+    {
+        var state = NotDestryDataMerge.instance!;
+        var monster = SpawnFromPool(shotMonsterTemplate!);
+        Created(monster, GetEnptySquare()!, shotMonsterTemplate!);
+        shotMonsterNum++;
+        state.PlusShotNum(money);
+        SaveMonsterInfo();
+        RefreshAfterCreation(state);
+    }
+
+    void Created(GameObject monster, Square square, Transform template)
+    {
+        PlaceMonster(monster, square);
+        square.CreateMonsterEffectOn();
+        PopIn(monster.transform, template.localScale, 0.55f);
+    }
+
+    /// <summary>In the lessons only the money label changes, so the lesson's panels stay as they are.</summary>
+    void RefreshAfterCreation(NotDestryDataMerge state)
+    {
+        if (state.GetTutorialCount() is 1 or 2) moneyText!.text = GetMoneyStr(money);
+        else UpdateUI();
+    }
+
+    /// <summary>A monster arriving on the board grows to its template's <paramref name="size"/> from
+    /// <paramref name="from"/> of it with a small overshoot, so every new monster is seen to arrive. A pooled
+    /// monster may come back while its last pop is still running; that one is cut short first.</summary>
+    static void PopIn(Transform t, Vector3 size, float from)
+    {
+        t.DOKill();
+        t.localScale = size * from;
+        t.DOScale(size, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>Writes the board into the saved lists and has the saved state store it.</summary>
+    public void SaveMonsterInfo()
+    {
+        MakeSquareList();
+        NotDestryDataMerge.instance!.SaveSquareInfo();
     }
 
     /// <summary>The first square, in board order, that holds no monster; none when the board is full.</summary>
