@@ -160,7 +160,7 @@ public class DragMergeTests
         Assert.True(b.State.CheckAlreadyGetMonsterAttack(1));
         Assert.Equal([b.MoveSound, b.NewMonsterSound], b.Sounds);
         Assert.Same(popUp, b.Gc.newCardControl);
-        Assert.Equal((true, 1), (popUp.attack, popUp.index));
+        Assert.Equal((true, 0), (popUp.attack, popUp.index)); // entry 0 of the melee list is tier 1
         Assert.Equal("1,1,0,0,0,0,0,0,0,0,0", b.Save.LoadString("attackMonsterAlreadyGetStr"));
     }
 

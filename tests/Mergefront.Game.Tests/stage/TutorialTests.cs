@@ -122,7 +122,7 @@ public class TutorialTests
         // A melee merge in the lesson leaves the interface as the lesson left it.
         Assert.False(gc.tutorialMergeUI.activeSelf || ShopShows(gc));
         b.Host.Step(10);
-        Assert.Equal((true, 1), (popUp.attack, popUp.index));
+        Assert.Equal((true, 0), (popUp.attack, popUp.index)); // entry 0 of the melee list is tier 1
     }
 
     [Fact]
