@@ -37,7 +37,7 @@ public class ReviewTests
         if (stars > 0)
         {
             Assert.Equal("Thanks for your rating!", card.subtitle!.text);
-            Assert.Equal(stars, card.stars.Count(s => s.color.r > 0.99f && s.color.b < 0.5f));
+            Assert.Equal(stars, card.stars.Count(s => s.color == Color.White));
         }
         run.Host.RunUntil(() => Card(run.World) == null, 120, "the card closing");
         Assert.Equal(stars, card.Answer);

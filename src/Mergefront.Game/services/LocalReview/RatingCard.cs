@@ -15,7 +15,10 @@ public sealed class RatingCard : Behaviour
     public float thanksSeconds = 1f;
 
     static readonly Color Ink = Color.FromHex("#1E2233");
-    static readonly Color EmptyStar = Color.FromHex("#D5D9E3");
+    // The star picture is gold and takes its colour as a tint: white keeps it gold, a dark see-through tint
+    // leaves an empty socket.
+    static readonly Color EmptyStar = new(0.3f, 0.33f, 0.42f, 0.45f);
+    static readonly Color FullStar = Color.White;
     static readonly Color Gold = Color.FromHex("#FFC83D");
     static readonly Color GoldDark = Color.FromHex("#E59A12");
 
@@ -100,7 +103,7 @@ public sealed class RatingCard : Behaviour
         {
             if (i >= count) continue;
             var star = stars[i];
-            star.color = Gold;
+            star.color = FullStar;
             star.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
             star.transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetDelay(0.06f * i).SetLink(star.gameObject);
         }
