@@ -87,8 +87,12 @@ public sealed class RatingCard : Behaviour
         return rating;
     }
 
+    /// <summary>The stage's sound player, if the scene has one: the card answers taps with its sounds.</summary>
+    AudioManager? Audio => World?.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
+
     protected override void OnEnable()
     {
+        Audio?.MoveMonsterSE();
         if (card == null) return;
         card.localScale = new Vector3(0.7f, 0.7f, 1f);
         card.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetLink(gameObject);
@@ -108,6 +112,7 @@ public sealed class RatingCard : Behaviour
             star.transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetDelay(0.06f * i).SetLink(star.gameObject);
         }
         if (subtitle != null) subtitle.text = "Thanks for your rating!";
+        Audio?.GetCoinsSE();
         StartCoroutine(CloseAfter(thanksSeconds, count));
     }
 
@@ -116,6 +121,7 @@ public sealed class RatingCard : Behaviour
     {
         if (answered) return;
         answered = true;
+        Audio?.MoveMonsterSE();
         StartCoroutine(CloseAfter(0f, 0));
     }
 
