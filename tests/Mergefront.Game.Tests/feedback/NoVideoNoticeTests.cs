@@ -15,9 +15,9 @@ public sealed class NoVideoNoticeTests
         var gc = run.Open(5);
         var notice = gc.notAdPanel!;
 
-        // The result screen's bonus buttons call it up too, so it must be drawn after their panels.
+        // The result screen's and the offline earnings' bonus buttons call it up too, so it must be drawn after them.
         var canvas = notice.transform.parent!;
-        Assert.All(new[] { gc.clearUI!, gc.failUI!, gc.spinUI!, gc.settingPanel!, gc.cardListUI! },
+        Assert.All(new[] { gc.clearUI!, gc.failUI!, gc.spinUI!, gc.settingPanel!, gc.cardListUI!, canvas.Find("OfflineEarn")!.gameObject },
             p => Assert.True(p.transform.GetSiblingIndex() < notice.transform.GetSiblingIndex(), p.name));
         Assert.Same(canvas, gc.clearUI!.transform.parent);
 
