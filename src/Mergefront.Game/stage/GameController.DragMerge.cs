@@ -16,9 +16,6 @@ public sealed partial class GameController
     /// ends without a single frame over the ground was never lifted, so it must not be lowered either.</summary>
     bool dragLifted;
 
-    /// <summary>The collider under the pointer was tapped as the bonus dragon; its reward lives with the dragon.</summary>
-    partial void BonusDragonTapped();
-
     partial void BeforeFight()
     {
         switch (TouchInput.State)
@@ -55,7 +52,7 @@ public sealed partial class GameController
         var touched = hit.collider.gameObject;
         if (touched.tag == "BonusDragon")
         {
-            BonusDragonTapped();
+            GetBonusDragon();
             return;
         }
         if (touched.GetComponent<Square>() is not { monster: { } monster } square) return;
