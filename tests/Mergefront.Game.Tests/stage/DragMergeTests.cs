@@ -294,4 +294,22 @@ public class DragMergeTests
         Assert.Null(b.Gc.beforeSquare);
         Assert.Empty(b.Haptics.Pulses);
     }
+
+    [Fact]
+    public void A_touch_on_the_bonus_dragon_over_the_board_asks_for_its_video_and_picks_nothing_up()
+    {
+        using var b = new BoardRun("0,0,2,");
+        var template = b.World.Resources.Load("BonusDragon")!;
+        var dragon = b.World.Instantiate(template);
+        dragon.transform.position = b.Square(2).transform.position + new Vector3(0, 3, 0);
+        var over = b.ScreenOf(dragon.transform.position);
+
+        b.Press(over);
+
+        Assert.Null(b.Gc.beforeSquare);
+        Assert.True(b.World.FindObjectOfType<LocalAdNetwork>()!.IsShowingAd);
+        Assert.Empty(b.Haptics.Pulses);
+        b.Release();
+        Assert.Same(b.Gc.myMonsterList[0], b.MonsterOn(2));
+    }
 }
