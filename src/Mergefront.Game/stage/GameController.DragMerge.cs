@@ -57,6 +57,8 @@ public sealed partial class GameController
         }
         if (touched.GetComponent<Square>() is not { monster: { } monster } square) return;
 
+        // A monster still sliding or growing from the last swap or purchase settles at once: the finger moves it now.
+        monster.transform.DOKill(complete: true);
         beforeSquare = square;
         afterSquare = square;
         dragLifted = false;
@@ -185,6 +187,17 @@ public sealed partial class GameController
         monster.position = new Vector3(at.X, monster.position.Y, at.Z);
     }
 
+    /// <summary>Seconds in which a monster pushed aside by a swap slides to the square it was given.</summary>
+    const float SwapSlideTime = 0.14f;
+
+    /// <summary>The monster that was dropped on slides over to the picked square instead of jumping there, so the
+    /// player sees the two trade places. It keeps its own height.</summary>
+    static void SlideOnto(Transform monster, Square square)
+    {
+        var at = square.transform.position;
+        monster.DOMove(new Vector3(at.X, monster.position.Y, at.Z), SwapSlideTime).SetEase(Ease.OutQuad);
+    }
+
     static void SetOutline(GameObject monster, bool on)
     {
         var outline = monster.GetComponent<Outline>();
@@ -233,7 +246,7 @@ public sealed partial class GameController
     {
         var from = beforeSquare!;
         var to = afterSquare!;
-        StandOn(to.monster!.transform, from);
+        SlideOnto(to.monster!.transform, from);
         StandOn(from.monster!.transform, to);
         (from.monster, to.monster) = (to.monster, from.monster);
     }

@@ -111,6 +111,9 @@ public class DragMergeTests
         Assert.Same(a, b.MonsterOn(4));
         Assert.Same(c, b.MonsterOn(3));
         AssertStandsOn(b, a, 4, ha);
+        // The monster dropped on slides over to the picked square.
+        Assert.NotEqual(b.Square(3).transform.position.X, c.transform.position.X);
+        b.Host.Step(10);
         AssertStandsOn(b, c, 3, hc);
         Assert.Equal(2, b.Gc.myMonsterList.Count);
         Assert.True(a.activeSelf && c.activeSelf);
