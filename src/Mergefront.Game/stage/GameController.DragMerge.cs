@@ -198,15 +198,10 @@ public sealed partial class GameController
         monster.DOMove(new Vector3(at.X, monster.position.Y, at.Z), SwapSlideTime).SetEase(Ease.OutQuad);
     }
 
+    /// <summary>The picked monster's highlight, on each monster template.</summary>
     static void SetOutline(GameObject monster, bool on)
     {
-        var outline = monster.GetComponent<Outline>();
-        if (outline == null)
-        {
-            if (!on) return;
-            outline = monster.AddComponent<Outline>();
-        }
-        outline.enabled = on;
+        if (monster.GetComponent<Outline>() is { } outline) outline.enabled = on;
     }
 
     /// <summary>Merges the monsters of the picked and the target square, both of tier <paramref name="index"/> of
