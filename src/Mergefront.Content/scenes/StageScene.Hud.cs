@@ -153,19 +153,25 @@ public static partial class StageScene
         return Ui.Node(name, canvas, Vector2.Zero, Vector2.Zero, Ui.Center, at, new Vector2(10, 10)).transform;
     }
 
+    /// <summary>A gold arrow along the gesture: its shaft fills from the tail (the filled image the lesson drives),
+    /// its head waits at the far end. <paramref name="size"/> is the whole arrow, pointing up before the turn.</summary>
     static Image Arrow(Transform parent, string name, Vector2 position, Vector2 size, float turnDegrees, FillMethod fill,
         int origin)
     {
-        var go = Ui.At(name, parent, position, size);
+        var head = size.X;
+        var shaftLength = size.Y - head * 0.6f;
+        var go = Ui.At(name, parent, Vector2.Zero, new Vector2(size.X * 0.42f, shaftLength));
         go.transform.localRotation = Mathx.Euler(0, 0, turnDegrees);
-        var image = Ui.Image(go, Palette.Gold);
-        image.sprite = "arrow";
+        // Keep the arrow's middle where it was asked for, whatever the turn.
+        var down = Vector2.Transform(new Vector2(0, -head * 0.3f), Matrix3x2.CreateRotation(turnDegrees * Mathx.Deg2Rad));
+        go.GetComponent<RectTransform>()!.anchoredPosition = position + down;
+        var image = Ui.Image(go, Palette.Gold, radius: size.X * 0.21f, outline: 3f);
         image.type = ImageType.Filled;
         image.fillMethod = fill;
         image.fillOrigin = origin;
         image.fillAmount = 0f;
-        // A hint over the board: presses go through it to the monster below.
-        image.raycastTarget = false;
+        var tip = Ui.Icon("Head", go.transform, "arrow", new Vector2(0, shaftLength / 2f + head * 0.2f), head, Palette.Gold);
+        tip.transform.localRotation = Mathx.Euler(0, 0, 90);
         go.SetActive(false);
         return image;
     }
@@ -173,9 +179,7 @@ public static partial class StageScene
     static RectTransform Finger(Transform parent, string name, Vector2 position)
     {
         var go = Ui.Node(name, parent, Ui.Center, Ui.Center, new Vector2(0.35f, 0.9f), position, new Vector2(150, 150));
-        var hand = Ui.Image(go, Color.White);
-        hand.sprite = "hand";
-        hand.raycastTarget = false;
+        Ui.Image(go, Color.White).sprite = "hand";
         go.SetActive(false);
         return go.GetComponent<RectTransform>()!;
     }

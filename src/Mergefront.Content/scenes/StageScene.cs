@@ -25,7 +25,7 @@ public static partial class StageScene
         scene.Adopt(Ground());
         var board = Board(out var squares);
         scene.Adopt(board);
-        scene.Adopt(EnemySide());
+        scene.Adopt(WithEnemySquareSet(EnemySide()));
         var army = SpecialArmy(scene, enemy) ?? Army(stage, enemy);
         foreach (var monster in army) scene.Adopt(monster);
         var clear = Confetti();
