@@ -163,6 +163,8 @@ public static partial class StageScene
         image.fillMethod = fill;
         image.fillOrigin = origin;
         image.fillAmount = 0f;
+        // A hint over the board: presses go through it to the monster below.
+        image.raycastTarget = false;
         go.SetActive(false);
         return image;
     }
@@ -170,7 +172,9 @@ public static partial class StageScene
     static RectTransform Finger(Transform parent, string name, Vector2 position)
     {
         var go = Ui.Node(name, parent, Ui.Center, Ui.Center, new Vector2(0.35f, 0.9f), position, new Vector2(150, 150));
-        Ui.Image(go, Color.White).sprite = "hand";
+        var hand = Ui.Image(go, Color.White);
+        hand.sprite = "hand";
+        hand.raycastTarget = false;
         go.SetActive(false);
         return go.GetComponent<RectTransform>()!;
     }

@@ -49,6 +49,8 @@ public sealed partial class GameController
         // A drag whose end this controller never saw (the board input paused under it) is put back first, so a
         // monster is never left floating and a square never stays tinted.
         if (beforeSquare != null) PutBack();
+        // A press on a button (or on an ad over the board) belongs to the interface, not to the board below it.
+        if (World!.UI.IsPointerOverUI) return;
         if (!PointerRay(layerMask, out var hit)) return;
         var touched = hit.collider.gameObject;
         if (touched.tag == "BonusDragon")

@@ -110,6 +110,8 @@ public class StageStartTests
         using var run = new GameRun();
         run.Play();
         var analytics = AnalyticsManager.instance!;
+        // The first stage of the run may already have reported itself; only what this load sends counts.
+        var before = analytics.SentEvents.Count;
         analytics.m_valid = readyAt == 0f;
         run.World.LoadScene(buildIndex);
         var start = run.World.Time.time;
@@ -120,8 +122,9 @@ public class StageStartTests
             return run.World.Time.time - start > watch;
         }, (int)(60 * (watch + 5)), "watching the stage");
 
-        Assert.Equal(sent, analytics.SentEvents.Count(e => e == "OpenStage001"));
-        Assert.Equal(sent, analytics.SentEvents.Count);
+        var events = analytics.SentEvents.Skip(before).ToList();
+        Assert.Equal(sent, events.Count(e => e == "OpenStage001"));
+        Assert.Equal(sent, events.Count);
         if (buildIndex == 1 && readyAt > 180f) Assert.Equal(180, run.Controller!.waitLoadAnalyticsManagerCnt);
     }
 }
