@@ -110,7 +110,9 @@ public class StageStartTests
         using var run = new GameRun();
         run.Play();
         var analytics = AnalyticsManager.instance!;
-        // The first stage of the run may already have reported itself; only what this load sends counts.
+        // The readiness check answers from a worker thread; let it land before the test takes the flag over.
+        Assert.True(SpinWait.SpinUntil(() => analytics.m_valid, TimeSpan.FromSeconds(20)), "analytics never became ready");
+        // The boot itself opens stage 1 with analytics ready, which reports once; only the stage opened below counts.
         var before = analytics.SentEvents.Count;
         analytics.m_valid = readyAt == 0f;
         run.World.LoadScene(buildIndex);
@@ -122,9 +124,8 @@ public class StageStartTests
             return run.World.Time.time - start > watch;
         }, (int)(60 * (watch + 5)), "watching the stage");
 
-        var events = analytics.SentEvents.Skip(before).ToList();
-        Assert.Equal(sent, events.Count(e => e == "OpenStage001"));
-        Assert.Equal(sent, events.Count);
+        Assert.Equal(sent, analytics.SentEvents.Skip(before).Count(e => e == "OpenStage001"));
+        Assert.Equal(sent, analytics.SentEvents.Count - before);
         if (buildIndex == 1 && readyAt > 180f) Assert.Equal(180, run.Controller!.waitLoadAnalyticsManagerCnt);
     }
 }
