@@ -52,6 +52,8 @@ public static class BonusDragonTemplate
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = FlyController();
 
+        Sparkles(root.transform);
+
         var dragon = root.AddComponent<BonusDragon>();
         dragon.moneyText = RewardTag(root.transform);
         return root;
@@ -109,6 +111,31 @@ public static class BonusDragonTemplate
         Part(wing, "Lobe", PrimitiveShape.Sphere, V(-0.72f, -0.02f, side * 0.55f), V(0.8f, 0.09f, 1f),
             Lit(Palette.Lighter(WingSkin, 0.25f), 0.2f));
         Part(wing, "Claw", PrimitiveShape.Cone, V(0.12f, 0.08f, side * 1.55f), S(0.16f), Lit(Horn, 0.5f), V(0, 0, -60));
+    }
+
+    /// <summary>A trail of golden sparkles drifting down from behind the dragon while it flies (the particles stay in
+    /// the world where they were made, so they fall behind).</summary>
+    static void Sparkles(Transform root)
+    {
+        var go = new GameObject("Sparkles");
+        go.transform.SetParent(root, false);
+        go.transform.localPosition = V(-1.4f, 0.1f, 0);
+        var p = go.AddComponent<ParticleSystem>();
+        p.loop = true;
+        p.playOnAwake = true;
+        p.burstCount = 0;
+        p.rateOverTime = 16f;
+        p.startLifetime = 1.1f;
+        p.startLifetimeRandom = 0.3f;
+        p.startSpeed = 0.7f;
+        p.startSpeedRandom = 0.4f;
+        p.startSize = 0.26f;
+        p.startSizeRandom = 0.1f;
+        p.startColor = Palette.Gold;
+        p.startColor2 = Color.White;
+        p.gravity = 1.2f;
+        p.shapeRadius = 0.35f;
+        p.maxParticles = 64;
     }
 
     static Material Lit(Color color, float gloss) => new(color) { gloss = gloss };
