@@ -129,6 +129,11 @@ public sealed class AutoPlayer : Behaviour
             TapNamed(world, "NoThanks");
             return;
         }
+        if (gc.specialMode && !gc.isFight && !gc.alreadyLine)
+        {
+            DrawBonusLine(world, gc);
+            return;
+        }
         if (gc.isFight || gc.specialMode || gc.cardListOn) return;
 
         // The lessons of the first two stages offer their purchase on their own panel.
@@ -197,6 +202,42 @@ public sealed class AutoPlayer : Behaviour
             }
         }
         return false;
+    }
+
+    /// <summary>A bonus stage: one stroke through every monster on the field, always to the nearest one not yet
+    /// visited, so each step stays as short as the field allows.</summary>
+    void DrawBonusLine(World world, GameController gc)
+    {
+        if (world.MainCamera is not { } camera) return;
+        var left = gc.myMonsterList.Where(m => m != null && m.activeInHierarchy).ToList();
+        if (left.Count == 0) return;
+        var path = new List<Vector3> { left[0].transform.position };
+        left.RemoveAt(0);
+        while (left.Count > 0)
+        {
+            var last = path[^1];
+            var next = left.OrderBy(m => Vector2.Distance(new Vector2(m.transform.position.X, m.transform.position.Z),
+                new Vector2(last.X, last.Z))).First();
+            left.Remove(next);
+            path.Add(next.transform.position);
+        }
+        // Aim at the middle of each body, where its collider is, rather than its feet.
+        Vector2 Screen(Vector3 p)
+        {
+            var s = camera.WorldToScreenPoint(p + new Vector3(0, 1f, 0));
+            return new Vector2(s.X, s.Y);
+        }
+        var previous = Screen(path[0]);
+        _steps.Enqueue((previous, true));
+        for (var i = 1; i < path.Count; i++)
+        {
+            var target = Screen(path[i]);
+            for (var f = 1; f <= 4; f++) _steps.Enqueue((Vector2.Lerp(previous, target, f / 4f), true));
+            _steps.Enqueue((target, true));
+            previous = target;
+        }
+        _steps.Enqueue((previous, false));
+        world.Log.LogDebug("autoplay: line through {Count} monsters", path.Count);
     }
 
     static bool IsTopTier(GameController gc, string tag, int top) =>

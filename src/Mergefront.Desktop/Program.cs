@@ -113,8 +113,12 @@ public static class Program
         using var web = new HttpWebRequests(world.Post, log: log);
         world.Web = web;
         world.SetBuildList(GameBuild.Create(world));
+        if (options.Capture != null && !CaptureStages.TryInstall(world, options.Capture, out var noCapture))
+        {
+            stderr.WriteLine("mergefront: " + noCapture);
+            return GameCommandLine.UsageError;
+        }
         if (options.Autoplay) AutoPlay.Attach(world, takeBonus: false);
-        WarnAboutUnwiredOptions(options, log);
 
         var host = HostFactory.Create(world, options);
         if (host == null)
@@ -154,10 +158,5 @@ public static class Program
     {
         context.Cancel = true;
         stop.Cancel();
-    }
-
-    static void WarnAboutUnwiredOptions(GameOptions options, ILogger log)
-    {
-        if (options.Capture != null) log.LogWarning("--capture: this build has no capture stages yet; the normal game runs");
     }
 }

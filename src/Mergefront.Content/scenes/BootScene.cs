@@ -45,6 +45,11 @@ public static class BootScene
         remoteConfig.AddComponent<RemoteConfigManager>().useRemoteConfig = true;
         scene.Adopt(remoteConfig);
 
+        // The probe and the review manager read their settings when they are first needed, stages later; reading
+        // them here leaves every tunable file in the config directory after the first run.
+        ServiceSettingsFile.Load<ConnectivitySettings>(scene.World, ConnectivitySettings.FileName);
+        ServiceSettingsFile.Load<ReviewSettings>(scene.World, ReviewSettings.FileName);
+
         scene.Adopt(LoadingScreen(network));
         var cover = scene.Adopt(LoadingCover());
         // The cover covers the first stage too when it is asked to wait longer than the boot takes.

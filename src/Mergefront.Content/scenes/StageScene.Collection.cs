@@ -37,7 +37,7 @@ public static partial class StageScene
         list.meleeBoard = CardBoard(w, "MeleeBoard", table.attack, melee: true, list.attackCardList);
         list.rangedBoard = CardBoard(w, "RangedBoard", table.shot, melee: false, list.shotCardList);
         list.rangedBoard.SetActive(false);
-        Ui.Label("Hint", w, "Merge two alike to discover the next one!", 40, new Vector2(0, -680), new Vector2(900, 60),
+        Ui.Label("Hint", w, "Merge two alike to discover the next one!", 38, new Vector2(0, -690), new Vector2(900, 56),
             new Color(1, 1, 1, 0.85f), outline: 3f);
 
         CloseButton(w, "CloseButton").AddComponent<CardListCloseButton>();
@@ -78,8 +78,8 @@ public static partial class StageScene
         if (button) go = Ui.Button(name, window, Ui.Center, new Vector2(x, 560), size, top, bottom, 59f).go;
         else Ui.Image(go = Ui.At(name, window, new Vector2(x, 566), size + new Vector2(0, 12)), top, radius: 59f,
             bottom: bottom, outline: 6f);
-        var icon = caption == "MELEE" ? "star" : "play";
-        Ui.Icon("Icon", go.transform, icon, new Vector2(-140, 0), 64, button ? new Color(1, 1, 1, 0.7f) : Color.White);
+        var icon = caption == "MELEE" ? "sword" : "target";
+        Ui.Icon("Icon", go.transform, icon, new Vector2(-140, 0), 76, button ? new Color(1, 1, 1, 0.7f) : Color.White);
         Ui.Label("Label", go.transform, caption, button ? 50 : 58, new Vector2(30, 0), new Vector2(300, 96),
             button ? new Color(1, 1, 1, 0.8f) : Color.White, outline: 5f);
         return go;
@@ -103,6 +103,10 @@ public static partial class StageScene
             card.offUI.SetActive(tier != 0);
             cards.Add(card);
         }
+        var count = board.AddComponent<CardCount>();
+        count.cards = cards;
+        count.label = Ui.Label("Count", board.transform, "", 48, new Vector2(0, -548), new Vector2(700, 64), Palette.Gold,
+            outline: 5f);
         return board;
     }
 
@@ -216,7 +220,7 @@ public static partial class StageScene
         Ui.Image(Ui.At("Glow", shine.transform, Vector2.Zero, new Vector2(760, 760)), Palette.Gold.WithAlpha(0.35f),
             ImageShape.Circle);
         ShineRays(shine.transform, 12, Palette.Lighter(Palette.Gold, 0.4f).WithAlpha(0.5f), 1f / 36f);
-        CardFace(card.transform, "Face", monster, melee, tier, size, 500);
+        CardFace(card.transform, "Face", monster, melee, tier, size, 460);
         var kind = Ui.At("Kind", card.transform, new Vector2(150, 372), new Vector2(220, 64));
         Ui.Image(kind, melee ? Palette.OrangeTop : Palette.BlueTop, radius: 32f, bottom: melee ? Palette.OrangeBottom : Palette.BlueBottom,
             outline: 4f);

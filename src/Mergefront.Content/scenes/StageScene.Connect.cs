@@ -49,15 +49,19 @@ public static partial class StageScene
         Ui.Label("Label", retry.transform, "TRY AGAIN", 58, Vector2.Zero, new Vector2(480, 110), outline: 5f);
         retryButton.onClick.AddListener(probe.TryAgain);
 
-        var (ok, _) = Ui.Button("OkButton", w, Ui.Center, new Vector2(0, -410), new Vector2(360, 120),
+        var (ok, okButton) = Ui.Button("OkButton", w, Ui.Center, new Vector2(0, -410), new Vector2(360, 120),
             Palette.GreenTop, Palette.GreenBottom, radius: 60f);
         Ui.Label("Label", ok.transform, "OK", 60, Vector2.Zero, new Vector2(300, 100), outline: 5f);
         ok.AddComponent<SetConnectCloseButton>();
-        CloseButton(w, "CloseButton").AddComponent<SetConnectCloseButton>();
+        var cross = CloseButton(w, "CloseButton");
+        cross.AddComponent<SetConnectCloseButton>();
 
         var watcher = window.AddComponent<ConnectNoticeStatus>();
         watcher.probe = probe;
         watcher.status = status;
+        watcher.showSEIndex = SoundBank.Move;
+        watcher.pressSEIndex = SoundBank.Click;
+        foreach (var b in new[] { retryButton, okButton, cross.GetComponent<Button>()! }) b.onClick.AddListener(watcher.Press);
 
         window.SetActive(false);
         scene.Adopt(canvas);

@@ -4,7 +4,7 @@ using Mergefront.Game;
 
 namespace Mergefront.Content;
 
-// The offline earnings: a treasure chest under the settings button that counts down while it fills and bursts
+// The offline earnings: a treasure chest at the left, below the stage row, that counts down while it fills and bursts
 // with light when it is ready, and its collect panel with the plain and the doubled collection.
 public static partial class StageScene
 {
@@ -21,7 +21,7 @@ public static partial class StageScene
     {
         var root = Ui.Stretch("OfflineEarn", canvas);
         var offline = root.AddComponent<OfflineEarn>();
-        var area = Ui.At("ButtonArea", root.transform, Ui.TopLeft, new Vector2(28, -215), new Vector2(190, 250)).transform;
+        var area = Ui.At("ButtonArea", root.transform, Ui.TopLeft, new Vector2(28, -400), new Vector2(190, 250)).transform;
 
         // Ready: rays turning behind the chest, a breathing button and a call to collect.
         var on = Ui.Stretch("OnUI", area);
@@ -30,7 +30,7 @@ public static partial class StageScene
         rays.AddComponent<TurnMotion>().degreesPerSecond = -40f;
         var caption = Ui.Label("Caption", on.transform, "COLLECT!", 40, Vector2.Zero, new Vector2(220, 56), Palette.Gold,
             outline: 5f);
-        Reanchor(caption.gameObject, Ui.Bottom, new Vector2(0, 28));
+        Reanchor(caption.gameObject, Ui.Bottom, new Vector2(0, 16));
         on.SetActive(false);
         offline.onUI = on;
 
@@ -64,28 +64,28 @@ public static partial class StageScene
     {
         var panel = Ui.Stretch("BonusPanel", root);
         Ui.Dim(panel.transform);
-        var window = Ui.Panel("Window", panel.transform, new Vector2(0, 40), new Vector2(900, 1040), "FREE COINS",
+        var window = Ui.Panel("Window", panel.transform, new Vector2(0, 40), new Vector2(900, 1100), "FREE COINS",
             Palette.OrangeTop, Palette.OrangeBottom);
         window.AddComponent<PopInMotion>();
         var w = window.transform;
-        Ui.Label("Subtitle", w, "Your treasure chest is full!", 50, new Vector2(0, 350), new Vector2(820, 80), outline: 5f);
+        Ui.Label("Subtitle", w, "Your treasure chest is full!", 50, new Vector2(0, 385), new Vector2(820, 80), outline: 5f);
 
-        var shine = Ui.At("Shine", w, new Vector2(0, 115), new Vector2(10, 10));
+        var shine = Ui.At("Shine", w, new Vector2(0, 140), new Vector2(10, 10));
         Rays(shine.transform, 12, 470f, Palette.Gold.WithAlpha(0.4f));
         shine.AddComponent<TurnMotion>().degreesPerSecond = 25f;
-        Ui.Image(Ui.At("Glow", w, new Vector2(0, 115), new Vector2(360, 360)), Palette.Gold.WithAlpha(0.35f),
+        Ui.Image(Ui.At("Glow", w, new Vector2(0, 140), new Vector2(360, 360)), Palette.Gold.WithAlpha(0.35f),
             ImageShape.Circle);
-        var bigChest = Ui.At("Chest", w, new Vector2(0, 105), new Vector2(10, 10));
+        var bigChest = Ui.At("Chest", w, new Vector2(0, 130), new Vector2(10, 10));
         bigChest.AddComponent<PulseMotion>().scale = 1.05f;
         Chest(bigChest.transform, Vector2.Zero, 290f, full: true);
 
-        var amount = Ui.At("Amount", w, new Vector2(0, -135), new Vector2(580, 130));
+        var amount = Ui.At("Amount", w, new Vector2(0, -125), new Vector2(580, 130));
         Ui.Image(amount, new Color(0.03f, 0.05f, 0.15f, 0.5f), radius: 65f, outline: 4f);
         Ui.Icon("Coin", amount.transform, "coin", new Vector2(-205, 0), 104);
         offline.earnText = Ui.Label("EarnText", amount.transform, "0", 92, new Vector2(45, 0), new Vector2(420, 120),
             Palette.Gold, outline: 8f);
 
-        var bonusBreath = Ui.At("BonusBreath", w, new Vector2(0, -305), new Vector2(660, 170));
+        var bonusBreath = Ui.At("BonusBreath", w, new Vector2(0, -295), new Vector2(660, 170));
         bonusBreath.AddComponent<PulseMotion>().scale = 1.05f;
         var (bonus, bonusClick) = Ui.Button("EarnButtonBonus", bonusBreath.transform, Ui.Center, Vector2.Zero,
             new Vector2(660, 170), Palette.GreenTop, Palette.GreenBottom, radius: 85f);
@@ -93,7 +93,7 @@ public static partial class StageScene
         Ui.Label("Claim", bonus.transform, "CLAIM x2", 76, new Vector2(60, 0), new Vector2(440, 130), outline: 7f);
         offline.earnButtonBonus = bonusClick;
 
-        var (plain, plainClick) = Ui.Button("EarnButton", w, Ui.Center, new Vector2(0, -450), new Vector2(420, 96),
+        var (plain, plainClick) = Ui.Button("EarnButton", w, Ui.Center, new Vector2(0, -460), new Vector2(420, 96),
             new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.35f), radius: 48f);
         Ui.Label("Text", plain.transform, "Collect", 50, Vector2.Zero, new Vector2(380, 84), new Color(1, 1, 1, 0.9f),
             outline: 3f);
@@ -140,7 +140,7 @@ public static partial class StageScene
         Color Tone(Color c) => full ? c : Palette.Darker(Palette.Lighter(c, 0.25f), shade);
         if (full)
         {
-            Ui.Image(Ui.At("Gold", chest, new Vector2(0, size * 0.2f), new Vector2(size * 0.84f, size * 0.34f)),
+            Ui.Image(Ui.At("Gold", chest, new Vector2(0, size * 0.36f), new Vector2(size * 0.84f, size * 0.34f)),
                 Palette.Lighter(Palette.Gold, 0.25f), ImageShape.Circle, bottom: Palette.Gold, outline: 3f);
         }
         Ui.Image(Ui.At("Box", chest, new Vector2(0, -size * 0.16f), new Vector2(size, size * 0.6f)), Tone(ChestWood),

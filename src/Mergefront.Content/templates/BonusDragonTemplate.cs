@@ -16,9 +16,10 @@ public static class BonusDragonTemplate
     public const string Tag = "BonusDragon";
     public const int Layer = 12;
 
-    /// <summary>Where a flight starts: off the left edge, high over the back of the player's board, where the
-    /// screen is narrow enough that one flight (15 units) begins and ends out of sight.</summary>
-    public static readonly Vector3 StartPosition = new(-7.5f, 7f, -4f);
+    /// <summary>Where a flight starts: off the left edge, high over the back of the player's board, so that on screen
+    /// it crosses above the enemy's army and below the level caption, and close enough to the camera that the
+    /// screen is narrower than one flight (15 units): it begins and ends out of sight.</summary>
+    public static readonly Vector3 StartPosition = new(-7.5f, 6f, -5f);
 
     const string ModelPath = "Model";
     const string HeadPath = ModelPath + "/Head";
@@ -47,10 +48,11 @@ public static class BonusDragonTemplate
         shadow.opacity = 0.18f;
 
         var model = Bone(root.transform, ModelPath, Vector3.Zero);
-        model.localScale = S(0.9f);
         Body(model);
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = FlyController();
+
+        Sparkles(root.transform);
 
         var dragon = root.AddComponent<BonusDragon>();
         dragon.moneyText = RewardTag(root.transform);
@@ -104,12 +106,36 @@ public static class BonusDragonTemplate
         var wing = Bone(model, name, V(0.05f, 0.45f, side * 0.42f));
         var frame = Lit(WingFrame, 0.3f);
         var skin = Lit(WingSkin, 0.2f);
-        Part(wing, "Arm", PrimitiveShape.Capsule, V(0.05f, 0.05f, side * 0.75f), V(0.18f, 0.18f, 1.5f), frame, V(90, 0, 0));
-        Part(wing, "Membrane", PrimitiveShape.RoundedBox, V(-0.38f, 0, side * 0.85f), V(0.9f, 0.06f, 1.5f), skin,
-            roundness: 0.5f);
-        Part(wing, "Lobe", PrimitiveShape.RoundedBox, V(-0.78f, -0.01f, side * 0.55f), V(0.7f, 0.05f, 0.95f), skin,
-            roundness: 0.5f);
+        Part(wing, "Arm", PrimitiveShape.Capsule, V(0.05f, 0.05f, side * 0.8f), V(0.2f, 0.2f, 1.6f), frame, V(90, 0, 0));
+        Part(wing, "Membrane", PrimitiveShape.Sphere, V(-0.32f, 0, side * 0.9f), V(1.05f, 0.1f, 1.55f), skin);
+        Part(wing, "Lobe", PrimitiveShape.Sphere, V(-0.72f, -0.02f, side * 0.55f), V(0.8f, 0.09f, 1f),
+            Lit(Palette.Lighter(WingSkin, 0.25f), 0.2f));
         Part(wing, "Claw", PrimitiveShape.Cone, V(0.12f, 0.08f, side * 1.55f), S(0.16f), Lit(Horn, 0.5f), V(0, 0, -60));
+    }
+
+    /// <summary>A trail of golden sparkles drifting down from behind the dragon while it flies (the particles stay in
+    /// the world where they were made, so they fall behind).</summary>
+    static void Sparkles(Transform root)
+    {
+        var go = new GameObject("Sparkles");
+        go.transform.SetParent(root, false);
+        go.transform.localPosition = V(-1.4f, 0.1f, 0);
+        var p = go.AddComponent<ParticleSystem>();
+        p.loop = true;
+        p.playOnAwake = true;
+        p.burstCount = 0;
+        p.rateOverTime = 16f;
+        p.startLifetime = 1.1f;
+        p.startLifetimeRandom = 0.3f;
+        p.startSpeed = 0.7f;
+        p.startSpeedRandom = 0.4f;
+        p.startSize = 0.26f;
+        p.startSizeRandom = 0.1f;
+        p.startColor = Palette.Gold;
+        p.startColor2 = Color.White;
+        p.gravity = 1.2f;
+        p.shapeRadius = 0.35f;
+        p.maxParticles = 64;
     }
 
     static Material Lit(Color color, float gloss) => new(color) { gloss = gloss };

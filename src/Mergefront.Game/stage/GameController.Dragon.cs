@@ -59,5 +59,4 @@ public sealed partial class GameController
         UpdateUI();
     }
 
-    partial void BonusDragonTapped() => GetBonusDragon();
 }

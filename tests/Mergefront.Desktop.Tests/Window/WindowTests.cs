@@ -185,11 +185,12 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain(" warn: ", run.Stderr, StringComparison.Ordinal);
 
-        // F12 saved into the data folder; the picture is the stage: the player's board green, the enemy's rows red.
+        // F12 saved into the data folder; the picture is the stage: the player's board green, the enemy's half of the
+        // arena sand (its squares are not drawn in play).
         Assert.StartsWith(Path.Combine(Data, "screenshots") + "/", shot, StringComparison.Ordinal);
         var picture = Picture.Load(shot);
         Assert.True(picture.Share(60, 0.45f * 960, 420, 0.15f * 960, IsGreen) > 0.5f, "the player's board is not on the screenshot");
-        Assert.True(picture.Share(110, 0.27f * 960, 320, 0.09f * 960, (r, g, b) => r > g + 25 && r > b + 15) > 0.5f,
+        Assert.True(picture.Share(110, 0.27f * 960, 320, 0.09f * 960, (r, g, b) => r > b + 40 && g > b + 20) > 0.5f,
             "the enemy's side is not on the screenshot");
 
         // The two clicks reached the settings switch, and the switch saved at once; the stop ran the quit as a close does.

@@ -12,6 +12,8 @@ public sealed class CollectionTests
     static NewCardControl PopUp(GameRun run) =>
         run.World.FindWithTag("NewCardControl")!.GetComponent<NewCardControl>()!;
 
+    static string Count(GameObject board) => board.transform.Find("Count")!.gameObject.GetComponent<Text>()!.text;
+
     static string Faces(IEnumerable<Card> cards) =>
         string.Concat(cards.Select(c => (c.onUI!.activeSelf, c.offUI!.activeSelf) switch
         {
@@ -19,6 +21,26 @@ public sealed class CollectionTests
             (false, true) => "0",
             _ => "?",
         }));
+
+    [Fact]
+    public void The_stage_carries_a_card_per_tier_and_a_pop_up_card_per_tier_above_0_each_named_after_its_monster()
+    {
+        using var run = new GameRun();
+        var gc = run.Open(5);
+        var table = Content.MonsterTable.LoadEmbedded();
+        var popUp = PopUp(run);
+
+        string NameOn(GameObject card) => card.GetComponentsInChildren<Text>(includeInactive: true)
+            .Single(t => t.gameObject.name == "Name" && t.transform.parent!.parent!.gameObject.name is "On" or "Face").text;
+
+        Assert.Equal(table.attack.Select(m => m.name.ToUpperInvariant()), gc.cardList!.attackCardList.Select(c => NameOn(c.gameObject)));
+        Assert.Equal(table.shot.Select(m => m.name.ToUpperInvariant()), gc.cardList.shotCardList.Select(c => NameOn(c.gameObject)));
+        Assert.Equal(table.attack.Skip(1).Select(m => m.name.ToUpperInvariant()), popUp.attackCardList.Select(NameOn));
+        Assert.Equal(table.shot.Skip(1).Select(m => m.name.ToUpperInvariant()), popUp.shotCardList.Select(NameOn));
+        // The first child of a pop-up card is the shine that turns behind it.
+        Assert.All(popUp.attackCardList.Concat(popUp.shotCardList), c => Assert.Equal("Shine", c.transform.GetChild(0).gameObject.name));
+        Assert.All(popUp.attackCardList.Concat(popUp.shotCardList), c => Assert.False(c.activeSelf));
+    }
 
     [Fact]
     public void A_first_start_shows_eleven_cards_a_kind_with_only_tier_0_face_up_on_the_melee_tab()
@@ -48,6 +70,7 @@ public sealed class CollectionTests
         gc.OpenCardList();
         Assert.Equal("11001000001", Faces(gc.cardList!.attackCardList));
         Assert.Equal("10100000000", Faces(gc.cardList.shotCardList));
+        Assert.Equal("4 / 11 DISCOVERED", Count(gc.cardList.meleeBoard!));
         gc.CloseCardList();
 
         // A tier joins between two openings: the next opening shows it; the ones owned before stay owned.
@@ -56,6 +79,8 @@ public sealed class CollectionTests
         Assert.Equal("11001000001", Faces(gc.cardList.attackCardList));
         Assert.Equal("10100001000", Faces(gc.cardList.shotCardList));
         Assert.Equal("1,0,1,0,0,0,0,1,0,0,0", run.Save.Values["shotMonsterAlreadyGetStr"]);
+        gc.cardList.RangedOn(true);
+        Assert.Equal("3 / 11 DISCOVERED", Count(gc.cardList.rangedBoard!));
     }
 
     [Fact]

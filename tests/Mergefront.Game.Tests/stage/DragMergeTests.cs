@@ -111,6 +111,9 @@ public class DragMergeTests
         Assert.Same(a, b.MonsterOn(4));
         Assert.Same(c, b.MonsterOn(3));
         AssertStandsOn(b, a, 4, ha);
+        // The monster dropped on slides over to the picked square.
+        Assert.NotEqual(b.Square(3).transform.position.X, c.transform.position.X);
+        b.Host.Step(10);
         AssertStandsOn(b, c, 3, hc);
         Assert.Equal(2, b.Gc.myMonsterList.Count);
         Assert.True(a.activeSelf && c.activeSelf);
@@ -160,7 +163,7 @@ public class DragMergeTests
         Assert.True(b.State.CheckAlreadyGetMonsterAttack(1));
         Assert.Equal([b.MoveSound, b.NewMonsterSound], b.Sounds);
         Assert.Same(popUp, b.Gc.newCardControl);
-        Assert.Equal((true, 1), (popUp.attack, popUp.index));
+        Assert.Equal((true, 0), (popUp.attack, popUp.index)); // entry 0 of the melee list is tier 1
         Assert.Equal("1,1,0,0,0,0,0,0,0,0,0", b.Save.LoadString("attackMonsterAlreadyGetStr"));
     }
 
@@ -293,5 +296,23 @@ public class DragMergeTests
         Assert.Equal(before, monster.transform.position);
         Assert.Null(b.Gc.beforeSquare);
         Assert.Empty(b.Haptics.Pulses);
+    }
+
+    [Fact]
+    public void A_touch_on_the_bonus_dragon_over_the_board_asks_for_its_video_and_picks_nothing_up()
+    {
+        using var b = new BoardRun("0,0,2,");
+        var template = b.World.Resources.Load("BonusDragon")!;
+        var dragon = b.World.Instantiate(template);
+        dragon.transform.position = b.Square(2).transform.position + new Vector3(0, 3, 0);
+        var over = b.ScreenOf(dragon.transform.position);
+
+        b.Press(over);
+
+        Assert.Null(b.Gc.beforeSquare);
+        Assert.True(b.World.FindObjectOfType<LocalAdNetwork>()!.IsShowingAd);
+        Assert.Empty(b.Haptics.Pulses);
+        b.Release();
+        Assert.Same(b.Gc.myMonsterList[0], b.MonsterOn(2));
     }
 }

@@ -181,4 +181,25 @@ public class ShopTests
         Assert.Equal("LEVEL " + b.State.GetShowLevel(), b.Gc.levelText!.text);
         Assert.True(Shows(b.Gc.moneyUI));
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Bonus_and_screenshot_stages_hide_the_shop_and_the_start_button(bool special, bool screenShot)
+    {
+        using var b = new BoardRun("0,0,2,", money: 50000);
+        var gc = b.Gc;
+        gc.specialMode = special;
+        gc.screenShotMode = screenShot;
+
+        gc.UpdateUI();
+
+        Assert.False(ShopShowsAny(gc) || gc.startFightUI!.activeSelf);
+        Assert.Equal(special ? "BONUS LEVEL" : "LEVEL " + b.State.GetShowLevel(), gc.levelText!.text);
+        Assert.Equal(!special, gc.moneyUI!.activeSelf);
+        Assert.Equal(!special, gc.cardButtonUI!.activeSelf);
+    }
+
+    static bool ShopShowsAny(GameController gc) => gc.buyAttackButtonUI!.activeSelf || gc.buyShotButtonUI!.activeSelf ||
+                                                  gc.movieAttackButtonUI!.activeSelf || gc.movieShotButtonUI!.activeSelf;
 }

@@ -32,6 +32,9 @@ public class TutorialTests
         Assert.Equal("shot1", b.TagOn(0));
         Assert.Equal(18, gc.money);
         Assert.Equal("18", gc.moneyText!.text);
+        // Only the money label follows a lesson purchase: the panel keeps the price it was opened with.
+        Assert.Equal("2", gc.tutorialBuyShotMoneyText.text);
+        Assert.Equal(160, gc.CalcMonsterNeedMoney(false));
         Assert.False(gc.tutorialUI.activeSelf);
         Assert.False(gc.startFightUI.activeSelf || ShopShows(gc));
         // The lesson stage stores nothing as it happens; the stage end stores it all.
@@ -122,7 +125,7 @@ public class TutorialTests
         // A melee merge in the lesson leaves the interface as the lesson left it.
         Assert.False(gc.tutorialMergeUI.activeSelf || ShopShows(gc));
         b.Host.Step(10);
-        Assert.Equal((true, 1), (popUp.attack, popUp.index));
+        Assert.Equal((true, 0), (popUp.attack, popUp.index)); // entry 0 of the melee list is tier 1
     }
 
     [Fact]
@@ -139,5 +142,19 @@ public class TutorialTests
         Assert.Equal("attack1", b.TagOn(0));
         Assert.Equal(3, b.Gc.myMonsterList.Count);
         Assert.Equal(3, b.Gc.squares.Count(s => s.monster != null));
+    }
+
+    [Fact]
+    public void Past_the_lessons_a_tutorial_stage_leaves_the_shop_buttons_as_the_scene_made_them()
+    {
+        using var b = new BoardRun("0,0,2,", money: 0, level: 2, tutorial: 3);
+        var gc = b.Gc;
+
+        Assert.False(gc.tutorialUI!.activeSelf || gc.tutorialMergeUI!.activeSelf);
+        Assert.True(gc.startFightUI!.activeSelf);
+        // Not worked out from the money: the buy buttons stay up and the video buttons down, even with no coins.
+        Assert.True(gc.buyAttackButtonUI!.activeSelf && gc.buyShotButtonUI!.activeSelf);
+        Assert.False(gc.movieAttackButtonUI!.activeSelf || gc.movieShotButtonUI!.activeSelf);
+        Assert.Equal(gc.GetMoneyStr(gc.CalcMonsterNeedMoney(true)), gc.tutorialBuyAttackMoneyText!.text);
     }
 }

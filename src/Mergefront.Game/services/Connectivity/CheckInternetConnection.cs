@@ -25,7 +25,7 @@ public sealed class CheckInternetConnection : Behaviour
     /// <summary>The probe's address and time-out; read from the settings file when the scene sets none.</summary>
     public ConnectivitySettings? settings;
 
-    RoutineHandle probe;
+    RoutineHandle probe = RoutineHandle.None;
     CancellationTokenSource? cancel;
 
     /// <summary>Build indices 7, 12, 17 and so on: the index minus 2 is at least 5 and a multiple of 5.</summary>
@@ -51,7 +51,8 @@ public sealed class CheckInternetConnection : Behaviour
 
     void StopProbe()
     {
-        StopCoroutine(probe);
+        if (!probe.IsNone) StopCoroutine(probe);
+        probe = RoutineHandle.None;
         cancel?.Cancel();
         cancel?.Dispose();
         cancel = null;

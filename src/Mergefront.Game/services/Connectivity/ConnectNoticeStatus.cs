@@ -13,6 +13,11 @@ public sealed class ConnectNoticeStatus : Behaviour
     /// <summary>The status line.</summary>
     public Text? status;
 
+    /// <summary>Clip of the stage's sound player played when the notice appears, and when one of its buttons is
+    /// pressed (-1: none).</summary>
+    public int showSEIndex = -1;
+    public int pressSEIndex = -1;
+
     public string checkingText = "Checking the connection...";
     public string connectedText = "Connected! You're all set.";
     public string offlineText = "Still offline.";
@@ -25,6 +30,17 @@ public sealed class ConnectNoticeStatus : Behaviour
         transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetLink(gameObject);
         shown = (CheckInternetConnection.NetworkState)(-1);
         Refresh();
+        Play(showSEIndex);
+    }
+
+    /// <summary>The answer of a button press on the notice.</summary>
+    public void Press() => Play(pressSEIndex);
+
+    void Play(int index)
+    {
+        if (index < 0) return;
+        var audio = World!.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
+        if (audio != null && index < audio.audioClips.Count) audio.PlaySE(index);
     }
 
     protected override void Update() => Refresh();

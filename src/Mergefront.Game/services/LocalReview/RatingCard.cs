@@ -15,7 +15,10 @@ public sealed class RatingCard : Behaviour
     public float thanksSeconds = 1f;
 
     static readonly Color Ink = Color.FromHex("#1E2233");
-    static readonly Color EmptyStar = Color.FromHex("#D5D9E3");
+    // The star picture is gold and takes its colour as a tint: white keeps it gold, a dark see-through tint
+    // leaves an empty socket.
+    static readonly Color EmptyStar = new(0.3f, 0.33f, 0.42f, 0.45f);
+    static readonly Color FullStar = Color.White;
     static readonly Color Gold = Color.FromHex("#FFC83D");
     static readonly Color GoldDark = Color.FromHex("#E59A12");
 
@@ -84,8 +87,12 @@ public sealed class RatingCard : Behaviour
         return rating;
     }
 
+    /// <summary>The stage's sound player, if the scene has one: the card answers taps with its sounds.</summary>
+    AudioManager? Audio => World?.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
+
     protected override void OnEnable()
     {
+        Audio?.MoveMonsterSE();
         if (card == null) return;
         card.localScale = new Vector3(0.7f, 0.7f, 1f);
         card.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetLink(gameObject);
@@ -100,11 +107,12 @@ public sealed class RatingCard : Behaviour
         {
             if (i >= count) continue;
             var star = stars[i];
-            star.color = Gold;
+            star.color = FullStar;
             star.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
             star.transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetDelay(0.06f * i).SetLink(star.gameObject);
         }
         if (subtitle != null) subtitle.text = "Thanks for your rating!";
+        Audio?.GetCoinsSE();
         StartCoroutine(CloseAfter(thanksSeconds, count));
     }
 
@@ -113,6 +121,7 @@ public sealed class RatingCard : Behaviour
     {
         if (answered) return;
         answered = true;
+        Audio?.MoveMonsterSE();
         StartCoroutine(CloseAfter(0f, 0));
     }
 
