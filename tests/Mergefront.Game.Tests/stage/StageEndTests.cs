@@ -134,7 +134,7 @@ public class StageEndTests
 
     [Theory]
     [InlineData(3, "0,10,2,1,10,7,", true)]   // two top-tier monsters against the third stage's pair
-    [InlineData(60, "0,0,2,", false)]         // one tier-0 melee against a late army
+    [InlineData(58, "0,0,2,", false)]         // one tier-0 melee against a late army
     public void A_real_fight_is_decided_by_the_watch_and_pays_as_its_outcome_says(int buildIndex, string board, bool cleared)
     {
         var save = new FakeSaveFile().With("money", "1000").With("level", buildIndex).With("showLevel", buildIndex)
