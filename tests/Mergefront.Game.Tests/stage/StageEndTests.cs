@@ -132,6 +132,27 @@ public class StageEndTests
         Assert.Equal(expected, gc.earn);
     }
 
+    [Fact]
+    public void A_cleared_bonus_stage_stores_only_the_money_and_opens_the_next_stage()
+    {
+        using var run = new GameRun(SaveAt(10, 1000));
+        var gc = run.Play();
+        Assert.True(gc.specialMode);
+        gc.FightStart();
+        foreach (var enemy in gc.copyEnemyMonsterList.ToList()) gc.DeadEnemyMonster(enemy);
+        run.Host.RunUntil(() => gc.gameEnd, 5, "the bonus stage being cleared");
+        StageEnd.WaitForButtons(run, gc);
+        gc.ClearNoThanks();
+        StageEnd.WaitForNextStage(run, gc);
+
+        Assert.Equal(11, run.World.ActiveScene.buildIndex);
+        var paid = 1000 + gc.CalcEarn(NotDestryDataMerge.instance!.earnData.EarnMoney[9]);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Save.Values["money"].ToString());
+        // The level moves on in memory; the file keeps the old one until the next full save.
+        Assert.Equal(11, NotDestryDataMerge.instance.level);
+        Assert.Equal(10, run.Save.Values["level"]);
+    }
+
     [Theory]
     [InlineData(3, "0,10,2,1,10,7,", true)]   // two top-tier monsters against the third stage's pair
     [InlineData(58, "0,0,2,", false)]         // one tier-0 melee against a late army
