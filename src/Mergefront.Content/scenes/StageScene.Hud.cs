@@ -21,7 +21,8 @@ public static partial class StageScene
 
         TopBar(t, ui);
         Shop(t, ui);
-        Lessons(t, ui);
+        // The lessons belong to the time before the fight: they go when the fight starts, with the shop.
+        Lessons(ui.beforeFightUI.transform, ui);
         OfflineEarnings(t);
         SettingsPanel(t, ui);
         CollectionPanel(t, ui);
