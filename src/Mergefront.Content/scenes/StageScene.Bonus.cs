@@ -251,12 +251,13 @@ public static partial class StageScene
         {
             if (!child.CompareTag("hpSilder") || child.Children.Count < 2) continue;
             if (child.GetChild(1).GetComponent<Text>() is not { } number) return;
-            number.fontSize = 92f;
+            number.fontSize = 84f;
             number.outlineWidth = 9f;
             number.color = Color.White;
             var rt = number.GetComponent<RectTransform>()!;
             rt.sizeDelta = new Vector2(200, 110);
-            rt.anchoredPosition = new Vector2(0, 62);
+            // Where the hidden health bar would be, right over the head, so each number reads as its monster's.
+            rt.anchoredPosition = new Vector2(0, 10);
             return;
         }
     }
@@ -298,7 +299,8 @@ public static partial class StageScene
     static GameObject BonusHint(Transform canvas, out RectTransform finger, out Text cheer)
     {
         var hint = Ui.Stretch("BonusHint", canvas);
-        var plate = Ui.At("Plate", hint.transform, Ui.Top, new Vector2(0, -380), new Vector2(900, 190));
+        // Low on the screen, where the shop stands in other stages, clear of both armies.
+        var plate = Ui.At("Plate", hint.transform, Ui.Bottom, new Vector2(0, 330), new Vector2(900, 190));
         Ui.Image(plate, new Color(0.05f, 0.08f, 0.2f, 0.5f), radius: 60f, outline: 4f);
         Ui.Label("Call", plate.transform, "DRAW A LINE!", 84, new Vector2(0, 30), new Vector2(860, 100), Palette.Gold, outline: 8f);
         Ui.Label("Sub", plate.transform, "through your monsters to merge them", 44, new Vector2(0, -48), new Vector2(860, 60),
