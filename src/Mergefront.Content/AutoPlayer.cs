@@ -129,6 +129,11 @@ public sealed class AutoPlayer : Behaviour
             TapNamed(world, "NoThanks");
             return;
         }
+        if (gc.specialMode && !gc.isFight && !gc.alreadyLine && gc.alreadyBonusStart)
+        {
+            DrawBonusLine(world, gc);
+            return;
+        }
         if (gc.isFight || gc.specialMode || gc.cardListOn) return;
 
         // The lessons of the first two stages offer their purchase on their own panel.
@@ -198,6 +203,43 @@ public sealed class AutoPlayer : Behaviour
         }
         return false;
     }
+
+    /// <summary>A bonus stage: one line from the first monster on through the nearest one within a step each time.</summary>
+    void DrawBonusLine(World world, GameController gc)
+    {
+        if (world.MainCamera is not { } camera || gc.myMonsterList.Count == 0) return;
+        var left = gc.myMonsterList.Where(m => m.activeInHierarchy).ToList();
+        if (left.Count == 0) return;
+        var path = new List<GameObject> { left[0] };
+        left.RemoveAt(0);
+        while (true)
+        {
+            var at = path[^1].transform.position;
+            var next = left.Where(m => Ground(m.transform.position - at) <= gc.lineAllowDis)
+                .OrderBy(m => Ground(m.transform.position - at)).FirstOrDefault();
+            if (next == null) break;
+            path.Add(next);
+            left.Remove(next);
+        }
+        Vector2 Aim(GameObject m)
+        {
+            var height = m.GetComponent<CapsuleCollider>() is { } c ? c.center.Y : 1f;
+            var p = camera.WorldToScreenPoint(m.transform.position + new Vector3(0, height, 0));
+            return new Vector2(p.X, p.Y);
+        }
+        var from = Aim(path[0]);
+        _steps.Enqueue((from, true));
+        foreach (var monster in path.Skip(1))
+        {
+            var to = Aim(monster);
+            for (var f = 1; f <= dragFrames; f++) _steps.Enqueue((Vector2.Lerp(from, to, f / (float)dragFrames), true));
+            from = to;
+        }
+        _steps.Enqueue((from, true));
+        _steps.Enqueue((from, false));
+    }
+
+    static float Ground(Vector3 d) => new Vector2(d.X, d.Z).Length();
 
     static bool IsTopTier(GameController gc, string tag, int top) =>
         gc.attackMonsterTagList.IndexOf(tag) == top || gc.shotMonsterTagList.IndexOf(tag) == top;
