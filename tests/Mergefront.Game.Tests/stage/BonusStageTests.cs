@@ -219,6 +219,53 @@ public class BonusStageTests
     }
 
     [Fact]
+    public void After_the_giant_wins_the_bonus_stage_the_next_stage_shows_the_army_it_had_before()
+    {
+        var save = new FakeSaveFile().With("money", "900").With("level", BonusStage).With("square", "0,3,5,1,0,12,")
+            .With("tutorial", 3).With("attackNum", 4).With("shotNum", 2);
+        using var run = new GameRun(save);
+        var gc = run.Play();
+        run.Host.RunUntil(() => gc.alreadyBonusStart, 10, "the bonus set-up");
+
+        Draw(run, gc, LineSquares);
+        // The fight plays out for real: the giant and the monsters left off the line against the stage's army.
+        run.Host.RunUntil(() => gc.gameEnd, 90 * StageEnd.Fps, "the bonus fight's end");
+        Assert.Empty(gc.copyEnemyMonsterList);
+        StageEnd.WaitForButtons(run, gc);
+        gc.ClearNoThanks();
+        var next = StageEnd.WaitForNextStage(run, gc);
+
+        Assert.Equal(BonusStage + 1, run.World.ActiveScene.buildIndex);
+        Assert.Equal(2, next.myMonsterList.Count);
+        Assert.Equal("attack4", next.squares[5].monster!.tag);
+        Assert.Equal("shot1", next.squares[12].monster!.tag);
+        Assert.Equal("0,3,5,1,0,12,", run.Save.Values["square"].ToString());
+    }
+
+    [Fact]
+    public void A_failed_bonus_stage_is_played_again_with_its_own_line_up_and_the_army_kept()
+    {
+        var save = new FakeSaveFile().With("money", "900").With("level", BonusStage).With("square", "0,3,5,1,0,12,")
+            .With("tutorial", 3).With("attackNum", 4).With("shotNum", 2);
+        using var run = new GameRun(save);
+        var gc = run.Play();
+        run.Host.RunUntil(() => gc.alreadyBonusStart, 10, "the bonus set-up");
+
+        StageEnd.Lose(run, gc);
+        StageEnd.WaitForButtons(run, gc);
+        gc.FailNoThanks();
+        var again = StageEnd.WaitForNextStage(run, gc);
+        run.Host.RunUntil(() => again.alreadyBonusStart, 10, "the bonus set-up again");
+
+        Assert.Equal(BonusStage, run.World.ActiveScene.buildIndex);
+        Assert.Equal(12, again.myMonsterList.Count(m => m.activeSelf));
+        Assert.False(again.alreadyLine);
+        var state = NotDestryDataMerge.instance!;
+        Assert.Equal([0, 1], state.isAttackList);
+        Assert.Equal([5, 12], state.monsterPlaceList);
+    }
+
+    [Fact]
     public void Every_bonus_stage_has_a_line_up_and_they_come_every_tenth_stage()
     {
         var stages = StageTable.LoadEmbedded().Stages;
