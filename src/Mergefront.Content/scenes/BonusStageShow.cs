@@ -147,8 +147,8 @@ public sealed class BonusStageShow : Behaviour
         if (n > 0)
         {
             var pulse = 1f + 0.12f * MathF.Sin(_time * 9f);
-            line.startWidth = 0.6f * pulse;
-            line.endWidth = 0.45f * pulse;
+            line.startWidth = 1.1f * pulse;
+            line.endWidth = 0.9f * pulse;
         }
         if (core != null)
         {

@@ -19,7 +19,7 @@ public static partial class StageScene
     static BonusTable BonusData => BonusTable.LoadEmbedded();
 
     /// <summary>Height over the ground at which the merge line is drawn, clear of the tiles.</summary>
-    const float RibbonHeight = 0.45f;
+    const float RibbonHeight = 0.8f;
 
     /// <summary>Builds the capture stage <paramref name="capture"/>: the stage it stands in for, with its own
     /// flags and line-ups, the recording keys and a camera that keeps the design's shape.</summary>
@@ -80,7 +80,12 @@ public static partial class StageScene
                 gc.myMonsterList.Add(monster);
             }
         }
-        if (stage.specialMode) BonusSetup(scene, gc, ui, player);
+        if (stage.specialMode)
+        {
+            BonusSetup(scene, gc, ui, player);
+            // The enemies show their tier numbers too: the player weighs the line against them.
+            foreach (var monster in army) BigNumber(monster);
+        }
         if (_capture != null) Recording(scene, ui, army);
     }
 
@@ -101,8 +106,8 @@ public static partial class StageScene
         line.useWorldSpace = false;
         line.startWidth = 0.55f;
         line.endWidth = 0.4f;
-        line.startColor = Palette.Lighter(Palette.Gold, 0.35f);
-        line.endColor = Color.FromHex("#FF7BE5");
+        line.startColor = Palette.Gold;
+        line.endColor = Color.FromHex("#FF4FD8");
         line.glow = true;
         // A capture stage's merge result stands for a moment at the start and hides itself; elsewhere it waits hidden.
         var giant = Giant(scene, player, active: gc.movieMode);
@@ -125,16 +130,17 @@ public static partial class StageScene
         show.core = coreObject.AddComponent<LineRenderer>();
         show.core.useWorldSpace = false;
         show.core.glow = false;
-        show.core.startWidth = 0.16f;
-        show.core.endWidth = 0.1f;
-        show.core.startColor = new Color(1f, 1f, 0.92f, 0.95f);
-        show.core.endColor = new Color(1f, 0.92f, 1f, 0.9f);
+        // A solid core in strong colours keeps the ribbon bright on the pale sand, where a glow alone washes out.
+        show.core.startWidth = 0.45f;
+        show.core.endWidth = 0.34f;
+        show.core.startColor = Color.FromHex("#FFB21E");
+        show.core.endColor = Color.FromHex("#FF47C8");
         show.tail = showObject.AddComponent<LineRenderer>();
         show.tail.useWorldSpace = false;
-        show.tail.startWidth = 0.4f;
-        show.tail.endWidth = 0.12f;
-        show.tail.startColor = Palette.Lighter(Palette.Gold, 0.5f);
-        show.tail.endColor = new Color(1f, 1f, 1f, 0.35f);
+        show.tail.startWidth = 0.7f;
+        show.tail.endWidth = 0.2f;
+        show.tail.startColor = Color.FromHex("#FFD45E");
+        show.tail.endColor = new Color(1f, 0.6f, 0.9f, 0.4f);
         show.source = showObject.AddComponent<AudioSource>();
         show.linkClip = BonusSounds.Clip(scene.World, BonusSounds.Link);
         show.gatherClip = BonusSounds.Clip(scene.World, BonusSounds.Gather);
@@ -174,6 +180,9 @@ public static partial class StageScene
         giant.name = "MergedGiant";
         giant.transform.localPosition = StageLayout.PlayerSquare(spec.square);
         giant.transform.localScale = new Vector3(spec.scale);
+        // The giant's own size already makes its bar and number big; keep them from covering the top of the screen.
+        foreach (var child in giant.transform.Children)
+            if (child.CompareTag("hpSilder")) child.localScale *= 0.65f;
         if (giant.GetComponent<AttackEnemyAI>() is { monsterData: { } data } ai)
         {
             ai.monsterData = new MonsterData
@@ -251,13 +260,13 @@ public static partial class StageScene
         {
             if (!child.CompareTag("hpSilder") || child.Children.Count < 2) continue;
             if (child.GetChild(1).GetComponent<Text>() is not { } number) return;
-            number.fontSize = 84f;
+            number.fontSize = 80f;
             number.outlineWidth = 9f;
             number.color = Color.White;
             var rt = number.GetComponent<RectTransform>()!;
-            rt.sizeDelta = new Vector2(200, 110);
-            // Where the hidden health bar would be, right over the head, so each number reads as its monster's.
-            rt.anchoredPosition = new Vector2(0, 10);
+            rt.sizeDelta = new Vector2(200, 90);
+            // Right over the head, so each number reads as its monster's, and just clear of the bar once it shows.
+            rt.anchoredPosition = new Vector2(0, 52);
             return;
         }
     }
