@@ -260,6 +260,10 @@ public static partial class StageScene
         {
             if (!child.CompareTag("hpSilder") || child.Children.Count < 2) continue;
             if (child.GetChild(1).GetComponent<Text>() is not { } number) return;
+            // Capture stages show the labels without writing them, so each starts with its own number.
+            var tier = MonsterTemplates.AttackTags.ToList().IndexOf(monster.tag);
+            if (tier < 0) tier = MonsterTemplates.ShotTags.ToList().IndexOf(monster.tag);
+            number.text = (tier + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             number.fontSize = 80f;
             number.outlineWidth = 9f;
             number.color = Color.White;
