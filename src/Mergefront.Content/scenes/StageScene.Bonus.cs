@@ -82,14 +82,14 @@ public static partial class StageScene
         }
         if (stage.specialMode)
         {
-            BonusSetup(scene, gc, ui, player);
+            BonusSetup(scene, gc, ui, player, army);
             // The enemies show their tier numbers too: the player weighs the line against them.
             foreach (var monster in army) BigNumber(monster);
         }
         if (_capture != null) Recording(scene, ui, army);
     }
 
-    static void BonusSetup(Scene scene, GameController gc, StageUi ui, MonsterTemplateSet player)
+    static void BonusSetup(Scene scene, GameController gc, StageUi ui, MonsterTemplateSet player, List<GameObject> army)
     {
         // Two markers whose distance on the ground is the longest step of the merge line: one and a half squares,
         // so a step reaches every neighbour, diagonals included, and never a square beyond.
@@ -110,7 +110,7 @@ public static partial class StageScene
         line.endColor = Color.FromHex("#FF4FD8");
         line.glow = true;
         // A capture stage's merge result stands for a moment at the start and hides itself; elsewhere it waits hidden.
-        var giant = Giant(scene, player, active: gc.movieMode);
+        var giant = Giant(scene, player, army, active: gc.movieMode);
         gc.afterMergeMonsterForMovie = giant;
         gc.bonusMergeTime = 1f;
         gc.ease = Ease.InQuad;
@@ -173,7 +173,7 @@ public static partial class StageScene
 
     /// <summary>The merged giant: the top melee tier, much bigger and stronger, crowned and glowing, standing on
     /// the centre of the board.</summary>
-    static GameObject Giant(Scene scene, MonsterTemplateSet player, bool active)
+    static GameObject Giant(Scene scene, MonsterTemplateSet player, List<GameObject> army, bool active)
     {
         var spec = BonusData.Giant;
         var giant = Fighter(scene, player, new PlacedMonster("attack", spec.baseTier, spec.square), enemySide: false);
@@ -185,10 +185,13 @@ public static partial class StageScene
             if (child.CompareTag("hpSilder")) child.localScale *= 0.65f;
         if (giant.GetComponent<AttackEnemyAI>() is { monsterData: { } data } ai)
         {
+            // Whatever the army, one merge wins the stage: a bonus stage that can be lost would be lost for ever,
+            // since it is replayed with the same line-up.
+            var (armyBlows, toughest) = ArmyStrength(army);
             ai.monsterData = new MonsterData
             {
-                HP = data.HP * spec.hpRate,
-                Attack = data.Attack * spec.attackRate,
+                HP = MathF.Max(data.HP * spec.hpRate, armyBlows * spec.armyBlowSeconds),
+                Attack = MathF.Max(data.Attack * spec.attackRate, toughest * spec.armyHpPerBlow),
                 bulletPoolName = data.bulletPoolName,
             };
             ai.attackRange *= spec.scale;
@@ -224,6 +227,23 @@ public static partial class StageScene
         giant.SetActive(active);
         scene.Adopt(giant);
         return giant;
+    }
+
+    /// <summary>The damage of one blow of every enemy together, and the health of the toughest, as they will fight
+    /// (the enemy rate applied).</summary>
+    static (float blows, float toughest) ArmyStrength(List<GameObject> army)
+    {
+        float blows = 0f, toughest = 0f;
+        foreach (var monster in army)
+        {
+            var (data, rate) = monster.GetComponent<AttackEnemyAI>() is { } melee ? (melee.monsterData, melee.enemyWeekRate)
+                : monster.GetComponent<ShotEnemyAI>() is { } ranged ? (ranged.monsterData, ranged.enemyWeekRate)
+                : (null, 0f);
+            if (data == null) continue;
+            blows += data.Attack * rate;
+            toughest = MathF.Max(toughest, data.HP * rate);
+        }
+        return (blows, toughest);
     }
 
     /// <summary>A copy of a template that fights and shows its tier number. Templates that do not yet carry a

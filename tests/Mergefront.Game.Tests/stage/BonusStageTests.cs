@@ -242,6 +242,27 @@ public class BonusStageTests
         Assert.Equal("0,3,5,1,0,12,", run.Save.Values["square"].ToString());
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(80)]  // the first stage whose army is all top tiers
+    [InlineData(120)]
+    public void Even_a_line_of_one_wins_a_bonus_stage_since_a_lost_one_would_replay_for_ever(int buildIndex)
+    {
+        using var run = new GameRun();
+        var gc = run.Open(buildIndex);
+        run.Host.RunUntil(() => gc.alreadyBonusStart, 10, "the bonus set-up");
+        var first = gc.myMonsterList[0];
+
+        var p = run.Host.Pointer;
+        p.Press(run.Host.ToScreen(first.transform.position + new Vector3(0, 0.9f, 0)));
+        run.Host.Step();
+        p.Release();
+        run.Host.RunUntil(() => gc.gameEnd, 120 * StageEnd.Fps, "the bonus fight's end");
+
+        Assert.Empty(gc.copyEnemyMonsterList);
+        Assert.Contains(gc.afterMergeMonsterForMovie!, gc.copyMyMonsterList);
+    }
+
     [Fact]
     public void A_failed_bonus_stage_is_played_again_with_its_own_line_up_and_the_army_kept()
     {
