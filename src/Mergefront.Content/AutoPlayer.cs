@@ -118,7 +118,7 @@ public sealed class AutoPlayer : Behaviour
     void Think(World world, GameController? gc)
     {
         // Whatever covers the game comes first: an ad, the new-monster pop-up, a notice.
-        if (TapNamed(world, "CloseButton", "Close", "CloseButtonUI", "OkButton")) return;
+        if (TapNamed(world, "CloseButton", "Close", "CloseButtonUI", "OkButton", "NotNow")) return;
         if (world.FindWithTag("NewCardControl")?.GetComponent<NewCardControl>() is { button: { } newCard } &&
             newCard.gameObject.activeInHierarchy && Tap(newCard.gameObject)) return;
         if (gc == null) return;
@@ -129,7 +129,7 @@ public sealed class AutoPlayer : Behaviour
             TapNamed(world, "NoThanks");
             return;
         }
-        if (gc.specialMode && !gc.isFight && !gc.alreadyLine && gc.alreadyBonusStart)
+        if (gc.specialMode && !gc.isFight && !gc.alreadyLine)
         {
             DrawBonusLine(world, gc);
             return;
@@ -204,42 +204,41 @@ public sealed class AutoPlayer : Behaviour
         return false;
     }
 
-    /// <summary>A bonus stage: one line from the first monster on through the nearest one within a step each time.</summary>
+    /// <summary>A bonus stage: one stroke through every monster on the field, always to the nearest one not yet
+    /// visited, so each step stays as short as the field allows.</summary>
     void DrawBonusLine(World world, GameController gc)
     {
-        if (world.MainCamera is not { } camera || gc.myMonsterList.Count == 0) return;
-        var left = gc.myMonsterList.Where(m => m.activeInHierarchy).ToList();
+        if (world.MainCamera is not { } camera) return;
+        var left = gc.myMonsterList.Where(m => m != null && m.activeInHierarchy).ToList();
         if (left.Count == 0) return;
-        var path = new List<GameObject> { left[0] };
+        var path = new List<Vector3> { left[0].transform.position };
         left.RemoveAt(0);
-        while (true)
+        while (left.Count > 0)
         {
-            var at = path[^1].transform.position;
-            var next = left.Where(m => Ground(m.transform.position - at) <= gc.lineAllowDis)
-                .OrderBy(m => Ground(m.transform.position - at)).FirstOrDefault();
-            if (next == null) break;
-            path.Add(next);
+            var last = path[^1];
+            var next = left.OrderBy(m => Vector2.Distance(new Vector2(m.transform.position.X, m.transform.position.Z),
+                new Vector2(last.X, last.Z))).First();
             left.Remove(next);
+            path.Add(next.transform.position);
         }
-        Vector2 Aim(GameObject m)
+        // Aim at the middle of each body, where its collider is, rather than its feet.
+        Vector2 Screen(Vector3 p)
         {
-            var height = m.GetComponent<CapsuleCollider>() is { } c ? c.center.Y : 1f;
-            var p = camera.WorldToScreenPoint(m.transform.position + new Vector3(0, height, 0));
-            return new Vector2(p.X, p.Y);
+            var s = camera.WorldToScreenPoint(p + new Vector3(0, 1f, 0));
+            return new Vector2(s.X, s.Y);
         }
-        var from = Aim(path[0]);
-        _steps.Enqueue((from, true));
-        foreach (var monster in path.Skip(1))
+        var previous = Screen(path[0]);
+        _steps.Enqueue((previous, true));
+        for (var i = 1; i < path.Count; i++)
         {
-            var to = Aim(monster);
-            for (var f = 1; f <= dragFrames; f++) _steps.Enqueue((Vector2.Lerp(from, to, f / (float)dragFrames), true));
-            from = to;
+            var target = Screen(path[i]);
+            for (var f = 1; f <= 4; f++) _steps.Enqueue((Vector2.Lerp(previous, target, f / 4f), true));
+            _steps.Enqueue((target, true));
+            previous = target;
         }
-        _steps.Enqueue((from, true));
-        _steps.Enqueue((from, false));
+        _steps.Enqueue((previous, false));
+        world.Log.LogDebug("autoplay: line through {Count} monsters", path.Count);
     }
-
-    static float Ground(Vector3 d) => new Vector2(d.X, d.Z).Length();
 
     static bool IsTopTier(GameController gc, string tag, int top) =>
         gc.attackMonsterTagList.IndexOf(tag) == top || gc.shotMonsterTagList.IndexOf(tag) == top;

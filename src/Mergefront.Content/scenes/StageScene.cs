@@ -25,7 +25,7 @@ public static partial class StageScene
         scene.Adopt(Ground());
         var board = Board(out var squares);
         scene.Adopt(board);
-        scene.Adopt(EnemySide());
+        scene.Adopt(WithEnemySquareSet(EnemySide()));
         var army = SpecialArmy(scene, enemy) ?? Army(stage, enemy);
         foreach (var monster in army) scene.Adopt(monster);
         var clear = Confetti();
@@ -38,6 +38,7 @@ public static partial class StageScene
 
         var ui = Interface();
         scene.Adopt(ui.Canvas);
+        ConnectNotice(scene);
 
         var controllerObject = new GameObject("GameController") { tag = "GameController" };
         var gc = controllerObject.AddComponent<GameController>();
@@ -59,9 +60,11 @@ public static partial class StageScene
         gc.clearParticle = clear.GetComponent<ParticleSystem>();
         ui.Wire(gc);
         BindSettings(ui, gc);
+        BindCollection(ui, gc);
         BindShop(ui, gc);
         ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
         BindResult(scene, ui, gc);
+        LiftCoinEffect(ui);
         StageExtras(scene, stage, gc, ui, army, player);
         scene.Adopt(controllerObject);
     }

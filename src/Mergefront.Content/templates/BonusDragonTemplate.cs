@@ -6,7 +6,7 @@ using static Mergefront.Content.Shapes;
 namespace Mergefront.Content;
 
 /// <summary>The bonus dragon among the application's resources: a chubby purple dragon with a golden belly and
-/// orange wings that flap as it flies along +x, a golden reward tag above it that always faces the camera, and a
+/// orange wings that flap as it flies along +x, a reward tag above it that always faces the camera, and a
 /// generous tap box (dragon and tag) on layer 12 tagged "BonusDragon". It starts just off the left edge of the
 /// screen, high over the arena and well within reach of the tap ray, so one flight crosses the whole sky; a dragon
 /// that may not fly stays out of sight there.</summary>
@@ -16,8 +16,10 @@ public static class BonusDragonTemplate
     public const string Tag = "BonusDragon";
     public const int Layer = 12;
 
-    /// <summary>Where a flight starts: left of the screen, above the enemy's front rows.</summary>
-    public static readonly Vector3 StartPosition = new(-7.5f, 8f, 2f);
+    /// <summary>Where a flight starts: off the left edge, high over the back of the player's board, so that on screen
+    /// it crosses above the enemy's army and below the level caption, and close enough to the camera that the
+    /// screen is narrower than one flight (15 units): it begins and ends out of sight.</summary>
+    public static readonly Vector3 StartPosition = new(-7.5f, 6f, -5f);
 
     const string ModelPath = "Model";
     const string HeadPath = ModelPath + "/Head";
@@ -39,8 +41,8 @@ public static class BonusDragonTemplate
         var root = new GameObject(ResourceName) { tag = Tag, layer = Layer };
         root.transform.position = StartPosition;
         var tapBox = root.AddComponent<BoxCollider>();
-        tapBox.center = V(0, 0.7f, 0);
-        tapBox.size = V(3.6f, 3.6f, 2.6f);
+        tapBox.center = V(0, 0.6f, 0);
+        tapBox.size = V(3.4f, 3.4f, 2.6f);
         var shadow = root.AddComponent<ContactShadow>();
         shadow.radius = 1.1f;
         shadow.opacity = 0.18f;
@@ -49,6 +51,8 @@ public static class BonusDragonTemplate
         Body(model);
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = FlyController();
+
+        Sparkles(root.transform);
 
         var dragon = root.AddComponent<BonusDragon>();
         dragon.moneyText = RewardTag(root.transform);
@@ -102,12 +106,36 @@ public static class BonusDragonTemplate
         var wing = Bone(model, name, V(0.05f, 0.45f, side * 0.42f));
         var frame = Lit(WingFrame, 0.3f);
         var skin = Lit(WingSkin, 0.2f);
-        Part(wing, "Arm", PrimitiveShape.Capsule, V(0.05f, 0.05f, side * 0.75f), V(0.18f, 0.18f, 1.5f), frame, V(90, 0, 0));
-        Part(wing, "Membrane", PrimitiveShape.RoundedBox, V(-0.38f, 0, side * 0.85f), V(0.9f, 0.06f, 1.5f), skin,
-            roundness: 0.5f);
-        Part(wing, "Lobe", PrimitiveShape.RoundedBox, V(-0.78f, -0.01f, side * 0.55f), V(0.7f, 0.05f, 0.95f), skin,
-            roundness: 0.5f);
+        Part(wing, "Arm", PrimitiveShape.Capsule, V(0.05f, 0.05f, side * 0.8f), V(0.2f, 0.2f, 1.6f), frame, V(90, 0, 0));
+        Part(wing, "Membrane", PrimitiveShape.Sphere, V(-0.32f, 0, side * 0.9f), V(1.05f, 0.1f, 1.55f), skin);
+        Part(wing, "Lobe", PrimitiveShape.Sphere, V(-0.72f, -0.02f, side * 0.55f), V(0.8f, 0.09f, 1f),
+            Lit(Palette.Lighter(WingSkin, 0.25f), 0.2f));
         Part(wing, "Claw", PrimitiveShape.Cone, V(0.12f, 0.08f, side * 1.55f), S(0.16f), Lit(Horn, 0.5f), V(0, 0, -60));
+    }
+
+    /// <summary>A trail of golden sparkles drifting down from behind the dragon while it flies (the particles stay in
+    /// the world where they were made, so they fall behind).</summary>
+    static void Sparkles(Transform root)
+    {
+        var go = new GameObject("Sparkles");
+        go.transform.SetParent(root, false);
+        go.transform.localPosition = V(-1.4f, 0.1f, 0);
+        var p = go.AddComponent<ParticleSystem>();
+        p.loop = true;
+        p.playOnAwake = true;
+        p.burstCount = 0;
+        p.rateOverTime = 16f;
+        p.startLifetime = 1.1f;
+        p.startLifetimeRandom = 0.3f;
+        p.startSpeed = 0.7f;
+        p.startSpeedRandom = 0.4f;
+        p.startSize = 0.26f;
+        p.startSizeRandom = 0.1f;
+        p.startColor = Palette.Gold;
+        p.startColor2 = Color.White;
+        p.gravity = 1.2f;
+        p.shapeRadius = 0.35f;
+        p.maxParticles = 64;
     }
 
     static Material Lit(Color color, float gloss) => new(color) { gloss = gloss };
@@ -131,23 +159,22 @@ public static class BonusDragonTemplate
         return controller;
     }
 
-    /// <summary>The reward tag: a golden pill with a video mark, a coin and the amount, on a canvas of its own that
+    /// <summary>The reward tag: a navy pill with a video mark and the amount in gold, on a canvas of its own that
     /// turns with the camera so it always reads straight.</summary>
     static Text RewardTag(Transform root)
     {
-        var tag = Ui.Node("RewardTag", null, Ui.Center, Ui.Center, Ui.Center, Vector2.Zero, new Vector2(400, 130));
+        var tag = Ui.Node("RewardTag", null, Ui.Center, Ui.Center, Ui.Center, Vector2.Zero, new Vector2(330, 120));
         tag.transform.SetParent(root, false);
-        tag.transform.localPosition = V(0, 2.05f, 0);
+        tag.transform.localPosition = V(0, 1.75f, 0);
         tag.transform.localScale = S(0.0105f);
         var canvas = tag.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.faceCamera = true;
         var t = tag.transform;
-        Ui.Image(Ui.Stretch("Pill", t), Palette.Gold, radius: 65f, bottom: Palette.GoldDark, outline: 6f);
-        Ui.Image(Ui.At("Badge", t, new Vector2(-138, 0), new Vector2(104, 104)), Palette.PurpleTop, ImageShape.Circle,
-            bottom: Palette.PurpleBottom, outline: 4f);
-        Ui.Icon("Video", t, "video", new Vector2(-138, 0), 70);
-        Ui.Icon("Coin", t, "coin", new Vector2(-52, 0), 74);
-        return Ui.Label("Money", t, "BONUS", 76, new Vector2(78, 2), new Vector2(200, 110), outline: 7f);
+        Ui.Image(Ui.Stretch("Pill", t), Palette.PanelTop, radius: 60f, bottom: Palette.PanelBottom, outline: 6f);
+        Ui.Image(Ui.At("Badge", t, new Vector2(-108, 0), new Vector2(96, 96)), Palette.GreenTop, ImageShape.Circle,
+            bottom: Palette.GreenBottom, outline: 4f);
+        Ui.Icon("Video", t, "video", new Vector2(-108, 0), 62);
+        return Ui.Label("Money", t, "BONUS", 72, new Vector2(50, 2), new Vector2(210, 104), Palette.Gold, outline: 7f);
     }
 }

@@ -14,9 +14,12 @@ internal static partial class HostFactory
     /// <summary>The window's share of the command line.</summary>
     internal static WindowOptions WindowOptionsFrom(GameOptions options) => new()
     {
+        Width = options.WindowSize?.Width ?? 540,
+        Height = options.WindowSize?.Height ?? 960,
         ScreenshotFile = options.Screenshot,
         ScreenshotFrame = options.ScreenshotFrame ?? 1,
         DumpUiFile = options.DumpUi,
         BenchRender = options.BenchRender,
+        TestScene = options.TestScene,
     };
 }

@@ -20,6 +20,9 @@ internal sealed class WindowGameHost : IGameHost, IDisposable
 
     public WindowHost Window => _window;
 
+    /// <summary>False when the window could not be opened (no display, no OpenGL): the game never started.</summary>
+    public bool Opened => _window.Opened;
+
     public int Run(RunLimit limit, CancellationToken cancel = default) =>
         _window.Run(World, static w => w.LoadScene(0), limit, cancel);
 

@@ -19,9 +19,6 @@ namespace Mergefront.Desktop.Hosting;
 /// Alt+Enter toggle borderless full screen; PrintScreen and F12 save a screenshot; closing the window quits.</summary>
 public sealed class WindowHost : IDisposable
 {
-    /// <summary>The game's picture is portrait 1080 x 1920.</summary>
-    public const float GameAspect = 1080f / 1920f;
-
     static readonly RColor LetterboxColor = new(18, 22, 32, 255);
     static readonly EColor DefaultSky = new(0.53f, 0.8f, 0.98f);
 
@@ -40,11 +37,11 @@ public sealed class WindowHost : IDisposable
     bool _screenshotRequested;
     bool _stop;
     Rect _viewport;
-    CameraView? _lastView;
     string? _failure;
     RunLimit _limit;
     CancellationToken _cancel;
     int _steps;
+    bool _focused = true;
 
     public WindowHost(WindowOptions options, ILogger log)
     {
@@ -58,6 +55,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>The screen nudge that stands in for a vibration motor.</summary>
     public ScreenNudgeHaptics Haptics => _haptics;
+
+    /// <summary>True once the window opened and the first scene was started: the run got as far as playing.</summary>
+    public bool Opened { get; private set; }
 
     /// <summary>Opens the window and runs <paramref name="world"/> until the window closes, the game quits or a
     /// limit of the options is reached. <paramref name="start"/> runs once the window, the screen size and the
@@ -124,6 +124,7 @@ public sealed class WindowHost : IDisposable
             if (_options.BenchRender) DiagnosticScenes.LoadBench(world);
             else if (_options.TestScene) DiagnosticScenes.LoadTest(world);
             else start?.Invoke(world);
+            Opened = true;
 
             if (_options.BenchRender) return Bench(world);
 
@@ -150,6 +151,13 @@ public sealed class WindowHost : IDisposable
     void Step(World world, float delta)
     {
         var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            // The desktop's foreground and background: the game pauses its ad countdowns and greets a return.
+            _focused = focused;
+            _log.LogDebug("the window {Change} the focus", focused ? "got" : "lost");
+            world.NotifyFocus(focused);
+        }
         _input.Poll(world.Input, Raylib.GetScreenHeight(), focused);
         _steps++;
         foreach (var key in _input.KeysThisFrame)
@@ -243,7 +251,6 @@ public sealed class WindowHost : IDisposable
                 r.width * _viewport.width, r.height * _viewport.height);
             if (pixels.width >= 1 && pixels.height >= 1) view = new CameraView(camera, pixels);
         }
-        _lastView = view;
         return _frame;
     }
 
@@ -396,10 +403,8 @@ public sealed class WindowHost : IDisposable
         {
             try
             {
-                var winW = Raylib.GetScreenWidth();
-                var winH = Raylib.GetScreenHeight();
-                var frame = Gather(winW, winH, out var view);
-                UiDump.Collect(frame, _viewport, winH, view).Write(_options.DumpUiFile, winW, winH, _viewport);
+                UpdateScreen();
+                UiDump.WriteFor(world, _options.DumpUiFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

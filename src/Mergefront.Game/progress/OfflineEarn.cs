@@ -10,7 +10,7 @@ namespace Mergefront.Game;
 /// the next wait 5 minutes longer, up to an hour, and a series left alone for 6 hours starts again with no wait.
 /// The wait runs on the device's local clock and survives restarts through "waitTick" and "count" in the save
 /// file.</summary>
-public sealed partial class OfflineEarn : Behaviour
+public sealed class OfflineEarn : Behaviour
 {
     /// <summary>The ready look of the button area.</summary>
     public GameObject? onUI;
@@ -59,6 +59,9 @@ public sealed partial class OfflineEarn : Behaviour
     public int count;
 
     public string countKey = "count";
+
+    /// <summary>The coins that burst and fly to the money counter on a collection.</summary>
+    public GetCoinEffect? coinEffect;
 
     /// <summary>Seconds added to the wait by each collection of a series.</summary>
     const int WaitStep = 300;
@@ -192,7 +195,7 @@ public sealed partial class OfflineEarn : Behaviour
         if (!enablePushButton) return;
         if (AdManager.instance is not { } ads || !ads.CheckRewardAdReady())
         {
-            ShowNoAdsPanel();
+            gameController!.ShowNoAdsPanel();
             return;
         }
         ads.rewardShown = false;
@@ -227,15 +230,9 @@ public sealed partial class OfflineEarn : Behaviour
                 elapsed += World!.Time.deltaTime;
             }
         }
-        PlayCoinEffect();
+        coinEffect?.GetBonusCoinEffect();
         audioManager?.GetCoinsSE();
         yield return Wait.Seconds(1.3f);
         gameController!.GetOfflineEarn(bonus ? earn * 2 : earn);
     }
-
-    /// <summary>The coin burst-and-fly of this panel's coin effect (<c>GetBonusCoinEffect</c>).</summary>
-    partial void PlayCoinEffect();
-
-    /// <summary>The stage's no-video notice (<c>ShowNoAdsPanel</c> of the stage controller).</summary>
-    partial void ShowNoAdsPanel();
 }

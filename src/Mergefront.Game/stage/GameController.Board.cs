@@ -19,6 +19,9 @@ public sealed partial class GameController
             if (state.isAttackList[i] == 1) SetShotMonster(tier == 0, tier, square);
             else SetAttackMonster(tier == 0, tier, square);
         }
+        // The interface was first refreshed over an empty board; a restored board that leaves no square free
+        // must not keep offering purchases that would do nothing.
+        UpdateUI();
     }
 
     /// <summary>Puts a melee monster of tier <paramref name="index"/> on <paramref name="square"/>: tier 0 from
@@ -53,7 +56,9 @@ public sealed partial class GameController
     {
         var state = NotDestryDataMerge.instance!;
         var monster = SpawnFromPool(attackMonsterTemplate!);
-        var square = state.GetTutorialCount() == 2 ? squares[13] : GetEnptySquare()!;
+        // The merge lesson puts its purchase beside the twin on square 12, unless the player has already moved a
+        // monster there: a second monster on one square would be lost to the board.
+        var square = state.GetTutorialCount() == 2 && squares[13].monster == null ? squares[13] : GetEnptySquare()!;
         Created(monster, square, attackMonsterTemplate!);
         attackMonsterNum++;
         state.PlusAttackNum(money);

@@ -16,9 +16,6 @@ public sealed partial class GameController
     /// ends without a single frame over the ground was never lifted, so it must not be lowered either.</summary>
     bool dragLifted;
 
-    /// <summary>The collider under the pointer was tapped as the bonus dragon; its reward lives with the dragon.</summary>
-    partial void BonusDragonTapped();
-
     partial void BeforeFight()
     {
         switch (TouchInput.State)
@@ -49,15 +46,19 @@ public sealed partial class GameController
         // A drag whose end this controller never saw (the board input paused under it) is put back first, so a
         // monster is never left floating and a square never stays tinted.
         if (beforeSquare != null) PutBack();
+        // A press on a button (or on an ad over the board) belongs to the interface, not to the board below it.
+        if (World!.UI.IsPointerOverUI) return;
         if (!PointerRay(layerMask, out var hit)) return;
         var touched = hit.collider.gameObject;
         if (touched.tag == "BonusDragon")
         {
-            BonusDragonTapped();
+            GetBonusDragon();
             return;
         }
         if (touched.GetComponent<Square>() is not { monster: { } monster } square) return;
 
+        // A monster still sliding or growing from the last swap or purchase settles at once: the finger moves it now.
+        monster.transform.DOKill(complete: true);
         beforeSquare = square;
         afterSquare = square;
         dragLifted = false;
@@ -186,15 +187,21 @@ public sealed partial class GameController
         monster.position = new Vector3(at.X, monster.position.Y, at.Z);
     }
 
+    /// <summary>Seconds in which a monster pushed aside by a swap slides to the square it was given.</summary>
+    const float SwapSlideTime = 0.14f;
+
+    /// <summary>The monster that was dropped on slides over to the picked square instead of jumping there, so the
+    /// player sees the two trade places. It keeps its own height.</summary>
+    static void SlideOnto(Transform monster, Square square)
+    {
+        var at = square.transform.position;
+        monster.DOMove(new Vector3(at.X, monster.position.Y, at.Z), SwapSlideTime).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>The picked monster's highlight, on each monster template.</summary>
     static void SetOutline(GameObject monster, bool on)
     {
-        var outline = monster.GetComponent<Outline>();
-        if (outline == null)
-        {
-            if (!on) return;
-            outline = monster.AddComponent<Outline>();
-        }
-        outline.enabled = on;
+        if (monster.GetComponent<Outline>() is { } outline) outline.enabled = on;
     }
 
     /// <summary>Merges the monsters of the picked and the target square, both of tier <paramref name="index"/> of
@@ -234,7 +241,7 @@ public sealed partial class GameController
     {
         var from = beforeSquare!;
         var to = afterSquare!;
-        StandOn(to.monster!.transform, from);
+        SlideOnto(to.monster!.transform, from);
         StandOn(from.monster!.transform, to);
         (from.monster, to.monster) = (to.monster, from.monster);
     }

@@ -54,11 +54,9 @@ public sealed partial class GameController
         money += BonusDragonReward();
         bonusDragon?.StopMove();
         audioManager!.GetCoinsSE();
-        ClearPanelBonusCoinEffect();
+        clearUI!.GetComponent<TestUI>()!.GetBonusCoinEffect();
         yield return Wait.Seconds(1.2f);
         UpdateUI();
     }
 
-    /// <summary>The clear panel's coin burst-and-fly (<c>GetBonusCoinEffect</c> of its <c>TestUI</c>).</summary>
-    partial void ClearPanelBonusCoinEffect();
 }

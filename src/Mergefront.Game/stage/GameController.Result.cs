@@ -16,11 +16,6 @@ public sealed partial class GameController
     /// <summary>Seconds the result buttons stay locked after an accepted press.</summary>
     const float ButtonLockTime = 10f;
 
-    // Services that live beside the stage controller. Each is a call point here; the service's own topic file gives
-    // the body, and without one the call does nothing.
-    partial void ShowReviewDialogForAndroid();
-    partial void CheckNeedInternetConnect();
-
     // ---------------------------------------------------------------- deciding the stage
 
     /// <summary>Every frame of the fight: an empty enemy side is a clear, else an empty own side is a fail. The enemy

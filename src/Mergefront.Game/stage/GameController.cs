@@ -226,6 +226,9 @@ public sealed partial class GameController : Behaviour
 
     public GameObject? settingPanel;
 
+    /// <summary>Easing of the settings and collection panels' opening.</summary>
+    public Ease settingEase = Ease.OutCubic;
+
     /// <summary>Seconds of the settings panel's opening.</summary>
     public float settingOpenTime = 0.25f;
 

@@ -78,6 +78,8 @@ public sealed class Square : Behaviour
         var released = monster;
         monster = null;
         if (released == null) return;
+        // A slide or pop still running must not carry on moving the monster once the pool hands it out again.
+        released.transform.DOKill(complete: true);
         released.SetActive(false);
         if (released.tag is "attack1" or "shot1") World!.Pools.GetPool(poolName).Despawn(released);
     }
