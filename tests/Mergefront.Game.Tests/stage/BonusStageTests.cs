@@ -154,6 +154,25 @@ public class BonusStageTests
         Assert.Equal(giantScale, new Vector3(BonusTable.LoadEmbedded().Giant.scale));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_monster_joining_rings_and_the_merge_and_the_giant_sound_unless_sound_is_off(bool soundOn)
+    {
+        using var run = new GameRun();
+        var gc = OpenBonus(run);
+        gc.audioManager!.soundOn = soundOn;
+        var started = new List<string>();
+        run.World.Audio.ClipStarted += clip => started.Add(clip.name);
+
+        Draw(run, gc, LineSquares);
+        run.Host.RunUntil(() => gc.isFight, 3 * 60, "the fight after the merge");
+        run.Host.Step(2);
+
+        var expected = soundOn ? new[] { "bonusLink", "bonusLink", "bonusLink", "bonusGather", "bonusGiant" } : [];
+        Assert.Equal(expected, started.Where(n => n.StartsWith("bonus", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_touch_that_starts_on_empty_ground_draws_nothing_and_the_player_may_try_again()
     {
