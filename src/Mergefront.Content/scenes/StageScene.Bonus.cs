@@ -112,10 +112,6 @@ public static partial class StageScene
         // A capture stage's merge result stands for a moment at the start and hides itself; elsewhere it waits hidden.
         var giant = Giant(scene, player, army, active: gc.movieMode);
         gc.afterMergeMonsterForMovie = giant;
-        gc.bonusMergeTime = 1f;
-        gc.ease = Ease.InQuad;
-        gc.scaleUpTime = 1f;
-        gc.scaleUpEase = Ease.OutBack;
 
         var hint = BonusHint(ui.Canvas.transform, out var finger, out var cheer);
         var showObject = scene.Adopt(new GameObject("BonusStageShow"));
