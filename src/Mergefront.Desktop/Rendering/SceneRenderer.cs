@@ -58,7 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _seeThrough.Add(item);
                 continue;
             }
-            DrawLit(item);
+            DrawLit(item, view);
         }
 
         // Silhouettes: the grown mesh with its front faces culled leaves a rim around the real one.
@@ -70,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var item = _outlined[i];
                 var scale = ViewMath.AxisScale(item.Model);
-                var mesh = _meshes.Get(item.Renderer.shape, scale, item.Renderer.roundness);
+                var mesh = _meshes.Get(item.Renderer.shape, scale, item.Renderer.roundness, IsSmall(item.Model, scale, view));
                 var width = item.Outline!.OutlineWidth;
                 var inflate = new Vector3(Inv(scale.X), Inv(scale.Y), Inv(scale.Z)) * width;
                 _outline.Set(item.Model, inflate, item.Outline.OutlineColor);
@@ -88,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DisableDepthMask();
             _lit.Begin(frame.Light, view);
-            for (var i = 0; i < _seeThrough.Count; i++) DrawLit(_seeThrough[i]);
+            for (var i = 0; i < _seeThrough.Count; i++) DrawLit(_seeThrough[i], view);
             Rlgl.DisableShader();
             Rlgl.EnableDepthMask();
         }
@@ -102,15 +102,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RestoreScreenSpace(framebufferWidth, framebufferHeight);
     }
 
-    void DrawLit(in DrawItem item)
+    void DrawLit(in DrawItem item, in CameraView view)
     {
         var renderer = item.Renderer;
         var scale = ViewMath.AxisScale(item.Model);
-        var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness);
+        var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness, IsSmall(item.Model, scale, view));
         _lit.Set(item.Model, renderer.sharedMaterial);
         mesh.Draw();
         MeshDraws++;
         Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>A part this many window pixels across or less is drawn with the coarse mesh.</summary>
+    public const float CoarseBelowPixels = 48f;
+
+    /// <summary>Whether the part is at most <see cref="CoarseBelowPixels"/> across on the screen (its largest side at
+    /// the depth of its centre).</summary>
+    internal static bool IsSmall(in Matrix4x4 model, Vector3 scale, in CameraView view)
+    {
+        var depth = Vector3.Dot(model.Translation - view.Position, view.Forward);
+        if (depth <= view.Near) return false;
+        var pixelsPerUnit = view.PixelRect.height / (2f * MathF.Tan(view.FieldOfView * (MathF.PI / 360f)) * depth);
+        return MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) * pixelsPerUnit <= CoarseBelowPixels;
     }
 
     static float Inv(float v) => v > 1e-6f ? 1f / v : 0f;
