@@ -16,9 +16,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<DrawItem> _seeThrough = new(128);
     readonly List<DrawItem> _outlined = new(128);
 
+    // The opaque meshes go out as one instanced draw per mesh: under a software OpenGL each draw call costs about
+    // as much as lighting a hundred vertices, and a stage repeats a few dozen meshes hundreds of times.
+    readonly LitProgram _litInstanced;
+    (int Mesh, int Index)[] _order = new (int, int)[1024];
+    GpuMesh[] _instanceMesh = new GpuMesh[1024];
+    InstanceData[] _instances = new InstanceData[1024];
+    InstanceData[] _sortedInstances = new InstanceData[1024];
+    uint _instanceBuffer;
+    int _instanceCapacity;
+    static readonly Comparison<(int Mesh, int Index)> ByMesh = static (a, b) =>
+        a.Mesh != b.Mesh ? a.Mesh.CompareTo(b.Mesh) : a.Index.CompareTo(b.Index);
+
     public SceneRenderer()
     {
         _lit = new LitProgram();
+        _litInstanced = new LitProgram(instanced: true);
         _outline = new OutlineProgram();
         _effects = new EffectsRenderer();
     }
@@ -46,9 +59,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _seeThrough.Clear();
         _outlined.Clear();
 
-        // Opaque meshes.
-        _lit.Begin(frame.Light, view);
+        // Opaque meshes, grouped by mesh.
         var meshes = frame.Meshes;
+        var opaque = 0;
         for (var i = 0; i < meshes.Count; i++)
         {
             var item = meshes[i];
@@ -58,8 +71,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _seeThrough.Add(item);
                 continue;
             }
-            DrawLit(item, view);
+            AddInstance(ref opaque, item, view);
         }
+        DrawInstances(opaque, frame.Light, view);
 
         // Silhouettes: the grown mesh with its front faces culled leaves a rim around the real one.
         if (_outlined.Count > 0)
@@ -100,6 +114,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         RestoreScreenSpace(framebufferWidth, framebufferHeight);
+    }
+
+    void AddInstance(ref int count, in DrawItem item, in CameraView view)
+    {
+        if (count == _instances.Length)
+        {
+            var grown = _instances.Length * 2;
+            Array.Resize(ref _instances, grown);
+            Array.Resize(ref _sortedInstances, grown);
+            Array.Resize(ref _instanceMesh, grown);
+            Array.Resize(ref _order, grown);
+        }
+        var renderer = item.Renderer;
+        var scale = ViewMath.AxisScale(item.Model);
+        var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness, IsSmall(item.Model, scale, view));
+        _instances[count] = InstanceData.From(item.Model, ViewMath.NormalMatrix(item.Model), renderer.sharedMaterial);
+        _instanceMesh[count] = mesh;
+        _order[count] = (mesh.Id, count);
+        count++;
+    }
+
+    void DrawInstances(int count, Light? light, in CameraView view)
+    {
+        if (count == 0) return;
+        _order.AsSpan(0, count).Sort(ByMesh);
+        for (var i = 0; i < count; i++) _sortedInstances[i] = _instances[_order[i].Index];
+
+        var bytes = count * sizeof(InstanceData);
+        if (_instanceBuffer == 0 || count > _instanceCapacity)
+        {
+            if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+            _instanceCapacity = _sortedInstances.Length;
+            _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(InstanceData), true);
+        }
+        fixed (InstanceData* data = _sortedInstances) Rlgl.UpdateVertexBuffer(_instanceBuffer, data, bytes, 0);
+
+        _litInstanced.Begin(light, view);
+        for (var start = 0; start < count;)
+        {
+            var mesh = _instanceMesh[_order[start].Index];
+            var end = start + 1;
+            while (end < count && _order[end].Mesh == _order[start].Mesh) end++;
+            mesh.DrawInstanced(_instanceBuffer, start * sizeof(InstanceData), end - start);
+            MeshDraws++;
+            Triangles += mesh.TriangleCount * (end - start);
+            start = end;
+        }
+        Rlgl.DisableShader();
     }
 
     void DrawLit(in DrawItem item, in CameraView view)
@@ -143,6 +205,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _lit.Dispose();
+        _litInstanced.Dispose();
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _outline.Dispose();
         _effects.Dispose();
     }
