@@ -176,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A part this many window pixels across or less is drawn with the coarse mesh.</summary>
-    public const float CoarseBelowPixels = 48f;
+    public const float CoarseBelowPixels = 80f;
 
     /// <summary>Whether the part is at most <see cref="CoarseBelowPixels"/> across on the screen (its largest side at
     /// the depth of its centre).</summary>
