@@ -128,6 +128,38 @@ public sealed class WindowTests : IDisposable
         Assert.Equal("Began@150,460 Moved Ended@400,660", log);
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void F11_fills_the_screen_with_the_picture_letterboxed_and_Alt_Enter_brings_the_window_back()
+    {
+        var ui = File("ui.json");
+        using var game = GameProcess.Start(_dir, XDisplay.Name, "--test-scene", "--data-dir", Data, "--dump-ui", ui, "--frames", "200000");
+        var keys = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
+        var (screenWidth, screenHeight) = keys.DisplayGeometry();
+        Thread.Sleep(300);
+        keys.Key("F11");
+        Thread.Sleep(700);
+        keys.Key("F12");
+        var saved = game.WaitForLine("screenshot saved to");
+        keys.Key("alt+Return");
+        Thread.Sleep(700);
+        game.Terminate();
+        var run = game.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // In full screen the picture is the whole screen, the game's portrait picture centred in it.
+        var full = Picture.Load(saved[(saved.IndexOf(" to ", StringComparison.Ordinal) + 4)..].Trim());
+        Assert.Equal((screenWidth, screenHeight), (full.Width, full.Height));
+        var viewport = ScreenInfo.Letterbox(screenWidth, screenHeight, ScreenInfo.PortraitAspect);
+        var (centre, count) = full.Centroid(IsMarker);
+        var projected = Projected(DiagnosticScenes.MarkerPosition, screenWidth, screenHeight);
+        Assert.True(count > 20 && Vector2.Distance(centre, projected) < 5f, $"the marker is drawn at {centre} ({count} pixels), the camera puts it at {projected}");
+        if (viewport.x > 0) Assert.True(full.Share(0, 0, viewport.x, screenHeight, (r, g, b) => (r, g, b) == Letterbox) > 0.99f, "no bar beside the picture");
+
+        // Back in a window of the size it opened with.
+        var dump = UiDumpFile.Load(ui);
+        Assert.Equal((540, 960), (dump.WindowWidth, dump.WindowHeight));
+    }
+
     /// <summary>The first stage's UI with its settings panel open, laid out without a window on the design screen
     /// (1080 x 1920), so the test knows where to click in a window of half that size.</summary>
     UiDumpFile StageLayoutWithSettingsOpen()
