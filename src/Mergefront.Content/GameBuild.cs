@@ -20,6 +20,7 @@ public static class GameBuild
         world.Resources.Add(StageTableResource, table);
         world.Resources.Add(nameof(EarnData), earnData);
         world.Resources.Add(nameof(NeedMoneyData), needMoneyData);
+        world.Resources.Add(BonusDragonTemplate.ResourceName, BonusDragonTemplate.Create());
         SoundBank.Register(world);
 
         var scenes = new List<SceneEntry>(table.Stages.Count + 1)

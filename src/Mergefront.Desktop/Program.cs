@@ -1,6 +1,9 @@
 using System.Runtime.InteropServices;
 using Mergefront.Content;
+using Mergefront.Desktop.Hosting;
+using Mergefront.Desktop.UI;
 using Mergefront.Engine;
+using Mergefront.Game;
 using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Desktop;
@@ -10,8 +13,9 @@ public static class Program
     /// <summary>Exit code when the environment keeps the game from running (its folders, its files).</summary>
     internal const int EnvironmentError = 1;
 
-    /// <summary>Exit code when a window was asked for and this build has no window host.</summary>
-    internal const int NoWindow = 3;
+    /// <summary>Exit code when a window was asked for and none can be opened (no display, or a build without the
+    /// window host).</summary>
+    internal const int NoWindow = HostExitCodes.NoDisplay;
 
     /// <summary>Exit code when the game stopped on an unexpected exception.</summary>
     internal const int Crashed = 70;
@@ -30,6 +34,13 @@ public static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
+
+        // Checked before anything is written: the window library would end the process without a word.
+        if (!options.Headless && DisplayCheck.Problem(environment) is { } noDisplay)
+        {
+            stderr.WriteLine("mergefront: " + noDisplay);
+            return NoWindow;
+        }
 
         GamePaths paths;
         ILoggerFactory logs;
@@ -54,6 +65,7 @@ public static class Program
 
         using (logs)
         {
+            Game.CrashReporter.Install(paths.State, stderr);
             var log = logs.CreateLogger("Mergefront");
             try
             {
@@ -68,7 +80,7 @@ public static class Program
             catch (Exception e)
             {
                 log.LogCritical(e, "the game stopped on an unexpected error");
-                stderr.WriteLine($"mergefront: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); details are in {paths.LogFile}");
+                stderr.WriteLine(Game.CrashReporter.Notice(e, Game.CrashReporter.Write(e, paths.State)) + $"; the log is {paths.LogFile}");
                 return Crashed;
             }
         }
@@ -101,7 +113,12 @@ public static class Program
         using var web = new HttpWebRequests(world.Post, log: log);
         world.Web = web;
         world.SetBuildList(GameBuild.Create(world));
-        WarnAboutUnwiredOptions(options, log);
+        if (options.Capture != null && !CaptureStages.TryInstall(world, options.Capture, out var noCapture))
+        {
+            stderr.WriteLine("mergefront: " + noCapture);
+            return GameCommandLine.UsageError;
+        }
+        if (options.Autoplay) AutoPlay.Attach(world, takeBonus: false);
 
         var host = HostFactory.Create(world, options);
         if (host == null)
@@ -117,10 +134,13 @@ public static class Program
         try
         {
             var exit = host.Run(options.Limit, stop.Token);
+            // A window that never opened has said why; there is no game to save or describe.
+            if (host is WindowGameHost { Opened: false }) return exit;
+            if (options.Headless && options.DumpUi != null) UiDump.WriteFor(world, options.DumpUi);
             world.NotifyQuitting();
             settings.Save();
             log.LogInformation("stopped after {Frames} frames in scene {Scene}", world.Time.frameCount, world.ActiveScene);
-            if (options.DumpState != null) StateDump.Write(world, options.DumpState);
+            if (options.DumpState != null) StateDump.Write(options.DumpState, world, ActiveStage(world), AutoPlay.Dump(world));
             return exit;
         }
         finally
@@ -129,16 +149,14 @@ public static class Program
         }
     }
 
+    /// <summary>The active stage's own description: its controller is on the object tagged "GameController" (none in
+    /// the boot scene).</summary>
+    static System.Text.Json.Nodes.JsonObject? ActiveStage(World world) =>
+        world.FindWithTag("GameController")?.GetComponent<GameController>()?.DumpStage();
+
     static void Stop(PosixSignalContext context, CancellationTokenSource stop)
     {
         context.Cancel = true;
         stop.Cancel();
-    }
-
-    static void WarnAboutUnwiredOptions(GameOptions options, ILogger log)
-    {
-        if (options.Autoplay) log.LogWarning("--autoplay: this build has no built-in player yet; the game runs without one");
-        if (options.DumpUi != null) log.LogWarning("--dump-ui: this build cannot list UI elements yet; {File} is not written", options.DumpUi);
-        if (options.Capture != null) log.LogWarning("--capture: this build has no capture stages yet; the normal game runs");
     }
 }

@@ -5,7 +5,8 @@ using Mergefront.Game;
 namespace Mergefront.Content;
 
 /// <summary>Build index 0: the objects that live for the whole run (saved state, ad network and ad
-/// controllers, analytics) and the loading screen with its bar.</summary>
+/// controllers, analytics, remote configuration) and the loading screen with its bar, under the loading cover
+/// that waits for the remote configuration.</summary>
 public static class BootScene
 {
     public static void Build(Scene scene, EarnData earnData, NeedMoneyData needMoneyData)
@@ -30,9 +31,66 @@ public static class BootScene
         var appOpen = new GameObject("AppOpenAdManager");
         appOpen.AddComponent<AppOpenAdManager>().adNetwork = network;
         scene.Adopt(appOpen);
-        scene.Adopt(new GameObject("AnalyticsManager")).AddComponent<AnalyticsManager>();
+        // The two start-only analytics services ride on the analytics object, which outlives the boot scene, so
+        // the delayed one still starts when the boot is quicker than its 2 seconds.
+        var analytics = new GameObject("AnalyticsManager");
+        analytics.AddComponent<AnalyticsManager>();
+        analytics.AddComponent<DelayedAnalyticsStarter>();
+        analytics.AddComponent<AnalyticsStarter>();
+        scene.Adopt(analytics);
+
+        // The configuration service before its controller and the cover, which both ask it as they wake.
+        scene.Adopt(new GameObject("LocalRemoteConfig")).AddComponent<LocalRemoteConfig>();
+        var remoteConfig = new GameObject("RemoteConfigManager");
+        remoteConfig.AddComponent<RemoteConfigManager>().useRemoteConfig = true;
+        scene.Adopt(remoteConfig);
+
+        // The probe and the review manager read their settings when they are first needed, stages later; reading
+        // them here leaves every tunable file in the config directory after the first run.
+        ServiceSettingsFile.Load<ConnectivitySettings>(scene.World, ConnectivitySettings.FileName);
+        ServiceSettingsFile.Load<ReviewSettings>(scene.World, ReviewSettings.FileName);
 
         scene.Adopt(LoadingScreen(network));
+        var cover = scene.Adopt(LoadingCover());
+        // The cover covers the first stage too when it is asked to wait longer than the boot takes.
+        scene.World.DontDestroyOnLoad(cover);
+    }
+
+    /// <summary>Sort order of the cover's canvas: over every game screen, under the ads.</summary>
+    public const int CoverSortingOrder = 20000;
+
+    /// <summary>The loading cover: a night-blue screen with a badge, a caption and its own bar. It hides in its
+    /// first frame while the configuration reads "Loaded" as true, as it ships.</summary>
+    static GameObject LoadingCover()
+    {
+        var root = Ui.Stretch("LoadingCover", null);
+        root.AddComponent<Canvas>().sortingOrder = CoverSortingOrder;
+        var panel = Ui.Stretch("LoadingPanel", root.transform);
+        Ui.Image(panel, Color.FromHex("#3B4FB8"), ImageShape.Rect, bottom: Color.FromHex("#1B1F4B"), takesClicks: true);
+        var t = panel.transform;
+
+        Ui.Image(Ui.At("Halo", t, new Vector2(0, 260), new Vector2(720, 720)), Palette.Gold.WithAlpha(0.16f), ImageShape.Circle);
+        Ui.Image(Ui.At("Badge", t, new Vector2(0, 260), new Vector2(420, 420)), Palette.Gold, ImageShape.Circle,
+            bottom: Palette.GoldDark, outline: 10f);
+        Ui.Icon("BadgeStar", t, "star", new Vector2(0, 270), 260, Color.White);
+        var sparkles = new (Vector2 pos, float size)[] { (new(-300, 470), 70), (new(310, 420), 54), (new(-250, 40), 46), (new(280, 60), 64) };
+        foreach (var (pos, size) in sparkles) Ui.Icon("Sparkle", t, "star", pos, size, Palette.Gold.WithAlpha(0.85f));
+
+        Ui.Label("Title", t, "GETTING READY", 104, new Vector2(0, -120), new Vector2(1000, 150), Palette.Gold, outline: 9f);
+        Ui.Label("Caption", t, "Setting up the battlefield...", 54, new Vector2(0, -240), new Vector2(960, 90), outline: 5f);
+
+        var track = Ui.At("BarTrack", t, new Vector2(0, -400), new Vector2(820, 72));
+        Ui.Image(track, new Color(0.02f, 0.04f, 0.15f, 0.6f), radius: 36f, outline: 5f);
+        var fill = Ui.Image(Ui.Node("BarFill", track.transform, Vector2.Zero, Vector2.One, Ui.Center, Vector2.Zero,
+            new Vector2(-18, -18)), Palette.GreenTop, radius: 27f, bottom: Palette.GreenBottom);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+
+        var loading = root.AddComponent<Loading>();
+        loading.loadingPanel = panel;
+        loading.loadingBar = fill;
+        return root;
     }
 
     static GameObject LoadingScreen(LocalAdNetwork network)

@@ -22,10 +22,12 @@ public static partial class StageScene
         TopBar(t, ui);
         Shop(t, ui);
         Lessons(t, ui);
-        Notice(t, ui);
+        OfflineEarnings(t);
         SettingsPanel(t, ui);
         CollectionPanel(t, ui);
         ResultPanels(t, ui);
+        // Last, so that it shows over the result screen and the offline earnings too, whose bonus buttons call it up.
+        Notice(t, ui);
         return ui;
     }
 
@@ -151,17 +153,25 @@ public static partial class StageScene
         return Ui.Node(name, canvas, Vector2.Zero, Vector2.Zero, Ui.Center, at, new Vector2(10, 10)).transform;
     }
 
+    /// <summary>A gold arrow along the gesture: its shaft fills from the tail (the filled image the lesson drives),
+    /// its head waits at the far end. <paramref name="size"/> is the whole arrow, pointing up before the turn.</summary>
     static Image Arrow(Transform parent, string name, Vector2 position, Vector2 size, float turnDegrees, FillMethod fill,
         int origin)
     {
-        var go = Ui.At(name, parent, position, size);
+        var head = size.X;
+        var shaftLength = size.Y - head * 0.6f;
+        var go = Ui.At(name, parent, Vector2.Zero, new Vector2(size.X * 0.42f, shaftLength));
         go.transform.localRotation = Mathx.Euler(0, 0, turnDegrees);
-        var image = Ui.Image(go, Palette.Gold);
-        image.sprite = "arrow";
+        // Keep the arrow's middle where it was asked for, whatever the turn.
+        var down = Vector2.Transform(new Vector2(0, -head * 0.3f), Matrix3x2.CreateRotation(turnDegrees * Mathx.Deg2Rad));
+        go.GetComponent<RectTransform>()!.anchoredPosition = position + down;
+        var image = Ui.Image(go, Palette.Gold, radius: size.X * 0.21f, outline: 3f);
         image.type = ImageType.Filled;
         image.fillMethod = fill;
         image.fillOrigin = origin;
         image.fillAmount = 0f;
+        var tip = Ui.Icon("Head", go.transform, "arrow", new Vector2(0, shaftLength / 2f + head * 0.2f), head, Palette.Gold);
+        tip.transform.localRotation = Mathx.Euler(0, 0, 90);
         go.SetActive(false);
         return image;
     }
@@ -174,13 +184,23 @@ public static partial class StageScene
         return go.GetComponent<RectTransform>()!;
     }
 
+    /// <summary>The notice that no video is ready: a small card that springs in with a soft "uh-oh" and goes a
+    /// second later.</summary>
     static void Notice(Transform canvas, StageUi ui)
     {
-        var panel = Ui.At("NotAdPanel", canvas, new Vector2(0, -120), new Vector2(840, 250));
-        Ui.Image(panel, new Color(0.1f, 0.12f, 0.26f, 0.94f), radius: 48f, outline: 5f);
-        Ui.Icon("Video", panel.transform, "video", new Vector2(-310, 0), 120, Palette.GreyTop);
-        Ui.Label("Text", panel.transform, "No video available right now.\nPlease try again later.", 46, new Vector2(70, 0),
-            new Vector2(620, 200), outline: 4f);
+        var panel = Ui.At("NotAdPanel", canvas, new Vector2(0, -120), new Vector2(860, 260));
+        Ui.Image(panel, Palette.PanelTop, radius: 52f, bottom: Palette.PanelBottom, outline: 6f);
+        var badge = Ui.At("Badge", panel.transform, new Vector2(-315, 0), new Vector2(170, 170));
+        Ui.Image(badge, Palette.PurpleTop, ImageShape.Circle, bottom: Palette.PurpleBottom, outline: 5f);
+        Ui.Icon("Video", badge.transform, "video", new Vector2(0, 0), 110);
+        var slash = Ui.At("Slash", badge.transform, Vector2.Zero, new Vector2(18, 150));
+        slash.transform.localRotation = Mathx.Euler(0, 0, 45);
+        Ui.Image(slash, Palette.RedTop, radius: 9f, outline: 3f);
+        Ui.Label("Title", panel.transform, "NO VIDEO", 62, new Vector2(90, 52), new Vector2(600, 80), Palette.Gold, outline: 6f);
+        Ui.Label("Text", panel.transform, "None is available right now.\nPlease try again later.", 42, new Vector2(90, -40),
+            new Vector2(600, 110), outline: 4f);
+        var pop = panel.AddComponent<PopIn>();
+        pop.sound = SoundBank.Notice;
         panel.SetActive(false);
         ui.notAdPanel = panel;
     }

@@ -47,20 +47,30 @@ public static partial class StageScene
         ui.privacyUI = PrivacyNotice(canvas);
     }
 
-    /// <summary>Binds the panel's buttons to the stage controller, and the gear on the top bar to its opening.</summary>
+    /// <summary>Binds the panel's buttons to the stage controller, and the gear on the top bar to its opening. Every
+    /// button answers with a click; a switch clicks after it has changed, so switching sound off is silent and
+    /// switching it on is heard.</summary>
     static void BindSettings(StageUi ui, GameController gc)
     {
-        ui.settingButton.GetComponent<Button>()!.onClick.AddListener(gc.OpenSetting);
+        void Click() => gc.audioManager?.PlaySE(SoundBank.Click);
+        var gear = ui.settingButton.GetComponent<Button>()!;
+        gear.onClick.AddListener(Click);
+        gear.onClick.AddListener(gc.OpenSetting);
         ui.soundSwitch.onClick.AddListener(gc.ChangeSounds);
+        ui.soundSwitch.onClick.AddListener(Click);
         ui.vibSwitch.onClick.AddListener(gc.ChangeVib);
+        ui.vibSwitch.onClick.AddListener(Click);
+        ui.settingClose.onClick.AddListener(Click);
         ui.settingClose.onClick.AddListener(gc.CloseSettingUI);
         ui.settingBackdrop.onClick.AddListener(gc.CloseSettingUI);
         var notice = ui.privacyUI;
+        ui.privacyClick.onClick.AddListener(Click);
         ui.privacyClick.onClick.AddListener(() =>
         {
             gc.OpenDialog();
             notice.SetActive(true);
         });
+        notice.GetComponentInChildren<Button>(includeInactive: true)!.onClick.AddListener(Click);
     }
 
     /// <summary>The dimmed backdrop behind the window: it keeps taps off the board and closes the panel.</summary>

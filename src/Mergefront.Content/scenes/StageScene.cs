@@ -25,8 +25,8 @@ public static partial class StageScene
         scene.Adopt(Ground());
         var board = Board(out var squares);
         scene.Adopt(board);
-        scene.Adopt(EnemySide());
-        var army = Army(stage, enemy);
+        scene.Adopt(WithEnemySquareSet(EnemySide()));
+        var army = SpecialArmy(scene, enemy) ?? Army(stage, enemy);
         foreach (var monster in army) scene.Adopt(monster);
         var clear = Confetti();
         scene.Adopt(clear);
@@ -38,6 +38,7 @@ public static partial class StageScene
 
         var ui = Interface();
         scene.Adopt(ui.Canvas);
+        ConnectNotice(scene);
 
         var controllerObject = new GameObject("GameController") { tag = "GameController" };
         var gc = controllerObject.AddComponent<GameController>();
@@ -59,16 +60,12 @@ public static partial class StageScene
         gc.clearParticle = clear.GetComponent<ParticleSystem>();
         ui.Wire(gc);
         BindSettings(ui, gc);
-        if (stage.specialMode)
-        {
-            // Two markers whose distance on the ground is the longest step of the merge line: one and a half squares.
-            var from = scene.Adopt(new GameObject("BonusLineFrom"));
-            from.transform.position = StageLayout.PlayerSquare(0);
-            var to = scene.Adopt(new GameObject("BonusLineTo"));
-            to.transform.position = StageLayout.PlayerSquare(0) + new Vector3(StageLayout.Pitch * 1.5f, 0, 0);
-            gc.bonusDisStartPos = from.transform;
-            gc.bonusDisStartEnd = to.transform;
-        }
+        BindCollection(ui, gc);
+        BindShop(ui, gc);
+        ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
+        BindResult(scene, ui, gc);
+        LiftCoinEffect(ui);
+        StageExtras(scene, stage, gc, ui, army, player);
         scene.Adopt(controllerObject);
     }
 

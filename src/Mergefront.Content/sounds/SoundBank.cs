@@ -35,12 +35,15 @@ public static class SoundBank
     /// <summary>The spin wheel's loop; played by the second audio source, not by index.</summary>
     public const int SpinLoop = 16;
 
+    /// <summary>Something cannot be done just now (no video to show).</summary>
+    public const int Notice = 17;
+
     static readonly Func<SoundRecipe>[] Recipes =
     [
         SoundRecipes.Buy, SoundRecipes.Move, SoundRecipes.HitHeavy, SoundRecipes.HitLight, SoundRecipes.Clear,
         SoundRecipes.Fail, SoundRecipes.Coins, SoundRecipes.NewMonster, SoundRecipes.HitSlash, SoundRecipes.ShotThrow,
         SoundRecipes.ShotBow, SoundRecipes.ShotMagic, SoundRecipes.ShotGun, SoundRecipes.ShotLaser, SoundRecipes.ShotHeavy,
-        SoundRecipes.Click, SoundRecipes.SpinLoop,
+        SoundRecipes.Click, SoundRecipes.SpinLoop, SoundRecipes.Notice,
     ];
 
     static readonly Lazy<SoundRecipe[]> RecipeList = new(() => Recipes.Select(r => r()).ToArray());

@@ -99,6 +99,15 @@ public static partial class SoundRecipes
         .Tone(Waveform.Triangle, 0f, 2400f, Envelope.Hit(0.0005f, 0.012f), gain: 0.3f)
         .Noise(0f, Envelope.Hit(0.0005f, 0.006f), Filter.HighPass(3000f), gain: 0.2f, seed: 7);
 
+    /// <summary>A notice that something cannot be done just now: a soft, rounded two-note "uh-oh" falling a minor
+    /// third, gentle enough not to scold.</summary>
+    public static SoundRecipe Notice() => new SoundRecipe("notice", loudness: 0.7f)
+        .Tone(Waveform.Triangle, 0f, Pitch.Of("A5"), Envelope.Note(0.006f, 0.05f, 0.6f, 0.08f), gain: 0.55f, hold: 0.09f)
+        .Tone(Waveform.Sine, 0f, Pitch.Of("A4"), Envelope.Note(0.006f, 0.05f, 0.5f, 0.08f), gain: 0.3f, hold: 0.09f)
+        .Tone(Waveform.Triangle, 0.13f, Sweep.Exp(Pitch.Of("F#5"), Pitch.Of("F5"), 0.25f), Envelope.Note(0.006f, 0.08f, 0.55f, 0.2f),
+            gain: 0.55f, hold: 0.14f, vibratoRate: 5f, vibratoDepth: 0.008f)
+        .Tone(Waveform.Sine, 0.13f, Pitch.Of("F#4"), Envelope.Note(0.006f, 0.08f, 0.45f, 0.2f), gain: 0.3f, hold: 0.14f);
+
     /// <summary>The result wheel turning: a ratchet of eight clicks, tick and tock a little apart in pitch, that
     /// loops without a seam.</summary>
     public static SoundRecipe SpinLoop()

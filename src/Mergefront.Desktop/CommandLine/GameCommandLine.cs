@@ -11,6 +11,9 @@ internal static class GameCommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>The sides a window may be opened with (the window can still be resized afterwards).</summary>
+    public const int MinWindowSide = 64, MaxWindowSide = 16384;
+
     sealed class Definition
     {
         public readonly RootCommand Root = new("Mergefront: buy monsters, merge equal ones into stronger ones, and watch the two armies fight.");
@@ -42,6 +45,17 @@ internal static class GameCommandLine
 
         public readonly Option<string?> Capture = new("--capture") { HelpName = "NAME", Description = "Open the capture stage NAME (outside the play order)." };
 
+        public readonly Option<bool> TestScene = new("--test-scene")
+        {
+            Description = "Show the window's own test scene (one of every drawn element and a touch log) instead of the game (window only).",
+        };
+
+        public readonly Option<(int Width, int Height)?> WindowSize = new("--window-size")
+        {
+            HelpName = "WxH",
+            Description = "The window's size when it opens, in pixels (default: 540x960); the game keeps its portrait picture, letterboxed.",
+        };
+
         public readonly Option<bool> BenchRender = new("--bench-render") { Description = "Draw a heavy test scene and print frame times (window only)." };
 
         public Definition()
@@ -56,7 +70,22 @@ internal static class GameCommandLine
                 r.AddError($"--seconds needs a number of seconds, not '{text}'");
                 return null;
             };
-            Option[] all = [DataDir, Headless, Frames, Seconds, Seed, Autoplay, DumpState, DumpUi, Screenshot, ScreenshotFrame, Capture, BenchRender];
+            WindowSize.CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                var parts = text.Split('x', 'X');
+                if (parts.Length == 2 &&
+                    int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+                    int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+                {
+                    if (w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide) return (w, h);
+                    r.AddError($"--window-size needs each side from {MinWindowSide} to {MaxWindowSide} pixels, not '{text}'");
+                    return null;
+                }
+                r.AddError($"--window-size needs a width and a height like 540x960, not '{text}'");
+                return null;
+            };
+            Option[] all = [DataDir, Headless, Frames, Seconds, Seed, Autoplay, DumpState, DumpUi, Screenshot, ScreenshotFrame, Capture, BenchRender, TestScene, WindowSize];
             foreach (var o in all) Root.Options.Add(o);
             // The game's own version, whichever program hosts this parser.
             foreach (var v in Root.Options.OfType<VersionOption>()) v.Action = new PrintVersion();
@@ -111,6 +140,8 @@ internal static class GameCommandLine
             ScreenshotFrame = result.GetValue(d.ScreenshotFrame),
             Capture = result.GetValue(d.Capture),
             BenchRender = result.GetValue(d.BenchRender),
+            WindowSize = result.GetValue(d.WindowSize),
+            TestScene = result.GetValue(d.TestScene),
         };
         var problems = Check(options, result, d);
         return problems.Count == 0 ? new CommandLineResult(options) : Refuse(problems);
@@ -131,6 +162,9 @@ internal static class GameCommandLine
                 problems.Add($"{option.Name} needs a value");
         if (o.Headless && o.Screenshot != null) problems.Add("--screenshot needs the window; leave out --headless");
         if (o.Headless && o.BenchRender) problems.Add("--bench-render needs the window; leave out --headless");
+        if (o.Headless && o.TestScene) problems.Add("--test-scene needs the window; leave out --headless");
+        if (o.TestScene && o.BenchRender) problems.Add("--test-scene and --bench-render each choose the scene; give one");
+        if (o.Headless && o.WindowSize != null) problems.Add("--window-size needs the window; leave out --headless");
         if (o.ScreenshotFrame != null && o.Screenshot == null) problems.Add("--screenshot-frame needs --screenshot FILE");
         return problems;
     }

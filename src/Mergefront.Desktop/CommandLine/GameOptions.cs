@@ -41,5 +41,11 @@ internal sealed record GameOptions
     /// <summary>--bench-render: draw a heavy test scene and print frame times (window only).</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>--window-size: the window's size when it opens; null for the portrait 540 x 960.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>--test-scene: the window's test scene with one of every drawn element, instead of the game.</summary>
+    public bool TestScene { get; init; }
+
     public RunLimit Limit => new(Frames, Seconds);
 }

@@ -7,13 +7,14 @@ namespace Mergefront.Desktop.Hosting;
 internal static unsafe class DisplayCheck
 {
     /// <summary>Null when an X display answers; else a message for the player.</summary>
-    public static string? Problem()
+    public static string? Problem(Func<string, string?>? environment = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        environment ??= Environment.GetEnvironmentVariable;
+        var display = environment("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
         {
-            return Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
+            return environment("WAYLAND_DISPLAY") is { Length: > 0 }
                 ? "no X display: DISPLAY is not set (the window needs X11 or XWayland). Run with --headless to play without a window."
                 : "no display: DISPLAY is not set, so no window can be opened. Run with --headless to play without a window (or start an X server, e.g. with xvfb-run).";
         }

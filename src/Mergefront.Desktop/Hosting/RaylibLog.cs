@@ -15,6 +15,8 @@ internal static unsafe class RaylibLog
     static readonly string[] Expected =
     [
         "AUDIO: Failed to initialize playback device",
+        // raylib's own F12 screenshot, sent to a folder it cannot write (the game saves its own; see WindowHost).
+        "[/proc/screenshot",
     ];
 
     /// <summary>The OpenGL renderer and version raylib reported when the window opened.</summary>

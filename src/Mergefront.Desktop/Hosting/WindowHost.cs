@@ -19,9 +19,6 @@ namespace Mergefront.Desktop.Hosting;
 /// Alt+Enter toggle borderless full screen; PrintScreen and F12 save a screenshot; closing the window quits.</summary>
 public sealed class WindowHost : IDisposable
 {
-    /// <summary>The game's picture is portrait 1080 x 1920.</summary>
-    public const float GameAspect = 1080f / 1920f;
-
     static readonly RColor LetterboxColor = new(18, 22, 32, 255);
     static readonly EColor DefaultSky = new(0.53f, 0.8f, 0.98f);
 
@@ -40,8 +37,11 @@ public sealed class WindowHost : IDisposable
     bool _screenshotRequested;
     bool _stop;
     Rect _viewport;
-    CameraView? _lastView;
     string? _failure;
+    RunLimit _limit;
+    CancellationToken _cancel;
+    int _steps;
+    bool _focused = true;
 
     public WindowHost(WindowOptions options, ILogger log)
     {
@@ -56,15 +56,20 @@ public sealed class WindowHost : IDisposable
     /// <summary>The screen nudge that stands in for a vibration motor.</summary>
     public ScreenNudgeHaptics Haptics => _haptics;
 
+    /// <summary>True once the window opened and the first scene was started: the run got as far as playing.</summary>
+    public bool Opened { get; private set; }
+
     /// <summary>Opens the window and runs <paramref name="world"/> until the window closes, the game quits or a
     /// limit of the options is reached. <paramref name="start"/> runs once the window, the screen size and the
     /// audio are in place (load the first scene there). Returns the process exit code; start-up problems (no
     /// display, no OpenGL 3.3, an output that cannot be written) are logged as one clear line and give a
     /// non-zero code.</summary>
-    public int Run(World world, Action<World>? start = null)
+    public int Run(World world, Action<World>? start = null, RunLimit limit = default, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
+        _limit = limit;
+        _cancel = cancel;
 
         var problem = DisplayCheck.Problem();
         if (problem != null) return Fail(HostExitCodes.NoDisplay, problem);
@@ -114,10 +119,12 @@ public sealed class WindowHost : IDisposable
         try
         {
             world.Haptics = _haptics;
+            world.Audio.Backend = _audio;
             UpdateScreen();
             if (_options.BenchRender) DiagnosticScenes.LoadBench(world);
             else if (_options.TestScene) DiagnosticScenes.LoadTest(world);
             else start?.Invoke(world);
+            Opened = true;
 
             if (_options.BenchRender) return Bench(world);
 
@@ -125,15 +132,13 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(_options.TargetFps <= 0 ? 0 : Math.Max(_options.TargetFps, refresh));
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
-            while (!_stop)
+            while (!_stop && !_limit.IsReached(_steps, world.Time.unscaledTime))
             {
-                if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+                if (Raylib.WindowShouldClose() || world.QuitRequested || _cancel.IsCancellationRequested) break;
                 var now = clock.Elapsed.TotalSeconds;
                 Step(world, (float)(now - last));
                 last = now;
                 if (_failure != null) return HostExitCodes.Crashed;
-                if (_options.MaxFrames > 0 && _frameNumber >= _options.MaxFrames) break;
-                if (_options.MaxSeconds > 0 && world.Time.time >= _options.MaxSeconds) break;
             }
             return HostExitCodes.Ok;
         }
@@ -146,7 +151,15 @@ public sealed class WindowHost : IDisposable
     void Step(World world, float delta)
     {
         var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            // The desktop's foreground and background: the game pauses its ad countdowns and greets a return.
+            _focused = focused;
+            _log.LogDebug("the window {Change} the focus", focused ? "got" : "lost");
+            world.NotifyFocus(focused);
+        }
         _input.Poll(world.Input, Raylib.GetScreenHeight(), focused);
+        _steps++;
         foreach (var key in _input.KeysThisFrame)
         {
             if (key == Key.F11 || (key == Key.Enter && RaylibInput.IsAltDown())) Raylib.ToggleBorderlessWindowed();
@@ -227,7 +240,8 @@ public sealed class WindowHost : IDisposable
 
     FrameScene Gather(int winW, int winH, out CameraView? view)
     {
-        _viewport = UiLayout.Letterbox(winW, winH, GameAspect);
+        // The world's viewport: 9:16, or the window's own shape in a scene that fits itself to the screen.
+        _viewport = _world.Screen.gameViewport;
         _frame.Gather(_world);
         view = null;
         if (_frame.Camera is { } camera)
@@ -237,7 +251,6 @@ public sealed class WindowHost : IDisposable
                 r.width * _viewport.width, r.height * _viewport.height);
             if (pixels.width >= 1 && pixels.height >= 1) view = new CameraView(camera, pixels);
         }
-        _lastView = view;
         return _frame;
     }
 
@@ -390,17 +403,16 @@ public sealed class WindowHost : IDisposable
         {
             try
             {
-                var winW = Raylib.GetScreenWidth();
-                var winH = Raylib.GetScreenHeight();
-                var frame = Gather(winW, winH, out var view);
-                UiDump.Collect(frame, _viewport, winH, view).Write(_options.DumpUiFile, winW, winH, _viewport);
+                UpdateScreen();
+                UiDump.WriteFor(world, _options.DumpUiFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _log.LogError("the UI dump could not be written to {Path}: {Reason}", _options.DumpUiFile, e.Message);
             }
         }
-        world.NotifyQuitting();
+        // The world's quit notice (the stage saves) is sent by whoever started the run, once, after this returns.
+        world.Audio.Backend = new SilentAudioBackend();
         Dispose();
     }
 

@@ -30,12 +30,6 @@ public sealed record WindowOptions
     /// <summary>Show the scene with one of every kind of drawn element instead of the game.</summary>
     public bool TestScene { get; init; }
 
-    /// <summary>Stop after this many frames (0: no limit).</summary>
-    public int MaxFrames { get; init; }
-
-    /// <summary>Stop after this many seconds of game time (0: no limit).</summary>
-    public double MaxSeconds { get; init; }
-
     /// <summary>Where PrintScreen and F12 save; by default the "screenshots" folder of the world's data directory.</summary>
     public string? ScreenshotDirectory { get; init; }
 

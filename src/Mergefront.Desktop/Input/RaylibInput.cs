@@ -21,7 +21,11 @@ internal sealed class RaylibInput
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
 
-        if (_down && !focused)
+        if (input.PointerScripted)
+        {
+            // The built-in player holds the finger.
+        }
+        else if (_down && !focused)
         {
             // Focus went elsewhere mid-drag: lift the finger where it was last seen.
             input.FeedPointer(_last, false);

@@ -9,7 +9,7 @@ namespace Mergefront.Desktop.UI;
 /// with a darker shade for holes and details.</summary>
 internal static class Icons
 {
-    public static readonly string[] Names = ["coin", "gear", "play", "lock", "video", "star", "hand", "finger", "arrow"];
+    public static readonly string[] Names = ["coin", "gear", "play", "lock", "video", "star", "hand", "finger", "arrow", "sword", "target"];
 
     static readonly EColor GoldDark = new(0.78f, 0.48f, 0.05f);
     static readonly EColor Gold = new(1f, 0.79f, 0.16f);
@@ -43,6 +43,8 @@ internal static class Icons
             case "video": Video(p, m, ppu, tint); break;
             case "star": Star(p, m, tint); break;
             case "hand" or "finger": Hand(p, m, ppu, tint); break;
+            case "sword": Sword(p, m, ppu, tint); break;
+            case "target": Target(p, m, ppu, tint); break;
             default: Arrow(p, m, tint); break;
         }
         return true;
@@ -183,5 +185,33 @@ internal static class Icons
         Polygon(p, m, shaft, tint);
         Span<Vector2> head = [new(0.5f, 0.14f), new(0.95f, 0.5f), new(0.5f, 0.86f)];
         Polygon(p, m, head, tint);
+    }
+
+    // A sword standing on its point, turned a little: blade, cross-guard, grip and pommel.
+    static void Sword(Painter p, in Matrix3x2 m, float ppu, EColor tint)
+    {
+        var turn = Matrix3x2.CreateRotation(-MathF.PI / 4f, new Vector2(0.5f, 0.5f)) * m;
+        Span<Vector2> blade = [new(0.4f, 0.34f), new(0.6f, 0.34f), new(0.6f, 0.84f), new(0.5f, 0.98f), new(0.4f, 0.84f)];
+        Polygon(p, turn, blade, tint);
+        Span<Vector2> edge = [new(0.5f, 0.36f), new(0.6f, 0.36f), new(0.6f, 0.84f), new(0.5f, 0.96f)];
+        Polygon(p, turn, edge, Darker(tint, 0.8f));
+        Round(p, turn, ppu, new Rect(0.22f, 0.25f, 0.56f, 0.11f), 0.055f, Darker(tint, 0.65f));
+        Round(p, turn, ppu, new Rect(0.44f, 0.08f, 0.12f, 0.2f), 0.04f, Darker(tint, 0.5f));
+        Circle(p, turn, ppu, new Vector2(0.5f, 0.07f), 0.08f, Darker(tint, 0.65f));
+    }
+
+    // A round target hit in the middle by an arrow.
+    static void Target(Painter p, in Matrix3x2 m, float ppu, EColor tint)
+    {
+        var c = new Vector2(0.46f, 0.46f);
+        Circle(p, m, ppu, c, 0.42f, tint);
+        Circle(p, m, ppu, c, 0.31f, Darker(tint, 0.55f));
+        Circle(p, m, ppu, c, 0.2f, tint);
+        Circle(p, m, ppu, c, 0.09f, Darker(tint, 0.55f));
+        p.Stroke(m, c, new Vector2(0.9f, 0.9f), 0.05f, Darker(tint, 0.4f));
+        Span<Vector2> feather = [new(0.8f, 0.92f), new(0.84f, 0.8f), new(0.97f, 0.97f)];
+        Polygon(p, m, feather, Darker(tint, 0.4f));
+        Span<Vector2> feather2 = [new(0.92f, 0.8f), new(0.8f, 0.84f), new(0.97f, 0.97f)];
+        Polygon(p, m, feather2, Darker(tint, 0.4f));
     }
 }

@@ -15,6 +15,27 @@ internal sealed class UiDump : IUiVisitor
 
     public IReadOnlyList<Entry> Entries => _entries;
 
+    /// <summary>Writes the UI of <paramref name="world"/>'s scenes as they stand, laid out for its screen size (the
+    /// window's size in the window, the fixed headless screen without one).</summary>
+    public static void WriteFor(World world, string path)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var width = world.Screen.width;
+        var height = world.Screen.height;
+        var viewport = world.Screen.gameViewport;
+        var frame = new FrameScene();
+        frame.Gather(world);
+        CameraView? view = null;
+        if (frame.Camera is { } camera)
+        {
+            var r = camera.rect;
+            var pixels = new Rect(viewport.x + r.x * viewport.width, viewport.y + r.y * viewport.height,
+                r.width * viewport.width, r.height * viewport.height);
+            if (pixels.width >= 1 && pixels.height >= 1) view = new CameraView(camera, pixels);
+        }
+        Collect(frame, viewport, height, view).Write(path, width, height, viewport);
+    }
+
     public static UiDump Collect(FrameScene frame, Rect viewport, int windowHeight, CameraView? view)
     {
         var dump = new UiDump();

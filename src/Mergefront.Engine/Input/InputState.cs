@@ -31,6 +31,10 @@ public sealed class InputState
     bool _carryPress;
     bool _carryRelease;
 
+    /// <summary>Something inside the game (the built-in player) drives the pointer; the host then feeds keys only,
+    /// so the real mouse cannot fight the scripted finger.</summary>
+    public bool PointerScripted { get; set; }
+
     /// <summary>Several fingers are reported when on; the game switches it off and plays with one.</summary>
     public bool multiTouchEnabled { get; set; } = true;
 

@@ -9,7 +9,7 @@ namespace Mergefront.Engine;
 /// (and the <see cref="Rect"/> overloads); the two differ only by flipping y about the window height.</para>
 /// <para>The game keeps its portrait shape in any window: <see cref="gameViewport"/> is the largest rectangle of
 /// <see cref="targetAspect"/> (9:16) centred in the window, in whole pixels; the bars beside or above it are
-/// letterbox. The 3D cameras and the screen canvases both draw into this viewport, so a UI button and the monster
+/// letterbox; a scene that fits itself to the screen may widen that to a range of aspects. The 3D cameras and the screen canvases both draw into this viewport, so a UI button and the monster
 /// under it line up on every window size.</para></summary>
 public sealed class ScreenInfo
 {
@@ -50,16 +50,43 @@ public sealed class ScreenInfo
         height = windowHeight;
     }
 
-    /// <summary>Width over height that the game viewport keeps; 9:16 unless a host or tool chooses otherwise.</summary>
+    /// <summary>Width over height that the game viewport keeps: 9:16 unless a host or tool chooses otherwise, or
+    /// the window's own aspect when it lies in the range a scene accepts (<see cref="SetAspectRange"/>). Setting it
+    /// fixes the aspect again.</summary>
     public float targetAspect
     {
-        get => _targetAspect;
+        get => Math.Clamp((float)_width / _height, _targetAspect, _widestAspect);
         set
         {
-            if (!(value > 0) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "the aspect must be a positive number");
-            _targetAspect = value;
+            CheckAspect(value);
+            _targetAspect = _widestAspect = value;
         }
+    }
+
+    float _widestAspect = PortraitAspect;
+
+    /// <summary>The narrowest aspect the game viewport takes before it letterboxes above and below.</summary>
+    public float narrowestAspect => _targetAspect;
+
+    /// <summary>The widest aspect the game viewport takes before it letterboxes at the sides.</summary>
+    public float widestAspect => _widestAspect;
+
+    /// <summary>Lets the game viewport fill any window whose aspect lies from <paramref name="narrowest"/> to
+    /// <paramref name="widest"/> (width over height); windows outside that range letterbox to its nearer end.
+    /// For scenes whose cameras and panels fit themselves to the screen.</summary>
+    public void SetAspectRange(float narrowest, float widest)
+    {
+        CheckAspect(narrowest);
+        CheckAspect(widest);
+        if (widest < narrowest) throw new ArgumentException($"the widest aspect {widest} is below the narrowest {narrowest}", nameof(widest));
+        _targetAspect = narrowest;
+        _widestAspect = widest;
+    }
+
+    static void CheckAspect(float value)
+    {
+        if (!(value > 0) || float.IsInfinity(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, "the aspect must be a positive number");
     }
 
     /// <summary>Pixels per inch of the display; 96 unless the host knows better.</summary>
@@ -77,7 +104,7 @@ public sealed class ScreenInfo
     public void ResetSafeArea() => _safeArea = null;
 
     /// <summary>The letterboxed game viewport inside the window, in screen pixels (y from the bottom).</summary>
-    public Rect gameViewport => Letterbox(_width, _height, _targetAspect);
+    public Rect gameViewport => Letterbox(_width, _height, targetAspect);
 
     /// <summary>The largest rectangle of <paramref name="aspect"/> (width over height) centred in a window of this
     /// size, in whole pixels, y from the bottom. An odd leftover pixel goes to the right (or top) bar.</summary>

@@ -35,12 +35,19 @@ public sealed class TouchInput : Behaviour
         }
     }
 
-    /// <summary>The live instance of the running world's current scene, made on first use.</summary>
+    /// <summary>The live instance of the running world's current scene, made on first use. Another thread (which
+    /// runs no world) joins the live instance's lists; it cannot make scene objects, so it needs one to exist.</summary>
     static TouchInput Instance
     {
         get
         {
-            var world = World.Current ?? throw new InvalidOperationException("touch events need a running world");
+            var world = World.Current;
+            if (world == null)
+            {
+                var live = _instance;
+                if (live?.World is { } running && IsLive(live, running)) return live;
+                throw new InvalidOperationException("touch events need a running world, or a live touch object to join");
+            }
             if (IsLive(_instance, world)) return _instance!;
             var go = world.ActiveScene.CreateObject(nameof(TouchInput));
             _instance = go.AddComponent<TouchInput>();
@@ -88,9 +95,10 @@ public sealed class TouchInput : Behaviour
     // it must not make a new object, least of all while the old scene is being torn down.
     static void Unsubscribe(ListOf which, Action<TouchInfo> handler)
     {
-        var world = World.Current;
-        if (world == null || !IsLive(_instance, world)) return;
-        ref var list = ref which(_instance!);
+        var live = _instance;
+        var world = World.Current ?? live?.World;
+        if (world == null || !IsLive(live, world)) return;
+        ref var list = ref which(live!);
         var current = list;
         while (true)
         {

@@ -10,4 +10,18 @@ public sealed class Card : Behaviour
 
     /// <summary>Shown when it has not.</summary>
     public GameObject? offUI;
+
+    /// <summary>Face up: the tier is owned.</summary>
+    public void CardOn()
+    {
+        onUI!.SetActive(true);
+        offUI!.SetActive(false);
+    }
+
+    /// <summary>Face down: the tier has never been owned.</summary>
+    public void CardOff()
+    {
+        onUI!.SetActive(false);
+        offUI!.SetActive(true);
+    }
 }

@@ -23,4 +23,40 @@ public sealed class CardList : Behaviour
 
     /// <summary>Ranged cards, card i for tier i.</summary>
     public List<Card> shotCardList = new();
+
+    /// <summary>Opens on the melee tab with every card of both kinds turned as the saved collection has it.</summary>
+    public void SetCardList()
+    {
+        MeleeOn(true);
+        var state = NotDestryDataMerge.instance
+            ?? throw new InvalidOperationException("the saved state has not been created");
+        for (var i = 0; i < attackCardList.Count; i++)
+        {
+            if (state.CheckAlreadyGetMonsterAttack(i)) attackCardList[i].CardOn();
+            else attackCardList[i].CardOff();
+        }
+        for (var i = 0; i < shotCardList.Count; i++)
+        {
+            if (state.CheckAlreadyGetMonstershot(i)) shotCardList[i].CardOn();
+            else shotCardList[i].CardOff();
+        }
+    }
+
+    /// <summary>Switches the melee tab on (and with it the ranged tab off), or only the melee tab off.</summary>
+    public void MeleeOn(bool on)
+    {
+        meleeText!.SetActive(on);
+        meleeBoard!.SetActive(on);
+        meleeTextButton!.SetActive(!on);
+        if (on) RangedOn(false);
+    }
+
+    /// <summary>Switches the ranged tab on (and with it the melee tab off), or only the ranged tab off.</summary>
+    public void RangedOn(bool on)
+    {
+        rangedText!.SetActive(on);
+        rangedBoard!.SetActive(on);
+        rangedTextButton!.SetActive(!on);
+        if (on) MeleeOn(false);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -28,10 +29,50 @@ public sealed class NewCardControl : Behaviour
 
     public Ease ease = Ease.Linear;
 
-    /// <summary>Shows the pop-up for tier <paramref name="num"/> of the kind.</summary>
+    /// <summary>Seconds of one full turn of the shine behind the card.</summary>
+    const float ShineTurnSeconds = 10f;
+
+    /// <summary>A card is on show and has not been closed yet.</summary>
+    bool showing;
+
+    /// <summary>Shows the pop-up for tier <paramref name="num"/> of the kind: the shine behind the card starts
+    /// turning and the card grows in from nothing.</summary>
     public void GetNewCard(bool attackListOn, int num)
     {
+        // Two new tiers in quick succession: the later card replaces the earlier one, which would otherwise stay
+        // on the screen for good once the close button hides only the later one.
+        if (showing && (attackListOn != attack || num - 1 != index)) Entry(attack, index).SetActive(false);
+
         attack = attackListOn;
-        index = num;
+        index = num - 1;
+        var card = Entry(attack, index);
+        var t = card.transform;
+
+        var shine = t.GetChild(0);
+        shine.DOKill();
+        shine.localRotation = Quaternion.Identity;
+        shine.DOLocalRotate(new Vector3(0, 0, -360), ShineTurnSeconds, RotateMode.FastBeyond360)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+
+        // Shown again while still growing: the half-grown size is not the card's size.
+        t.DOKill(complete: true);
+        var scale = t.localScale;
+        t.localScale = Vector3.Zero;
+        card.SetActive(true);
+        back!.SetActive(true);
+        button!.gameObject.SetActive(true);
+        t.DOScale(scale, time).SetEase(ease);
+        showing = true;
     }
+
+    /// <summary>Hides the card on show, the backdrop and the close button.</summary>
+    public void CloseUI()
+    {
+        Entry(attack, index).SetActive(false);
+        back!.SetActive(false);
+        button!.gameObject.SetActive(false);
+        showing = false;
+    }
+
+    GameObject Entry(bool melee, int entry) => (melee ? attackCardList : shotCardList)[entry];
 }

@@ -12,27 +12,30 @@ public static class StateDump
 
     /// <summary>Builds the picture. <paramref name="stage"/> is the stage's own part, already built by the stage
     /// (null when no stage is running); the dump takes it over as it is. "saved" is null when no saved state
-    /// lives in this world.</summary>
-    public static JsonObject Build(World world, JsonObject? stage)
+    /// lives in this world. <paramref name="stages"/>, when given, lists the stages a built-in player finished.</summary>
+    public static JsonObject Build(World world, JsonObject? stage, JsonArray? stages = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return new JsonObject
+        var dump = new JsonObject
         {
             ["activeBuildIndex"] = world.ActiveScene.buildIndex,
             ["sceneCount"] = world.sceneCountInBuildSettings,
             ["saved"] = Saved(world),
             ["stage"] = stage,
         };
+        if (stages != null) dump["stages"] = stages;
+        return dump;
     }
 
-    public static string ToJson(World world, JsonObject? stage) => Build(world, stage).ToJsonString(Indented);
+    public static string ToJson(World world, JsonObject? stage, JsonArray? stages = null) =>
+        Build(world, stage, stages).ToJsonString(Indented);
 
     /// <summary>Writes the picture to a file, creating its folder.</summary>
-    public static void Write(string path, World world, JsonObject? stage)
+    public static void Write(string path, World world, JsonObject? stage, JsonArray? stages = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(path, ToJson(world, stage));
+        File.WriteAllText(path, ToJson(world, stage, stages));
     }
 
     static JsonObject? Saved(World world)

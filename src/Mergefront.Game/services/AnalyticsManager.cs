@@ -1,9 +1,14 @@
+using System.Collections;
+using System.Globalization;
 using Mergefront.Engine;
+using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Game;
 
-/// <summary>Reports the game's named events to the analytics service. The service's readiness check completes
-/// on a worker thread and sets <see cref="m_valid"/>, which the main thread reads, hence a volatile flag.</summary>
+/// <summary>Reports the game's named events to the analytics service (<see cref="LocalAnalytics"/>). Events carry
+/// no parameters: the name says everything. The service's readiness check completes on a worker thread and sets
+/// <see cref="m_valid"/> there, while the main thread reads it; the flag is volatile, so each read sees the latest
+/// write whole and the application object published before it.</summary>
 public sealed class AnalyticsManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
@@ -12,7 +17,7 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>True once the service reported every dependency available; events are sent only then.</summary>
     public volatile bool m_valid;
 
-    /// <summary>Suppresses the events (set in the scene).</summary>
+    /// <summary>Suppresses every event except <see cref="SendClearRandomStage"/> (set in the scene).</summary>
     public bool IsInvalid;
 
     /// <summary>Suppresses the events while testing (set in the scene).</summary>
@@ -21,10 +26,19 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>True once the service's start-up has been requested.</summary>
     public bool isInit;
 
-    /// <summary>Events handed to the service, oldest first.</summary>
+    /// <summary>The game's events handed to the service, oldest first (the service's own app-open event is not
+    /// among them).</summary>
     public IReadOnlyList<string> SentEvents => _sent;
 
     readonly List<string> _sent = new();
+
+    /// <summary>The analytics service; made when the controller wakes.</summary>
+    public LocalAnalytics? Service { get; private set; }
+
+    /// <summary>The service's application object, there once it is ready.</summary>
+    public LocalAnalyticsApp? App => app;
+
+    volatile LocalAnalyticsApp? app;
 
     protected override void Awake()
     {
@@ -36,6 +50,12 @@ public sealed class AnalyticsManager : Behaviour
         }
         instance = this;
         world.DontDestroyOnLoad(gameObject);
+        Service = new LocalAnalytics(world);
+    }
+
+    protected override void Start()
+    {
+        if (instance == this) StartCoroutine(StartService());
     }
 
     protected override void OnDestroy()
@@ -43,13 +63,134 @@ public sealed class AnalyticsManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    IEnumerator StartService()
+    {
+        yield return Wait.EndOfFrame;
+        var world = World!;
+        var service = Service!;
+        // Runs on a worker thread: only the flag, the service (which takes calls from any thread) and the
+        // logger are touched there.
+        service.CheckAndFixDependenciesAsync(status =>
+        {
+            if (status == DependencyStatus.Available)
+            {
+                app = service.DefaultInstance;
+                m_valid = true;
+                if (service.LogEvent(LocalAnalytics.EventAppOpen) is { } error) WriteFailed(world, error);
+            }
+            else
+            {
+                world.Log.LogError("Could not resolve all analytics dependencies: {Status}", status);
+            }
+        });
+        isInit = true;
+    }
+
+    void WriteFailed(World world, string reason) =>
+        world.Log.LogWarning("analytics: could not write to {Path} ({Reason})", Service?.Sink.Path, reason);
+
+    /// <summary>The name of a stage event: "_random" in random mode, otherwise the build index with at least
+    /// three digits (1 gives "001", 12 gives "012", 113 stays "113").</summary>
+    public static string StageEventName(string prefix, int buildIndex, bool randomMode)
+    {
+        if (randomMode) return prefix + "random";
+        var number = buildIndex.ToString(CultureInfo.InvariantCulture);
+        if (number.Length == 1) number = "00" + number;
+        if (number.Length == 2) number = "0" + number;
+        return prefix + number;
+    }
+
+    /// <summary>The next multiple of five from a build index: 1 to 5 give 5, 6 to 10 give 10.</summary>
+    public static int NextFive(int buildIndex) => (buildIndex - 1) / 5 * 5 + 5;
+
+    static bool RandomMode() => NotDestryDataMerge.instance is { } state && state.RandomMode();
+
+    // ---------------------------------------------------------------- the events the game sends
+
     /// <summary>The first stage has been opened.</summary>
     public void SendOpenStage1() => Send("OpenStage001");
+
+    /// <summary>The first stage has been cleared.</summary>
+    public void SendEndStage1() => Send("EndStage001");
+
+    public void SendStageClear(int buildIndex) => Send(StageEventName("StageClear_", buildIndex, RandomMode()));
+
+    public void SendFailStage(int buildIndex) => Send(StageEventName("FailStage_", buildIndex, RandomMode()));
+
+    /// <summary>The connectivity check found no connection.</summary>
+    public void SendNoInternet() => Send("NoInternet");
+
+    // ---------------------------------------------------------------- events kept for the service's reports
+
+    public void SendOpenSelect()
+    {
+        if (!IsInvalid) Log("OpenSelect");
+    }
+
+    public void SendUseRed() => Send("ColorRed");
+
+    public void SendUsePurple() => Send("ColorPurple");
+
+    public void SendUseBlack() => Send("ColorBlack");
+
+    public void SendUseGreen() => Send("ColorGreen");
+
+    public void SendUseLightBlue() => Send("ColorLightBlue");
+
+    public void SendUseSpeedUp() => Send("UseSpeedUp");
+
+    public void SendSizeUp() => Send("UseSizeUp");
+
+    public void SendNoThanks() => Send("NoThanks");
+
+    public void SendPowerAdFreqLow() => Send("PowerAdFreqLowOn");
+
+    public void SendPowerAdFreqHigh()
+    {
+        if (!IsInvalid && !debugMode) Log("PowerAdFreqHighOn");
+    }
+
+    public void SendSkipStage(int buildIndex) =>
+        Send("SkipStage_To" + NextFive(buildIndex).ToString(CultureInfo.InvariantCulture));
+
+    public void SendRetryAfterCompleted(int buildIndex) =>
+        Send("RetryStage_To" + NextFive(buildIndex).ToString(CultureInfo.InvariantCulture));
+
+    public void SendClearRandomStage() => Log("StageClearRandom");
+
+    // ---------------------------------------------------------------- queries and switches
+
+    public bool CheckEnableUseAnalytics() => m_valid;
+
+    public bool CheckSendData(int buildIndex) => buildIndex % 5 == 0;
+
+    /// <summary>Switches collection of the crash reporter and of the analytics service on, once started.</summary>
+    public void GdprTrue() => SetCollection(true);
+
+    /// <summary>Switches collection of the crash reporter and of the analytics service off, once started.</summary>
+    public void GdprFalse() => SetCollection(false);
+
+    void SetCollection(bool on)
+    {
+        if (!isInit) return;
+        CrashReporter.IsCrashCollectionEnabled = on;
+        Service?.SetAnalyticsCollectionEnabled(on);
+    }
 
     void Send(string eventName)
     {
         if (IsInvalid || debugMode || !m_valid) return;
+        Log(eventName);
+    }
+
+    /// <summary>Hands one event to the service. Events that wait for <see cref="m_valid"/> and come before it are
+    /// dropped by <see cref="Send"/>, never kept for later.</summary>
+    void Log(string eventName)
+    {
+        var service = Service;
+        if (service == null) return;
         _sent.Add(eventName);
+        if (service.LogEvent(eventName) is { } error) WriteFailed(World!, error);
         ServiceLog.Line(World, "analytics event " + eventName);
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class GameController
     public void FightStart()
     {
         isFight = true;
+        bonusDragon?.StopMove();
         beforeFightUI?.SetActive(false);
 
         copyEnemyMonsterList = new List<GameObject>(enemyMonsterList);

@@ -7,9 +7,6 @@ namespace Mergefront.Game;
 // setting as an on or off picture. The panel's buttons call these; nothing else does.
 public sealed partial class GameController
 {
-    /// <summary>Easing of the settings panel's opening.</summary>
-    public Ease settingEase = Ease.OutCubic;
-
     static NotDestryDataMerge SavedState =>
         NotDestryDataMerge.instance ?? throw new InvalidOperationException("the saved state has not been created");
 

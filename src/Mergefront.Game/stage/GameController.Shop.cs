@@ -1,10 +1,87 @@
+using System.Collections;
 using System.Globalization;
+using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
-// The shop's interface refresh, the price rule and the money text.
+// The shop: buying tier-0 monsters for money or for a rewarded video, the interface refresh, the price rule
+// and the money text.
 public sealed partial class GameController
 {
+    /// <summary>The running hide of the no-video notice; a second press starts its second afresh.</summary>
+    RoutineHandle notAdPanelHide = RoutineHandle.None;
+
+    /// <summary>The melee buy button. Its price is not checked against the money: the button only shows when
+    /// the money suffices, and the merge lesson's panel offers the purchase whatever the money.</summary>
+    public void BuyAttackMonster()
+    {
+        if (!CheckEnptySquare(1)) return;
+        money -= CalcMonsterNeedMoney(true);
+        if (NotDestryDataMerge.instance!.GetTutorialCount() == 2)
+        {
+            TutorialMergeAnimPlay();
+            tutorialMergeUI!.SetActive(false);
+        }
+        CreateAttackMonster();
+        audioManager?.BuyMonsterSE();
+    }
+
+    /// <summary>The ranged buy button; in the move lesson its purchase starts the drag hint.</summary>
+    public void BuyShotMonster()
+    {
+        if (!CheckEnptySquare(1)) return;
+        money -= CalcMonsterNeedMoney(false);
+        if (NotDestryDataMerge.instance!.GetTutorialCount() == 1)
+        {
+            TutorialMoveAnimPlay();
+            tutorialUI!.SetActive(false);
+        }
+        CreateShotMonster();
+        audioManager?.BuyMonsterSE();
+    }
+
+    /// <summary>Melee monsters for a rewarded video: two when two squares are free, else one. They arrive as the
+    /// video starts, cost nothing and count as purchases for the price.</summary>
+    public void ShowMovieAttackMonster() => MovieMonsters(CreateAttackMonster);
+
+    /// <summary>Ranged monsters for a rewarded video.</summary>
+    public void ShowMovieShotMonster() => MovieMonsters(CreateShotMonster);
+
+    void MovieMonsters(Action create)
+    {
+        var ads = AdManager.instance;
+        var ready = ads != null && ads.CheckRewardAdReady();
+        if (CheckEnptySquare(2) && ready)
+        {
+            ads!.ShowRewardedAd();
+            create();
+            create();
+        }
+        else if (CheckEnptySquare(1) && ready)
+        {
+            ads!.ShowRewardedAd();
+            create();
+        }
+        else if (CheckEnptySquare(1))
+        {
+            ShowNoAdsPanel();
+        }
+    }
+
+    /// <summary>Shows the notice that no video is ready and hides it a second later.</summary>
+    public void ShowNoAdsPanel()
+    {
+        notAdPanel!.SetActive(true);
+        StopCoroutine(notAdPanelHide);
+        notAdPanelHide = StartCoroutine(NotAdPanelInactive());
+    }
+
+    IEnumerator NotAdPanelInactive()
+    {
+        yield return Wait.Seconds(1f);
+        notAdPanel!.SetActive(false);
+    }
+
     /// <summary>Refreshes the level caption, money, prices and which shop buttons show.</summary>
     public void UpdateUI()
     {

@@ -131,6 +131,9 @@ public sealed partial class GameController : Behaviour
     /// <summary>The stage's place in its group of ten.</summary>
     public int stageNum;
 
+    /// <summary>The flying bonus of a stage that follows a failed one; none in other stages.</summary>
+    public BonusDragon? bonusDragon;
+
     public NeedMoneyData? newNeedMoneyData;
 
     /// <summary>Tests of the first-stage analytics wait so far.</summary>
@@ -142,6 +145,10 @@ public sealed partial class GameController : Behaviour
     public Image? tutorialArrowImage;
     public RectTransform? tutorialFinger;
     public Vector2 fingerMovePos = new(0, 240);
+
+    /// <summary>The tutorial arrow's looping animation, and the tutorial finger's.</summary>
+    public Sequence sequence;
+    public Sequence sequence1;
 
     public bool alreadyBonusStart;
 
@@ -161,8 +168,14 @@ public sealed partial class GameController : Behaviour
     /// <summary>Seconds in which the line's monsters fly together.</summary>
     public float bonusMergeTime = 1f;
 
+    /// <summary>Easing of that flight.</summary>
+    public Ease ease = Ease.Linear;
+
     /// <summary>Seconds in which the merged monster grows.</summary>
     public float scaleUpTime = 1f;
+
+    /// <summary>Easing of the growth.</summary>
+    public Ease scaleUpEase = Ease.Linear;
 
     /// <summary>Waits of the scripted capture sequence.</summary>
     public float t1 = 1f;
@@ -172,6 +185,9 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>Ray mask of the ground under a dragged monster (layer 6).</summary>
     public int groundMask = 64;
+
+    /// <summary>The new-monster pop-up, found by its tag when a new tier is announced.</summary>
+    public NewCardControl? newCardControl;
 
     /// <summary>Thousands step of the money text.</summary>
     public float k = 1000f;
@@ -209,6 +225,9 @@ public sealed partial class GameController : Behaviour
     public bool buttonOn = true;
 
     public GameObject? settingPanel;
+
+    /// <summary>Easing of the settings and collection panels' opening.</summary>
+    public Ease settingEase = Ease.OutCubic;
 
     /// <summary>Seconds of the settings panel's opening.</summary>
     public float settingOpenTime = 0.25f;
@@ -293,6 +312,7 @@ public sealed partial class GameController : Behaviour
         newNeedMoneyData = state.needMoneyData;
         UpdateUI();
         if (!specialMode) SetMonster();
+        SendBonusDragon();
     }
 
     /// <summary>Sends the first-stage event once analytics is ready, testing at start and then once a second,

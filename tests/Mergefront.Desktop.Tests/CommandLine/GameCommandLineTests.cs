@@ -20,14 +20,15 @@ public sealed class GameCommandLineTests
     {
         var o = Options("--data-dir", "d", "--frames", "10", "--seconds", "2.5", "--seed", "-7", "--autoplay",
             "--dump-state", "s.json", "--dump-ui", "u.json", "--screenshot", "shot.png", "--screenshot-frame", "30",
-            "--capture", "lineup", "--bench-render");
+            "--capture", "lineup", "--bench-render", "--window-size", "900x800");
         Assert.Equal(new GameOptions
         {
             DataDir = "d", Frames = 10, Seconds = 2.5, Seed = -7, Autoplay = true, DumpState = "s.json", DumpUi = "u.json",
-            Screenshot = "shot.png", ScreenshotFrame = 30, Capture = "lineup", BenchRender = true,
+            Screenshot = "shot.png", ScreenshotFrame = 30, Capture = "lineup", BenchRender = true, WindowSize = (900, 800),
         }, o);
         Assert.Equal(new Engine.RunLimit(10, 2.5), o.Limit);
         Assert.True(Options("--headless", "--frames=0").Headless);
+        Assert.True(Options("--test-scene").TestScene);
     }
 
     [Theory]
@@ -43,6 +44,12 @@ public sealed class GameCommandLineTests
     [InlineData("a screenshot without the window", "--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("render bench without the window", "--bench-render needs the window", "--headless", "--bench-render")]
     [InlineData("a screenshot frame alone", "--screenshot-frame needs --screenshot FILE", "--screenshot-frame", "5")]
+    [InlineData("a window size with one side", "--window-size needs a width and a height like 540x960, not '540'", "--window-size", "540")]
+    [InlineData("a window size with a sign", "--window-size needs a width and a height", "--window-size", "-540x960")]
+    [InlineData("a window too small to draw in", "--window-size needs each side from 64 to 16384 pixels, not '63x960'", "--window-size", "63x960")]
+    [InlineData("a window size without the window", "--window-size needs the window", "--headless", "--window-size", "540x960")]
+    [InlineData("the test scene without the window", "--test-scene needs the window", "--headless", "--test-scene")]
+    [InlineData("two scenes asked for", "--test-scene and --bench-render each choose the scene", "--test-scene", "--bench-render")]
     [InlineData("frame 0 of a screenshot", "--screenshot-frame needs a frame number of 1 or more", "--screenshot", "a.png", "--screenshot-frame", "0")]
     public void Bad_command_lines_are_refused_with_a_message_and_code_2(string what, string message, params string[] args)
     {
@@ -61,7 +68,7 @@ public sealed class GameCommandLineTests
         Assert.Equal((false, 0), (help.ShouldRun, help.ExitCode));
         foreach (var option in new[] { "--data-dir <DIR>", "--headless", "--frames <N>", "--seconds <S>", "--seed <N>", "--autoplay",
                      "--dump-state <FILE>", "--dump-ui <FILE>", "--screenshot <FILE>", "--screenshot-frame <N>", "--capture <NAME>",
-                     "--bench-render", "--version" })
+                     "--bench-render", "--test-scene", "--window-size <WxH>", "--version" })
             Assert.Contains(option, help.Output, StringComparison.Ordinal);
 
         var version = GameCommandLine.Parse(["--version"]);

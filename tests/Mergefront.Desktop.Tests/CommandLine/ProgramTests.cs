@@ -35,12 +35,13 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("seed 5", log, StringComparison.Ordinal);
         Assert.Contains("stopped after 30 frames", log, StringComparison.Ordinal);
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
-        Assert.Equal(30, state.RootElement.GetProperty("frame").GetInt32());
-        Assert.Equal(0, state.RootElement.GetProperty("scene").GetProperty("buildIndex").GetInt32());
+        // Half a second in, the boot scene is still loading: no stage describes itself yet.
+        Assert.Equal(0, state.RootElement.GetProperty("activeBuildIndex").GetInt32());
+        Assert.Equal(JsonValueKind.Null, state.RootElement.GetProperty("stage").ValueKind);
     }
 
     [Fact]
-    public void The_dump_holds_the_saved_values_with_their_types()
+    public void The_dump_holds_the_progress_the_saved_state_loaded()
     {
         var save = SaveFile.Open(Path.Combine(_dir, "save.json"));
         save.SaveString("money", "20");
@@ -50,9 +51,9 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", _dir, "--dump-state", dump).Code);
 
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
-        var values = state.RootElement.GetProperty("save");
-        Assert.Equal("20", values.GetProperty("money").GetString());
-        Assert.Equal(4, values.GetProperty("level").GetInt32());
+        var saved = state.RootElement.GetProperty("saved");
+        Assert.Equal(20, saved.GetProperty("money").GetInt64());
+        Assert.Equal(4, saved.GetProperty("level").GetInt32());
     }
 
     [Fact]

@@ -110,6 +110,10 @@ public class StageStartTests
         using var run = new GameRun();
         run.Play();
         var analytics = AnalyticsManager.instance!;
+        // The readiness check answers from a worker thread; let it land before the test takes the flag over.
+        Assert.True(SpinWait.SpinUntil(() => analytics.m_valid, TimeSpan.FromSeconds(20)), "analytics never became ready");
+        // The boot itself opens stage 1 with analytics ready, which reports once; only the stage opened below counts.
+        var before = analytics.SentEvents.Count;
         analytics.m_valid = readyAt == 0f;
         run.World.LoadScene(buildIndex);
         var start = run.World.Time.time;
@@ -120,8 +124,8 @@ public class StageStartTests
             return run.World.Time.time - start > watch;
         }, (int)(60 * (watch + 5)), "watching the stage");
 
-        Assert.Equal(sent, analytics.SentEvents.Count(e => e == "OpenStage001"));
-        Assert.Equal(sent, analytics.SentEvents.Count);
+        Assert.Equal(sent, analytics.SentEvents.Skip(before).Count(e => e == "OpenStage001"));
+        Assert.Equal(sent, analytics.SentEvents.Count - before);
         if (buildIndex == 1 && readyAt > 180f) Assert.Equal(180, run.Controller!.waitLoadAnalyticsManagerCnt);
     }
 }

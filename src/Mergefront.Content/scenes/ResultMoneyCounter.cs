@@ -1,0 +1,51 @@
+using Mergefront.Engine;
+using Mergefront.Game;
+
+namespace Mergefront.Content;
+
+/// <summary>The result screen's money counter: it shows the stage's money when the screen opens and, when a payout
+/// lands, counts up to the new amount with a bump, floats a "+amount" label from it and clinks when the count is in.</summary>
+internal sealed class ResultMoneyCounter : Behaviour
+{
+    public GameController? controller;
+    public Text? label;
+    public PlusMoneyUI? plusMoney;
+
+    /// <summary>Seconds the count takes.</summary>
+    public float countTime = 0.6f;
+
+    long target;
+    float progress;
+    long from;
+
+    protected override void OnEnable()
+    {
+        if (controller == null || label == null) return;
+        target = from = controller.money;
+        progress = 1f;
+        label.text = controller.GetMoneyStr(target);
+    }
+
+    protected override void Update()
+    {
+        if (controller == null || label == null) return;
+        var money = controller.money;
+        if (money != target)
+        {
+            var delta = money - target;
+            from = Shown;
+            target = money;
+            progress = 0f;
+            if (delta > 0) plusMoney?.MakePlusMoneyUI(delta);
+            transform.DOKill();
+            transform.localScale = new System.Numerics.Vector3(1.25f);
+            transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
+            var audio = controller.audioManager;
+            World!.Tweens.To(() => progress, p => progress = p, 1f, countTime).SetEase(Ease.OutCubic).SetLink(gameObject)
+                .OnComplete(() => audio?.GetCoinsSE());
+        }
+        label.text = controller.GetMoneyStr(Shown);
+    }
+
+    long Shown => from + (long)((target - from) * (double)progress);
+}

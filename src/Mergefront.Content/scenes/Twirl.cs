@@ -1,0 +1,17 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Content;
+
+/// <summary>Decoration: turns its object steadily about the screen's axis.</summary>
+internal sealed class Twirl : Behaviour
+{
+    public float degreesPerSecond = 20f;
+
+    float angle;
+
+    protected override void Update()
+    {
+        angle = (angle + degreesPerSecond * World!.Time.deltaTime) % 360f;
+        transform.localRotation = Mathx.Euler(0, 0, angle);
+    }
+}

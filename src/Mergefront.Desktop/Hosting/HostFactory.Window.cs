@@ -1,0 +1,25 @@
+using Mergefront.Desktop.Hosting;
+using Mergefront.Engine;
+
+namespace Mergefront.Desktop;
+
+internal static partial class HostFactory
+{
+    static partial void CreateWindowHost(World world, GameOptions options, ref IGameHost? host)
+    {
+        var window = WindowOptionsFrom(options);
+        host = new WindowGameHost(world, window, world.Log);
+    }
+
+    /// <summary>The window's share of the command line.</summary>
+    internal static WindowOptions WindowOptionsFrom(GameOptions options) => new()
+    {
+        Width = options.WindowSize?.Width ?? 540,
+        Height = options.WindowSize?.Height ?? 960,
+        ScreenshotFile = options.Screenshot,
+        ScreenshotFrame = options.ScreenshotFrame ?? 1,
+        DumpUiFile = options.DumpUi,
+        BenchRender = options.BenchRender,
+        TestScene = options.TestScene,
+    };
+}

@@ -1,0 +1,9 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>Starts the third analytics service when its scene starts.</summary>
+public sealed class AnalyticsStarter : Behaviour
+{
+    protected override void Start() => StartOnlyAnalytics.Initialize(World!, StartOnlyAnalytics.ThirdAnalytics);
+}

@@ -1,0 +1,16 @@
+using System.Collections;
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>Starts the game-analytics service 2 seconds after its scene starts, out of the way of the boot.</summary>
+public sealed class DelayedAnalyticsStarter : Behaviour
+{
+    protected override void Start() => StartCoroutine(StartLater());
+
+    IEnumerator StartLater()
+    {
+        yield return Wait.Seconds(2f);
+        StartOnlyAnalytics.Initialize(World!, StartOnlyAnalytics.GameAnalytics);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>The recording keys of a capture stage: C starts the fight, V shows or hides the interface objects of
+/// <see cref="ui"/> together, B drops every standing monster of the player to zero health, N every monster of
+/// <see cref="enemy"/>. Two seconds in, the stage gets enough money that every shop button shows as affordable.</summary>
+public sealed class MovieControl : Behaviour
+{
+    /// <summary>Money given for the camera: every price of the shop is below it.</summary>
+    const long CameraMoney = 10000000;
+
+    public GameController? gameController;
+
+    /// <summary>Interface objects that V shows and hides together; the first one's state decides which.</summary>
+    public List<GameObject> ui = new();
+
+    /// <summary>The player's monsters still standing when B was last pressed.</summary>
+    public List<GameObject> myMonster = new();
+
+    /// <summary>The enemy monsters that N defeats.</summary>
+    public List<GameObject> enemy = new();
+
+    protected override void Start()
+    {
+        gameController = World!.FindWithTag("GameController")?.GetComponent<GameController>();
+        StartCoroutine(coin());
+    }
+
+    IEnumerator coin()
+    {
+        yield return Wait.Seconds(2f);
+        gameController!.money = CameraMoney;
+        gameController.UpdateUI();
+    }
+
+    protected override void Update()
+    {
+        var input = World!.Input;
+        if (input.GetKeyDown(Key.C)) gameController!.FightStart();
+        if (input.GetKeyDown(Key.V))
+        {
+            var show = !ui[0].activeSelf;
+            foreach (var go in ui) go.SetActive(show);
+        }
+        if (input.GetKeyDown(Key.B))
+        {
+            // Before the fight the standing list is still empty, so B has nothing to act on.
+            myMonster = gameController!.copyMyMonsterList;
+            foreach (var monster in myMonster) SetHpZero(monster);
+        }
+        if (input.GetKeyDown(Key.N))
+            foreach (var monster in enemy) SetHpZero(monster);
+    }
+
+    static void SetHpZero(GameObject monster)
+    {
+        if (monster.GetComponent<AttackEnemyAI>() is { } melee) melee.hp = 0f;
+        else if (monster.GetComponent<ShotEnemyAI>() is { } ranged) ranged.hp = 0f;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+
+namespace Mergefront.Desktop.Tests.Window;
+
+/// <summary>A mouse and keyboard on the X display through xdotool. Every press is held for a few frames: raylib
+/// looks at the buttons once a frame, so a press and release inside one frame would never be seen (as for a
+/// person's click, which lasts longer than a frame).</summary>
+internal sealed class Xdo(string display, string window)
+{
+    const int HoldMs = 120;
+
+    /// <summary>Waits for the game's window (the process <paramref name="pid"/>) to appear on the display.</summary>
+    public static Xdo ForWindowOf(string display, int pid)
+    {
+        var until = DateTime.UtcNow + GameProcess.HangGuard;
+        while (DateTime.UtcNow < until)
+        {
+            var (code, output) = Run(display, "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture));
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (code == 0 && id != null) return new Xdo(display, id.Trim());
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"the game's window (process {pid}) never appeared on {display}");
+    }
+
+    /// <summary>Presses and releases the left button at a point of the window (pixels from its top-left corner).</summary>
+    public void Click(Vector2 at)
+    {
+        MoveTo(at);
+        Pause(60);
+        Do("mousedown", "1");
+        Pause(HoldMs);
+        Do("mouseup", "1");
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/>
+    /// steps a frame or two apart, and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    {
+        MoveTo(from);
+        Pause(60);
+        Do("mousedown", "1");
+        Pause(HoldMs);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+            Pause(40);
+        }
+        Pause(HoldMs);
+        Do("mouseup", "1");
+    }
+
+    public void Key(string key)
+    {
+        Do("keydown", "--window", window, key);
+        Pause(HoldMs);
+        Do("keyup", "--window", window, key);
+    }
+
+    void MoveTo(Vector2 at) =>
+        Do("mousemove", "--window", window, ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture),
+            ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
+
+    static void Pause(int ms) => Thread.Sleep(ms);
+
+    void Do(params string[] args)
+    {
+        var (code, output) = Run(display, args);
+        if (code != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({code}): {output}");
+    }
+
+    static (int Code, string Output) Run(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+}

@@ -1,0 +1,93 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game.Tests;
+
+public class ReviewTests
+{
+    static RatingCard? Card(World world) => world.FindObjectOfType<RatingCard>();
+
+    static GameRun Stage(int buildIndex, ReviewSettings? review, out GameController gc)
+    {
+        var run = new GameRun();
+        if (review != null)
+            File.WriteAllText(Path.Combine(run.World.ConfigDirectory!, ReviewSettings.FileName), ServiceSettingsFile.ToJson(review));
+        gc = run.Open(buildIndex);
+        return run;
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void The_request_brings_the_rating_card_whose_answer_closes_it(int stars)
+    {
+        using var run = Stage(4, new ReviewSettings { requestSeconds = 0.5f, thanksSeconds = 1f }, out var gc);
+        gc.ShowReviewDialogForAndroid();
+        run.Host.Step(20);
+        Assert.Null(Card(run.World));
+        run.Host.RunUntil(() => Card(run.World) != null, 60, "the rating card");
+        var card = Card(run.World)!;
+        var face = card.transform;
+        Assert.Equal(5, card.stars.Count);
+
+        var press = stars > 0 ? face.Find("Star" + stars)! : face.Find("NotNow")!;
+        press.GetComponent<Button>()!.onClick.Invoke();
+        // A second tap while it closes changes nothing.
+        face.Find("Star1")!.GetComponent<Button>()!.onClick.Invoke();
+        if (stars > 0)
+        {
+            Assert.Equal("Thanks for your rating!", card.subtitle!.text);
+            Assert.Equal(stars, card.stars.Count(s => s.color == Color.White));
+        }
+        run.Host.RunUntil(() => Card(run.World) == null, 120, "the card closing");
+        Assert.Equal(stars, card.Answer);
+        Assert.DoesNotContain(run.World.ActiveScene.RootObjects, o => o.name == "RatingCard");
+    }
+
+    [Fact]
+    public void A_failed_request_never_shows_the_card()
+    {
+        using var run = Stage(4, new ReviewSettings { requestFails = true }, out var gc);
+        gc.ShowReviewDialogForAndroid();
+        run.Host.Step(180);
+        Assert.Null(Card(run.World));
+    }
+
+    [Fact]
+    public void Leaving_the_stage_before_the_answer_abandons_the_attempt()
+    {
+        using var run = Stage(4, new ReviewSettings { requestSeconds = 1f }, out var gc);
+        gc.ShowReviewDialogForAndroid();
+        run.Host.Step(10);
+        run.Open(5);
+        run.Host.Step(180);
+        Assert.Null(Card(run.World));
+
+        // And a card already up goes with its stage.
+        gc = run.Open(4);
+        gc.ShowReviewDialogForAndroid();
+        run.Host.RunUntil(() => Card(run.World) != null, 120, "the rating card");
+        run.Open(5);
+        Assert.Null(Card(run.World));
+    }
+
+    [Fact]
+    public void A_review_info_launches_one_flow_only()
+    {
+        using var w = new ServiceWorld();
+        w.Load(1);
+        World.Current = w.World;
+        var manager = new LocalReviewManager();
+        var request = manager.RequestReviewFlow();
+        w.Seconds(0.5f);
+        World.Current = w.World;
+        Assert.True(request.IsDone);
+        var info = request.GetResult()!;
+        var first = manager.LaunchReviewFlow(info);
+        var second = manager.LaunchReviewFlow(info);
+        Assert.False(first.IsDone);
+        Assert.True(second.IsDone);
+        Assert.Equal(ReviewErrorCode.ErrorLaunchingFlow, second.Error);
+        Assert.Single(w.World.ActiveScene.RootObjects, o => o.name == "RatingCard");
+    }
+}

@@ -1,0 +1,32 @@
+using System.Text.Json.Nodes;
+using Mergefront.Content;
+
+namespace Mergefront.Game.Tests;
+
+public sealed class AutoPlayTests
+{
+    [Fact]
+    public void The_built_in_player_plays_the_first_stages_through_the_lessons_and_reports_each_one()
+    {
+        using var run = new GameRun();
+        AutoPlay.Attach(run.World, takeBonus: false);
+        run.Host.Start(0);
+        var player = () => run.World.FindObjectOfType<AutoPlayer>();
+        run.Host.RunUntil(() => player() is { Finished.Count: >= 4 }, 60 * 60 * 4, "four finished stages");
+
+        var finished = player()!.Finished;
+        // Both lessons need their gesture before the start button shows, so two clears prove the finger works.
+        Assert.Equal([1, 2, 3, 4], finished.Take(4).Select(s => s.buildIndex));
+        Assert.All(finished, s => Assert.Equal("clear", s.result));
+        Assert.All(finished, s => Assert.True(s.earn > 0 && s.gameSeconds > 0));
+        // The second lesson's board: the ranged monster on square 1 and the merged melee monster on square 12.
+        Assert.Equal("1,0,1,0,1,12", finished[1].army);
+        Assert.Equal(finished[^1].money, NotDestryDataMerge.instance!.GetMoney());
+
+        var dump = JsonNode.Parse(StateDump.ToJson(run.World, run.Controller?.DumpStage(), AutoPlay.Dump(run.World)))!;
+        var stages = dump["stages"]!.AsArray();
+        Assert.Equal(finished.Count, stages.Count);
+        Assert.Equal("clear", (string?)stages[0]!["result"]);
+        Assert.Equal(1, (int)stages[0]!["showLevel"]!);
+    }
+}
