@@ -20,6 +20,9 @@ public static class MonsterTemplates
     /// <summary>Knives and spears fly as spears, which live half a second: fast enough to cross the arena in that
     /// time rather than fade halfway.</summary>
     const float KnifeSpeed = 18f;
+
+    /// <summary>Height in world units of a figure of size 1.</summary>
+    const float ReferenceHeight = 1.7f;
     const float SpearSpeed = 20f;
 
     public static readonly IReadOnlyList<string> AttackTags =
@@ -52,12 +55,14 @@ public static class MonsterTemplates
         if (enemy) root.transform.localRotation = Mathx.Euler(0, 180, 0);
 
         var look = record.look;
-        var s = look.scale;
         var model = new GameObject(MonsterRig.Model);
         model.transform.SetParent(root.transform, false);
-        model.transform.localScale = new Vector3(s);
         var kit = new LookKit(look, enemy);
         var body = melee ? MeleeLooks.Build(model.transform, look, kit) : RangedLooks.Build(model.transform, record.weapon!, look, kit);
+        // The table's size is the figure's height in units of 1.7, headgear included, so that each tier stands taller
+        // than the one below whatever its silhouette (a tall hat counts; a squat robot is made bigger).
+        var s = look.scale * ReferenceHeight / body.height;
+        model.transform.localScale = new Vector3(s);
         if (look.glow != null) Aura(model.transform, kit, body);
 
         // The animator first, so the weapons read the markers as this frame's pose has put them.
@@ -86,8 +91,8 @@ public static class MonsterTemplates
 
         var collider = root.AddComponent<CapsuleCollider>();
         var width = MathF.Max(body.halfWidth, 0.45f) * s;
-        collider.radius = width;
-        collider.height = MathF.Max(body.height * s, 2 * width);
+        collider.height = body.height * s;
+        collider.radius = MathF.Min(width, collider.height / 2);
         collider.center = new Vector3(0, collider.height / 2, 0);
         root.AddComponent<ContactShadow>().radius = width * 1.15f;
         root.AddComponent<Outline>().OutlineWidth = 0.05f + 0.01f * tier;

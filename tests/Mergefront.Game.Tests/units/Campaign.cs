@@ -9,7 +9,8 @@ namespace Mergefront.Game.Tests;
 /// The money it wins follows the game's rules: a clear pays the stage's earnings, a fail the share of the damage
 /// dealt to the enemies still standing. A fail replays the same stage with the same army, plus what the fail
 /// reward buys.</summary>
-sealed class Campaign
+/// <param name="preferRanged">Which kind the player buys when both cost the same.</param>
+sealed class Campaign(bool preferRanged = false)
 {
     public sealed record Attempt(int buildIndex, int attempt, bool clear, long earn, long moneyAfter, string army,
         float seconds);
@@ -19,10 +20,19 @@ sealed class Campaign
 
     const float FailEarnRate = 1.7f;
 
-    readonly (bool melee, int tier)?[] _board = new (bool, int)?[15];
     long _money = StartMoney;
     int _attackNum;
     int _shotNum;
+
+    // The saved state's starting board: one melee monster of tier 0 on square 2.
+    readonly (bool melee, int tier)?[] _board = StartBoard();
+
+    static (bool, int)?[] StartBoard()
+    {
+        var board = new (bool, int)?[15];
+        board[2] = (true, 0);
+        return board;
+    }
 
     public List<Attempt> Attempts { get; } = new();
 
@@ -45,6 +55,7 @@ sealed class Campaign
     Attempt Fight(GameRun run, int buildIndex, int attempt)
     {
         var gc = run.Open(buildIndex);
+        StageFight.ClearBoard(gc);
         Shop(gc);
         var army = new StringBuilder();
         for (var place = 0; place < _board.Length; place++)
@@ -87,7 +98,7 @@ sealed class Campaign
             gc.shotMonsterNum = _shotNum;
             var attackPrice = gc.CalcMonsterNeedMoney(true);
             var shotPrice = gc.CalcMonsterNeedMoney(false);
-            var melee = attackPrice <= shotPrice;
+            var melee = preferRanged ? attackPrice < shotPrice : attackPrice <= shotPrice;
             var price = melee ? attackPrice : shotPrice;
             if (price > _money) return;
             _money -= price;
@@ -127,6 +138,14 @@ sealed class Campaign
         var step = f < 1000000f ? 1000f : f < 1000000000f ? 1000000f : 1000000000f;
         return (long)(step * MathF.Floor(f / step * 10f) / 10f);
     }
+
+    /// <summary>Stages cleared at the first try, as a share of the stages played.</summary>
+    public double FirstTryClearRate =>
+        (double)Attempts.Count(a => a.attempt == 1 && a.clear) / Attempts.Select(a => a.buildIndex).Distinct().Count();
+
+    /// <summary>The most tries any stage took (a stage never cleared counts one more than the limit).</summary>
+    public int MostTries(int maxTries = 8) =>
+        Attempts.GroupBy(a => a.buildIndex).Max(g => g.Any(a => a.clear) ? g.Max(a => a.attempt) : maxTries + 1);
 
     public string Report()
     {

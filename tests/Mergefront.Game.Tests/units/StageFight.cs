@@ -8,7 +8,23 @@ sealed class StageFight : IDisposable
 {
     readonly GameRun _run = new();
 
-    public StageFight(int buildIndex) => Controller = _run.Open(buildIndex);
+    /// <summary>Opens the stage with an empty board (the saved state's starting board taken off it).</summary>
+    public StageFight(int buildIndex)
+    {
+        Controller = _run.Open(buildIndex);
+        ClearBoard(Controller);
+    }
+
+    /// <summary>Takes every monster off the player's board.</summary>
+    public static void ClearBoard(GameController gc)
+    {
+        foreach (var square in gc.squares)
+        {
+            square.monster?.SetActive(false);
+            square.monster = null;
+        }
+        gc.myMonsterList.Clear();
+    }
 
     public GameController Controller { get; }
 

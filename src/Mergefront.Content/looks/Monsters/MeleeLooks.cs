@@ -81,7 +81,15 @@ internal static class MeleeLooks
             case "crown":
                 Part(hips, "Crown", PrimitiveShape.Cylinder, V(0, 1.06f, 0), V(0.64f, 0.3f, 0.64f), LookKit.Gold);
                 Part(hips, "Jewel", PrimitiveShape.Sphere, V(0, 1.08f, 0.31f), S(0.16f), kit.trim);
-                return 0.24f;
+                // Five tall points, the king's alone: the top tier stands the tallest.
+                for (var i = 0; i < 5; i++)
+                {
+                    var a = i * MathF.PI * 2f / 5f;
+                    Part(hips, "CrownPoint" + i, PrimitiveShape.Cone, V(0.27f * MathF.Sin(a), 1.36f, 0.27f * MathF.Cos(a)),
+                        V(0.13f, 0.34f, 0.13f), LookKit.Gold);
+                }
+                Part(hips, "CrownGem", PrimitiveShape.Sphere, V(0, 1.3f, 0), S(0.2f), kit.glow);
+                return 0.56f;
             default:
                 throw new InvalidDataException($"monsters.json: unknown melee headgear \"{headgear}\"");
         }

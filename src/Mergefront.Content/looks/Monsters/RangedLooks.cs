@@ -139,9 +139,11 @@ internal static class RangedLooks
                 Part(head, "Beard", PrimitiveShape.Cone, V(0, 0.04f, 0.18f), V(0.36f, 0.42f, 0.2f), LookKit.Ivory, V(180, 0, 0));
                 return 0.7f;
             case "mageHood":
-                Part(head, "Hood", PrimitiveShape.Cone, V(0, 0.5f, -0.1f), V(0.74f, 0.7f, 0.74f), kit.trim);
+                // A tall, curling hood, higher than the wizard's hat.
+                Part(head, "Hood", PrimitiveShape.Cone, V(0, 0.62f, -0.1f), V(0.76f, 0.96f, 0.76f), kit.trim);
+                Part(head, "HoodTip", PrimitiveShape.Cone, V(0, 1.2f, -0.22f), V(0.26f, 0.44f, 0.26f), kit.trim, V(-30, 0, 0));
                 Part(head, "Gem", PrimitiveShape.Sphere, V(0, 0.44f, 0.13f), S(0.13f), kit.glow);
-                return 0.32f;
+                return 0.86f;
             case "helmet":
                 Part(head, "Helmet", PrimitiveShape.Sphere, V(0, 0.38f, -0.02f), V(0.66f, 0.44f, 0.66f), kit.trim);
                 return 0.08f;
