@@ -8,9 +8,21 @@ namespace Mergefront.Game.Tests;
 /// pair (the later square's monster onto the earlier one), then presses start; the fight itself is the real one.
 /// The money it wins follows the game's rules: a clear pays the stage's earnings, a fail the share of the damage
 /// dealt to the enemies still standing. A fail replays the same stage with the same army, plus what the fail
-/// reward buys.</summary>
-/// <param name="preferRanged">Which kind the player buys when both cost the same.</param>
-sealed class Campaign(bool preferRanged = false)
+/// reward buys. Bonus stages are counted as cleared.</summary>
+/// <summary>How the simple player picks the kind it buys.</summary>
+enum BuyPolicy
+{
+    /// <summary>The cheaper kind; melee when both cost the same.</summary>
+    Cheaper,
+
+    /// <summary>The cheaper kind; ranged when both cost the same.</summary>
+    CheaperRangedOnTie,
+
+    /// <summary>As the built-in player does: about two melee monsters on the board to each ranged one.</summary>
+    TwoMeleePerRanged,
+}
+
+sealed class Campaign(BuyPolicy policy = BuyPolicy.Cheaper)
 {
     public sealed record Attempt(int buildIndex, int attempt, bool clear, long earn, long moneyAfter, string army,
         float seconds);
@@ -55,8 +67,31 @@ sealed class Campaign(bool preferRanged = false)
     Attempt Fight(GameRun run, int buildIndex, int attempt)
     {
         var gc = run.Open(buildIndex);
+        if (gc.specialMode)
+        {
+            // A bonus stage is played with the line through its own monsters, not the board: the board and the
+            // shop wait, and the clear pays as any other.
+            var pay = Round(gc.earnData!.EarnMoney[Math.Min(buildIndex - 1, gc.earnData.EarnMoney.Count - 1)]);
+            _money += pay;
+            return new Attempt(buildIndex, attempt, true, pay, _money, "bonus", 0f);
+        }
         StageFight.ClearBoard(gc);
-        Shop(gc);
+        if (buildIndex == 1) Lesson(gc, melee: false);
+        else if (buildIndex == 2)
+        {
+            // The merge lesson lays out its own board, a ranged monster on square 1 and a melee one on square 12,
+            // and has the player buy a melee monster and merge it into the one on square 12.
+            if (attempt == 1)
+            {
+                Array.Clear(_board);
+                _board[1] = (false, 0);
+                Lesson(gc, melee: true);
+                Array.Clear(_board);
+                _board[1] = (false, 0);
+                _board[12] = (true, 1);
+            }
+        }
+        else Shop(gc);
         var army = new StringBuilder();
         for (var place = 0; place < _board.Length; place++)
         {
@@ -87,7 +122,21 @@ sealed class Campaign(bool preferRanged = false)
         return new Attempt(buildIndex, attempt, clear, earn, _money, army.ToString().TrimEnd(), frames / 60f);
     }
 
-    /// <summary>Buys while the cheaper kind is affordable and a square is free, merging after every purchase.</summary>
+    /// <summary>The lesson's one purchase of a kind, on the first free square.</summary>
+    void Lesson(GameController gc, bool melee)
+    {
+        gc.attackMonsterNum = _attackNum;
+        gc.shotMonsterNum = _shotNum;
+        var price = gc.CalcMonsterNeedMoney(melee);
+        var free = Array.FindIndex(_board, b => b == null);
+        if (price > _money || free < 0 || (melee ? _attackNum : _shotNum) > 0) return;
+        _money -= price;
+        if (melee) _attackNum++;
+        else _shotNum++;
+        _board[free] = (melee, 0);
+    }
+
+    /// <summary>Buys while the chosen kind is affordable and a square is free, merging after every purchase.</summary>
     void Shop(GameController gc)
     {
         while (true)
@@ -98,7 +147,16 @@ sealed class Campaign(bool preferRanged = false)
             gc.shotMonsterNum = _shotNum;
             var attackPrice = gc.CalcMonsterNeedMoney(true);
             var shotPrice = gc.CalcMonsterNeedMoney(false);
-            var melee = preferRanged ? attackPrice < shotPrice : attackPrice <= shotPrice;
+            bool melee;
+            if (policy == BuyPolicy.TwoMeleePerRanged)
+            {
+                var meleeOnBoard = _board.Count(b => b is { melee: true });
+                var rangedOnBoard = _board.Count(b => b is { melee: false });
+                melee = meleeOnBoard <= rangedOnBoard * 2;
+                // The wanted kind when it is affordable, else the other one.
+                if ((melee ? attackPrice : shotPrice) > _money) melee = !melee;
+            }
+            else melee = policy == BuyPolicy.CheaperRangedOnTie ? attackPrice < shotPrice : attackPrice <= shotPrice;
             var price = melee ? attackPrice : shotPrice;
             if (price > _money) return;
             _money -= price;
