@@ -160,11 +160,13 @@ public sealed partial class UISystem
         }
         _rootOrder.camera = cam;
         _rootOrder.cameraPosition = cam?.transform.position ?? Vector3.Zero;
-        _roots.Sort(_rootOrder);
+        // Through a delegate made once: sorting by the comparer itself would make one on every call.
+        _roots.Sort(_rootCompare ??= _rootOrder.Compare);
         _rootOrder.camera = null;
     }
 
     readonly RootOrder _rootOrder = new();
+    Comparison<Canvas>? _rootCompare;
 
     sealed class RootOrder : IComparer<Canvas>
     {
