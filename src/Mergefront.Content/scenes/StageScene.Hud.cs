@@ -62,7 +62,7 @@ public static partial class StageScene
         ui.beforeFightUI = shop;
         var t = shop.transform;
 
-        var (start, _) = Ui.Button("StartFightButton", t, Ui.Bottom, new Vector2(0, BannerSpace + 300), new Vector2(560, 170),
+        var (start, _) = Ui.Button("StartFightButton", t, Ui.Bottom, new Vector2(0, BannerSpace + 322), new Vector2(560, 170),
             Palette.GreenTop, Palette.GreenBottom, radius: 85f);
         Ui.Icon("Play", start.transform, "play", new Vector2(-170, 0), 96);
         Ui.Label("Label", start.transform, "FIGHT!", 88, new Vector2(45, 0), new Vector2(340, 130), outline: 7f);
