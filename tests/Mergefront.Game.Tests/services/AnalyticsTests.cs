@@ -29,6 +29,9 @@ public class AnalyticsTests
     {
         w.Frames(1);
         Assert.True(SpinWait.SpinUntil(() => a.m_valid, TimeSpan.FromSeconds(20)), "analytics never became ready");
+        // The worker sets the flag just before it logs the app-open event; let that line land before a test sends
+        // its own, so the order in the file is the order the test expects.
+        SpinWait.SpinUntil(() => a.Service?.Sink.Events.Contains(LocalAnalytics.EventAppOpen) == true, TimeSpan.FromSeconds(5));
     }
 
     static List<(string time, string name)> Lines(string path) =>
