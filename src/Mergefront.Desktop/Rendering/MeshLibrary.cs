@@ -92,7 +92,7 @@ internal sealed class MeshLibrary : IDisposable
         return entry.Mesh;
     }
 
-    static Vector3 Proportions(ShapeKey key) =>
+    internal static Vector3 Proportions(ShapeKey key) =>
         new(MathF.Exp(key.A * ProportionStep), MathF.Exp(key.B * ProportionStep), MathF.Exp(key.C * ProportionStep));
 
     static readonly Func<ShapeKey, MeshData> BuildRounded = static k => PrimitiveGeometry.RoundedBox(Proportions(k), k.D / RoundnessSteps);
