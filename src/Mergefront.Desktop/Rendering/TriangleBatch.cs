@@ -31,7 +31,8 @@ internal sealed unsafe class TriangleBatch : IDisposable
     const int UnsignedByteType = 0x1401;
 
     readonly BatchProgram _program;
-    Vertex[] _vertices = new Vertex[8192];
+    // Room for a busy screen (a result panel with its wheel and coins is about 40 000 vertices) from the start.
+    Vertex[] _vertices = new Vertex[65536];
     Segment[] _segments = new Segment[64];
     int _count;
     int _segmentCount;
