@@ -31,7 +31,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
     const int UnsignedByteType = 0x1401;
 
     readonly BatchProgram _program;
-    // Room for a busy screen (a result panel with its wheel and coins is about 40 000 vertices) from the start.
+    // Room for a busy screen from the start, so the arrays do not grow (and allocate) when a result panel opens.
     Vertex[] _vertices = new Vertex[65536];
     Segment[] _segments = new Segment[64];
     int _count;
