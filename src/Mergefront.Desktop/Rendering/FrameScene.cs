@@ -72,7 +72,7 @@ internal sealed class FrameScene
             switch (components[i])
             {
                 case MeshRenderer { enabled: true } r:
-                    Meshes.Add(new DrawItem(r, Deformed(r, world), outline));
+                    Meshes.Add(new DrawItem(r, Deformed(r, world), outline, ViewMath.AxisScale(world)));
                     break;
                 case ContactShadow { enabled: true } s:
                     Shadows.Add(new ShadowItem(s, world));
@@ -105,7 +105,9 @@ internal sealed class FrameScene
     }
 }
 
-internal readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 Model, Outline? Outline);
+/// <param name="ShapeScale">The size of the part before any blend-shape squash: the rounded meshes are chosen by it,
+/// so a squashing body keeps its mesh instead of asking for a new one every frame.</param>
+internal readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 Model, Outline? Outline, Vector3 ShapeScale);
 
 internal readonly record struct ShadowItem(ContactShadow Shadow, Matrix4x4 World);
 

@@ -5,7 +5,9 @@ namespace Mergefront.Desktop.Rendering;
 
 /// <summary>The uploaded primitives. Box, sphere, cylinder, cone and plane are one mesh each; rounded boxes and
 /// capsules depend on the proportions they are drawn at (a corner must stay round when the box is stretched), so
-/// they are built on first use for their proportions, rounded to a few per cent, and kept.</summary>
+/// they are built on first use for their proportions, rounded to a few per cent, and kept while they are drawn. Parts
+/// whose proportions keep changing (a tween or a clip stretching one axis) would make a new mesh for every few per
+/// cent they pass through; meshes not drawn for a while are let go once there are many.</summary>
 internal sealed class MeshLibrary : IDisposable
 {
     readonly GpuMesh _box;
@@ -13,20 +15,33 @@ internal sealed class MeshLibrary : IDisposable
     readonly GpuMesh _cylinder;
     readonly GpuMesh _cone;
     readonly GpuMesh _plane;
-    readonly Dictionary<ShapeKey, GpuMesh> _shaped = new();
+    readonly Dictionary<ShapeKey, Entry> _shaped = new();
 
     // Coarse versions for parts that cover few pixels: under a software OpenGL every vertex is lit on the main
     // thread, and a small eye or horn looks the same with a third of the triangles.
     readonly GpuMesh _sphereCoarse;
     readonly GpuMesh _cylinderCoarse;
     readonly GpuMesh _coneCoarse;
-    readonly Dictionary<ShapeKey, GpuMesh> _shapedCoarse = new();
+    readonly Dictionary<ShapeKey, Entry> _shapedCoarse = new();
+    readonly List<ShapeKey> _stale = new();
+    int _frame;
+
+    /// <summary>Above this many shaped meshes, those not drawn in the last <see cref="KeepFrames"/> frames go.</summary>
+    public const int CacheLimit = 256;
+
+    public const int KeepFrames = 120;
+
+    sealed class Entry(GpuMesh mesh)
+    {
+        public readonly GpuMesh Mesh = mesh;
+        public int LastUsed;
+    }
 
     /// <summary>Segments around the coarse versions.</summary>
     public const int CoarseSegments = 8;
 
-    // Proportions are kept to steps of 1/16 of the smallest side; roundness to steps of 1/40.
-    const float ProportionSteps = 16f;
+    // Proportions (each side over the smallest) are kept to steps of 4 per cent; roundness to steps of 1/40.
+    static readonly float ProportionStep = MathF.Log(1.04f);
     const float RoundnessSteps = 40f;
     const float MaxProportion = 24f;
 
@@ -42,7 +57,48 @@ internal sealed class MeshLibrary : IDisposable
         _coneCoarse = new GpuMesh(PrimitiveGeometry.Cone(CoarseSegments));
     }
 
-    public int ShapedCount => _shaped.Count;
+    public int ShapedCount => _shaped.Count + _shapedCoarse.Count;
+
+    /// <summary>Called once before a frame's draws: counts frames and lets go of meshes long out of use when
+    /// there are many.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (ShapedCount <= CacheLimit) return;
+        Evict(_shaped);
+        Evict(_shapedCoarse);
+    }
+
+    void Evict(Dictionary<ShapeKey, Entry> cache)
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in cache)
+            if (_frame - entry.LastUsed > KeepFrames) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            cache.Remove(key, out var entry);
+            entry!.Mesh.Dispose();
+        }
+    }
+
+    GpuMesh Cached(Dictionary<ShapeKey, Entry> cache, ShapeKey key, Func<ShapeKey, MeshData> build)
+    {
+        if (!cache.TryGetValue(key, out var entry))
+        {
+            entry = new Entry(new GpuMesh(build(key)));
+            cache.Add(key, entry);
+        }
+        entry.LastUsed = _frame;
+        return entry.Mesh;
+    }
+
+    internal static Vector3 Proportions(ShapeKey key) =>
+        new(MathF.Exp(key.A * ProportionStep), MathF.Exp(key.B * ProportionStep), MathF.Exp(key.C * ProportionStep));
+
+    static readonly Func<ShapeKey, MeshData> BuildRounded = static k => PrimitiveGeometry.RoundedBox(Proportions(k), k.D / RoundnessSteps);
+    static readonly Func<ShapeKey, MeshData> BuildRoundedCoarse = static k => PrimitiveGeometry.RoundedBox(Proportions(k), k.D / RoundnessSteps, steps: 1);
+    static readonly Func<ShapeKey, MeshData> BuildCapsule = static k => PrimitiveGeometry.Capsule(k.A / 64f);
+    static readonly Func<ShapeKey, MeshData> BuildCapsuleCoarse = static k => PrimitiveGeometry.Capsule(k.A / 64f, CoarseSegments, 2);
 
     /// <summary>The mesh for a shape drawn at <paramref name="scale"/> (the size of its unit shape in the world).</summary>
     public GpuMesh Get(PrimitiveShape shape, Vector3 scale, float roundness, bool coarse = false)
@@ -56,23 +112,9 @@ internal sealed class MeshLibrary : IDisposable
             case PrimitiveShape.Cone: return _cone;
             case PrimitiveShape.Plane: return _plane;
             case PrimitiveShape.RoundedBox:
-            {
-                if (roundness <= 0f) return _box;
-                var key = RoundedKey(scale, roundness);
-                if (_shaped.TryGetValue(key, out var mesh)) return mesh;
-                var proportions = new Vector3(key.A, key.B, key.C) / ProportionSteps;
-                mesh = new GpuMesh(PrimitiveGeometry.RoundedBox(proportions, key.D / RoundnessSteps));
-                _shaped.Add(key, mesh);
-                return mesh;
-            }
+                return roundness <= 0f ? _box : Cached(_shaped, RoundedKey(scale, roundness), BuildRounded);
             case PrimitiveShape.Capsule:
-            {
-                var key = CapsuleKey(scale);
-                if (_shaped.TryGetValue(key, out var mesh)) return mesh;
-                mesh = new GpuMesh(PrimitiveGeometry.Capsule(key.A / 64f));
-                _shaped.Add(key, mesh);
-                return mesh;
-            }
+                return Cached(_shaped, CapsuleKey(scale), BuildCapsule);
             default: return _box;
         }
     }
@@ -85,22 +127,9 @@ internal sealed class MeshLibrary : IDisposable
             case PrimitiveShape.Cylinder: return _cylinderCoarse;
             case PrimitiveShape.Cone: return _coneCoarse;
             case PrimitiveShape.RoundedBox when roundness > 0f:
-            {
-                var key = RoundedKey(scale, roundness);
-                if (_shapedCoarse.TryGetValue(key, out var mesh)) return mesh;
-                var proportions = new Vector3(key.A, key.B, key.C) / ProportionSteps;
-                mesh = new GpuMesh(PrimitiveGeometry.RoundedBox(proportions, key.D / RoundnessSteps, steps: 1));
-                _shapedCoarse.Add(key, mesh);
-                return mesh;
-            }
+                return Cached(_shapedCoarse, RoundedKey(scale, roundness), BuildRoundedCoarse);
             case PrimitiveShape.Capsule:
-            {
-                var key = CapsuleKey(scale);
-                if (_shapedCoarse.TryGetValue(key, out var mesh)) return mesh;
-                mesh = new GpuMesh(PrimitiveGeometry.Capsule(key.A / 64f, CoarseSegments, 2));
-                _shapedCoarse.Add(key, mesh);
-                return mesh;
-            }
+                return Cached(_shapedCoarse, CapsuleKey(scale), BuildCapsuleCoarse);
             default: return Get(shape, scale, roundness);
         }
     }
@@ -113,7 +142,7 @@ internal sealed class MeshLibrary : IDisposable
         return new ShapeKey(PrimitiveShape.RoundedBox, Step(p.X), Step(p.Y), Step(p.Z),
             (int)MathF.Round(Math.Clamp(roundness, 0f, 0.5f) * RoundnessSteps));
 
-        static int Step(float v) => (int)MathF.Round(MathF.Min(v, MaxProportion) * ProportionSteps);
+        static int Step(float v) => (int)MathF.Round(MathF.Log(Math.Clamp(v, 1f, MaxProportion)) / ProportionStep);
     }
 
     internal static ShapeKey CapsuleKey(Vector3 scale)
@@ -135,9 +164,9 @@ internal sealed class MeshLibrary : IDisposable
         _sphereCoarse.Dispose();
         _cylinderCoarse.Dispose();
         _coneCoarse.Dispose();
-        foreach (var m in _shaped.Values) m.Dispose();
+        foreach (var e in _shaped.Values) e.Mesh.Dispose();
         _shaped.Clear();
-        foreach (var m in _shapedCoarse.Values) m.Dispose();
+        foreach (var e in _shapedCoarse.Values) e.Mesh.Dispose();
         _shapedCoarse.Clear();
     }
 

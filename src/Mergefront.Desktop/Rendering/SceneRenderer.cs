@@ -56,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         MeshDraws = 0;
         Triangles = 0;
+        _meshes.BeginFrame();
         _seeThrough.Clear();
         _outlined.Clear();
 
@@ -84,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var item = _outlined[i];
                 var scale = ViewMath.AxisScale(item.Model);
-                var mesh = _meshes.Get(item.Renderer.shape, scale, item.Renderer.roundness, IsSmall(item.Model, scale, view));
+                var mesh = _meshes.Get(item.Renderer.shape, item.ShapeScale, item.Renderer.roundness, IsSmall(item.Model, item.ShapeScale, view));
                 var width = item.Outline!.OutlineWidth;
                 var inflate = new Vector3(Inv(scale.X), Inv(scale.Y), Inv(scale.Z)) * width;
                 _outline.Set(item.Model, inflate, item.Outline.OutlineColor);
@@ -127,7 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Resize(ref _order, grown);
         }
         var renderer = item.Renderer;
-        var scale = ViewMath.AxisScale(item.Model);
+        var scale = item.ShapeScale;
         var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness, IsSmall(item.Model, scale, view));
         _instances[count] = InstanceData.From(item.Model, ViewMath.NormalMatrix(item.Model), renderer.sharedMaterial);
         _instanceMesh[count] = mesh;
@@ -167,7 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawLit(in DrawItem item, in CameraView view)
     {
         var renderer = item.Renderer;
-        var scale = ViewMath.AxisScale(item.Model);
+        var scale = item.ShapeScale;
         var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness, IsSmall(item.Model, scale, view));
         _lit.Set(item.Model, renderer.sharedMaterial);
         mesh.Draw();

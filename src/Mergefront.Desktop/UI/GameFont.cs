@@ -198,11 +198,11 @@ internal sealed unsafe class GameFont : IDisposable
 
     /// <summary>Draws a text aligned in a rectangle of local units (y up); with an outline first when its width
     /// is above zero (eight offset copies, cheap and crisp at the game's sizes).</summary>
-    public void Draw(string text, Rect rect, TextAnchor alignment, float size, in Matrix3x2 toPixels,
+    public void Draw(Rendering.TriangleBatch batch, string text, Rect rect, TextAnchor alignment, float size, in Matrix3x2 toPixels,
         EColor color, EColor outline, float outlineWidth)
     {
         if (text.Length == 0 || size <= 0f || color.a <= 0f) return;
-        Rlgl.SetTexture(_font.Texture.Id);
+        batch.Use(_font.Texture.Id);
         if (outlineWidth > 0f && outline.a > 0f)
         {
             // Diagonals a little shorter, so the ring is even all round.
@@ -212,13 +212,13 @@ internal sealed unsafe class GameFont : IDisposable
                 new(outlineWidth, 0), new(-outlineWidth, 0), new(0, outlineWidth), new(0, -outlineWidth),
                 new(d, d), new(-d, d), new(d, -d), new(-d, -d),
             ];
-            foreach (var o in offsets) DrawPass(text, rect, alignment, size, toPixels, outline, o);
+            foreach (var o in offsets) DrawPass(batch, text, rect, alignment, size, toPixels, outline, o);
         }
-        DrawPass(text, rect, alignment, size, toPixels, color, Vector2.Zero);
-        Rlgl.SetTexture(0);
+        DrawPass(batch, text, rect, alignment, size, toPixels, color, Vector2.Zero);
+        batch.Use(0);
     }
 
-    void DrawPass(string text, Rect rect, TextAnchor alignment, float size, in Matrix3x2 m, EColor color, Vector2 offset)
+    void DrawPass(Rendering.TriangleBatch batch, string text, Rect rect, TextAnchor alignment, float size, in Matrix3x2 m, EColor color, Vector2 offset)
     {
         var scale = size / _font.BaseSize;
         var lineHeight = size * LineSpacing;
@@ -235,19 +235,9 @@ internal sealed unsafe class GameFont : IDisposable
         top -= (lineHeight - size) / 2f;
         top += offset.Y;
 
-        var r = EffectsByte(color.r);
-        var g = EffectsByte(color.g);
-        var b = EffectsByte(color.b);
-        var a = EffectsByte(color.a);
         var pad = _font.GlyphPadding;
         var lineStart = 0;
-        // Quads follow one another inside one Begin/End, up to a share of raylib's batch at a time (a text of n
-        // characters never needs more than 4n vertices; a longer run than the batch holds would lose its tail).
-        const int QuadsPerRun = 1024;
-        var quads = 0;
-        Rlgl.CheckRenderBatchLimit(4 * Math.Min(text.Length, QuadsPerRun));
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(r, g, b, a);
+        var packed = Rendering.TriangleBatch.Pack(color);
         while (lineStart <= text.Length)
         {
             var width = LineWidth(text, lineStart, scale);
@@ -281,18 +271,8 @@ internal sealed unsafe class GameFont : IDisposable
                     var p1 = Vector2.Transform(new Vector2(left, gBottom), m);
                     var p2 = Vector2.Transform(new Vector2(right, gBottom), m);
                     var p3 = Vector2.Transform(new Vector2(right, gTop), m);
-                    Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p0.X, p0.Y);
-                    Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(p1.X, p1.Y);
-                    Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(p2.X, p2.Y);
-                    Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(p3.X, p3.Y);
-                    if (++quads == QuadsPerRun)
-                    {
-                        Rlgl.End();
-                        Rlgl.CheckRenderBatchLimit(4 * QuadsPerRun);
-                        Rlgl.Begin(DrawMode.Quads);
-                        Rlgl.Color4ub(r, g, b, a);
-                        quads = 0;
-                    }
+                    batch.Quad(new Vector3(p0, 0), new Vector2(u0, v0), new Vector3(p1, 0), new Vector2(u0, v1),
+                        new Vector3(p2, 0), new Vector2(u1, v1), new Vector3(p3, 0), new Vector2(u1, v0), packed);
                 }
                 x += Advance(glyph) * scale;
             }
@@ -300,10 +280,7 @@ internal sealed unsafe class GameFont : IDisposable
             if (i >= text.Length) break;
             lineStart = i;
         }
-        Rlgl.End();
     }
-
-    static byte EffectsByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     /// <summary>Horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) parts of an anchor.</summary>
     internal static (int h, int v) Split(TextAnchor a) => ((int)a % 3, (int)a / 3);

@@ -13,12 +13,13 @@ internal readonly record struct FillSpec(FillMethod Method, int Origin, bool Clo
     public bool IsFull => Amount >= 0.9999f;
 }
 
-/// <summary>Filled convex shapes for the UI through raylib's batch: a shape is built in its element's local units
+/// <summary>Filled convex shapes for the UI, collected in a triangle batch: a shape is built in its element's local units
 /// (y up), clipped to its fill, turned into window pixels by the element's matrix and drawn as a fan with a one
 /// pixel feathered rim, which smooths the edges without multisampling.</summary>
-internal sealed class Painter
+internal sealed class Painter(Rendering.TriangleBatch batch)
 {
     const int MaxPoints = 512;
+    readonly Rendering.TriangleBatch _batch = batch;
     readonly Vector2[] _shape = new Vector2[MaxPoints];
     readonly Vector2[] _clipped = new Vector2[MaxPoints];
     readonly Vector2[] _pixels = new Vector2[MaxPoints];
@@ -125,15 +126,13 @@ internal sealed class Painter
 
     void EmitFan(int count)
     {
-        Rlgl.CheckRenderBatchLimit(3 * count);
-        Rlgl.Begin(DrawMode.Triangles);
+        _batch.Use(0);
         for (var i = 1; i + 1 < count; i++)
         {
             Vertex(_pixels[0], _colors[0]);
             Vertex(_pixels[i], _colors[i]);
             Vertex(_pixels[i + 1], _colors[i + 1]);
         }
-        Rlgl.End();
     }
 
     // A ring one pixel wide around the shape, fading from its colour to nothing.
@@ -149,8 +148,7 @@ internal sealed class Painter
         if (MathF.Abs(area) < 1f) return;
         var outward = area > 0 ? 1f : -1f;
 
-        Rlgl.CheckRenderBatchLimit(6 * count);
-        Rlgl.Begin(DrawMode.Triangles);
+        _batch.Use(0);
         var prevOuter = Outer(count - 1);
         for (var i = 0; i < count; i++)
         {
@@ -166,7 +164,6 @@ internal sealed class Painter
             Vertex(_pixels[i], ci);
             prevOuter = outer;
         }
-        Rlgl.End();
 
         Vector2 Outer(int i)
         {
@@ -280,11 +277,7 @@ internal sealed class Painter
         return n;
     }
 
-    static void Vertex(Vector2 p, EColor c)
-    {
-        Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(c.a));
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    void Vertex(Vector2 p, EColor c) => _batch.Vertex2D(p, Vector2.Zero, Rendering.TriangleBatch.Pack(c));
 
     static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 

@@ -10,7 +10,10 @@ namespace Mergefront.Desktop.UI;
 /// first, then screen canvases by sorting order, each scaled into the letterboxed viewport.</summary>
 internal sealed class UiRenderer : IUiVisitor, IDisposable
 {
-    readonly Painter _painter = new();
+    // Every shape and glyph of the UI goes into one batch, uploaded and drawn once per canvas pass: under a software
+    // OpenGL, raylib's vertex-by-vertex calls cost more than the drawing itself.
+    readonly TriangleBatch _batch = new(new BatchProgram());
+    readonly Painter _painter;
     readonly GameFont _font;
     readonly ILogger _log;
     readonly HashSet<string> _unknownSprites = new();
@@ -27,6 +30,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
 
     public UiRenderer(GameFont font, ILogger log)
     {
+        _painter = new Painter(_batch);
         _font = font;
         _log = log;
     }
@@ -44,6 +48,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
             ref readonly var e = ref _world[i];
             UiWalker.WalkWorld(e.Canvas, e.Pivot, e.PixelsPerUnit, this);
         }
+        Flush();
     }
 
     /// <summary>Where each world canvas lands on screen; those behind the camera are left out.</summary>
@@ -81,6 +86,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
             _sorted[j + 1] = c;
         }
         foreach (var canvas in _sorted) UiWalker.WalkScreen(canvas, viewport, windowHeight, this);
+        Flush();
     }
 
     public void BeginFrame() => ElementsDrawn = 0;
@@ -171,7 +177,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
         if (color.a <= 0f) return;
         var size = _font.FittedSize(s, text.fontSize, node.Local, text.bestFit);
         var outline = Mul(text.outlineColor, EColor.White, node.Alpha);
-        _font.Draw(s, node.Local, text.alignment, size, node.ToPixels, color, outline, text.outlineWidth);
+        _font.Draw(_batch, s, node.Local, text.alignment, size, node.ToPixels, color, outline, text.outlineWidth);
     }
 
     /// <summary>The button whose look this image shows: one on the same object with no other target, or one that
@@ -195,7 +201,13 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
     static EColor Mul(EColor c, EColor tint, float alpha) =>
         new(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a * alpha);
 
-    public void Dispose() => _font.Dispose();
+    void Flush() => _batch.Flush(TriangleBatch.PixelProjection(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _batch.Dispose();
+    }
 }
 
 internal readonly record struct WorldCanvasEntry(Canvas Canvas, Vector2 Pivot, float PixelsPerUnit, float Depth, int Order);

@@ -1,0 +1,254 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Mergefront.Engine;
+using Raylib_cs;
+using EColor = Mergefront.Engine.Color;
+
+namespace Mergefront.Desktop.Rendering;
+
+/// <summary>Textured, coloured triangles collected in a managed array over a frame and sent to the GPU in one upload
+/// and a few draws (one per run of the same texture and blending). Each batch is flushed once a frame, so its buffer
+/// is never rewritten while the GPU may still read it; the arrays only grow, so a steady frame allocates nothing.</summary>
+internal sealed unsafe class TriangleBatch : IDisposable
+{
+    [StructLayout(LayoutKind.Sequential)]
+    struct Vertex
+    {
+        public Vector3 Position;
+        public Vector2 Uv;
+        public uint Color;
+    }
+
+    struct Segment
+    {
+        public int First;
+        public int Count;
+        public uint Texture;
+        public BlendMode Blend;
+    }
+
+    const int FloatType = 0x1406;
+    const int UnsignedByteType = 0x1401;
+
+    readonly BatchProgram _program;
+    // Room for a busy screen from the start, so the arrays do not grow (and allocate) when a result panel opens.
+    Vertex[] _vertices = new Vertex[65536];
+    Segment[] _segments = new Segment[64];
+    int _count;
+    int _segmentCount;
+    uint _vao;
+    uint _vbo;
+    int _gpuCapacity;
+    uint _texture;
+    BlendMode _blend = BlendMode.Alpha;
+
+    public TriangleBatch(BatchProgram program)
+    {
+        _program = program;
+        _vao = Rlgl.LoadVertexArray();
+        Allocate(_vertices.Length);
+    }
+
+    public int VertexCount => _count;
+
+    /// <summary>Vertices drawn by the last flush.</summary>
+    public int LastFlushVertices { get; private set; }
+
+    void Allocate(int capacity)
+    {
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Vertex), true);
+        var stride = sizeof(Vertex);
+        Rlgl.SetVertexAttribute(0, 3, FloatType, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, FloatType, false, stride, 12);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, UnsignedByteType, true, stride, 20);
+        Rlgl.EnableVertexAttribute(3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        _gpuCapacity = capacity;
+    }
+
+    /// <summary>Sets the texture and blending of the triangles that follow.</summary>
+    public void Use(uint texture, BlendMode blend = BlendMode.Alpha)
+    {
+        _texture = texture;
+        _blend = blend;
+    }
+
+    public static uint Pack(EColor c) =>
+        Byte(c.r) | (uint)Byte(c.g) << 8 | (uint)Byte(c.b) << 16 | (uint)Byte(c.a) << 24;
+
+    static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Triangle(Vector3 a, Vector2 ua, uint ca, Vector3 b, Vector2 ub, uint cb, Vector3 c, Vector2 uc, uint cc)
+    {
+        var i = Reserve(3);
+        _vertices[i] = new Vertex { Position = a, Uv = ua, Color = ca };
+        _vertices[i + 1] = new Vertex { Position = b, Uv = ub, Color = cb };
+        _vertices[i + 2] = new Vertex { Position = c, Uv = uc, Color = cc };
+    }
+
+    /// <summary>One 2D vertex (z = 0); three in a row make a triangle.</summary>
+    public void Vertex2D(Vector2 p, Vector2 uv, uint color)
+    {
+        var i = Reserve(1);
+        _vertices[i] = new Vertex { Position = new Vector3(p, 0), Uv = uv, Color = color };
+    }
+
+    /// <summary>A flat-coloured 2D triangle (z = 0) at one texture coordinate.</summary>
+    public void Triangle2D(Vector2 a, uint ca, Vector2 b, uint cb, Vector2 c, uint cc, Vector2 uv)
+    {
+        var i = Reserve(3);
+        _vertices[i] = new Vertex { Position = new Vector3(a, 0), Uv = uv, Color = ca };
+        _vertices[i + 1] = new Vertex { Position = new Vector3(b, 0), Uv = uv, Color = cb };
+        _vertices[i + 2] = new Vertex { Position = new Vector3(c, 0), Uv = uv, Color = cc };
+    }
+
+    /// <summary>A quad a-b-c-d of one colour with texture coordinates per corner.</summary>
+    public void Quad(Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, Vector3 c, Vector2 uc, Vector3 d, Vector2 ud, uint color)
+    {
+        var i = Reserve(6);
+        _vertices[i] = new Vertex { Position = a, Uv = ua, Color = color };
+        _vertices[i + 1] = new Vertex { Position = b, Uv = ub, Color = color };
+        _vertices[i + 2] = new Vertex { Position = c, Uv = uc, Color = color };
+        _vertices[i + 3] = new Vertex { Position = a, Uv = ua, Color = color };
+        _vertices[i + 4] = new Vertex { Position = c, Uv = uc, Color = color };
+        _vertices[i + 5] = new Vertex { Position = d, Uv = ud, Color = color };
+    }
+
+    /// <summary>A quad whose first two corners take one colour and last two another (ribbons).</summary>
+    public void Quad(Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, uint cab, Vector3 c, Vector2 uc, Vector3 d, Vector2 ud, uint ccd)
+    {
+        var i = Reserve(6);
+        _vertices[i] = new Vertex { Position = a, Uv = ua, Color = cab };
+        _vertices[i + 1] = new Vertex { Position = b, Uv = ub, Color = cab };
+        _vertices[i + 2] = new Vertex { Position = c, Uv = uc, Color = ccd };
+        _vertices[i + 3] = new Vertex { Position = a, Uv = ua, Color = cab };
+        _vertices[i + 4] = new Vertex { Position = c, Uv = uc, Color = ccd };
+        _vertices[i + 5] = new Vertex { Position = d, Uv = ud, Color = ccd };
+    }
+
+    int Reserve(int n)
+    {
+        if (_segmentCount == 0 || _segments[_segmentCount - 1].Texture != _texture || _segments[_segmentCount - 1].Blend != _blend)
+        {
+            if (_segmentCount == _segments.Length) Array.Resize(ref _segments, _segments.Length * 2);
+            _segments[_segmentCount++] = new Segment { First = _count, Count = 0, Texture = _texture, Blend = _blend };
+        }
+        if (_count + n > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + n));
+        var at = _count;
+        _count += n;
+        _segments[_segmentCount - 1].Count += n;
+        return at;
+    }
+
+    /// <summary>Uploads and draws everything collected since the last flush with <paramref name="viewProjection"/>
+    /// (row-vector form), then starts over.</summary>
+    public void Flush(in Matrix4x4 viewProjection)
+    {
+        LastFlushVertices = _count;
+        if (_count == 0)
+        {
+            _segmentCount = 0;
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (_count > _gpuCapacity) Allocate(Math.Max(_count, _gpuCapacity * 2));
+        fixed (Vertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vbo, data, _count * sizeof(Vertex), 0);
+
+        _program.Begin(viewProjection);
+        // Flat 2D shapes come wound either way.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(_vao);
+        var blend = (BlendMode)(-1);
+        for (var s = 0; s < _segmentCount; s++)
+        {
+            ref readonly var seg = ref _segments[s];
+            if (seg.Count == 0) continue;
+            if (seg.Blend != blend)
+            {
+                blend = seg.Blend;
+                Rlgl.SetBlendMode(blend);
+            }
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(seg.Texture == 0 ? Rlgl.GetTextureIdDefault() : seg.Texture);
+            Rlgl.DrawVertexArray(seg.First, seg.Count);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _count = 0;
+        _segmentCount = 0;
+    }
+
+    /// <summary>Window pixels (x right, y down) to clip space.</summary>
+    public static Matrix4x4 PixelProjection(int width, int height) => new(
+        2f / Math.Max(1, width), 0, 0, 0,
+        0, -2f / Math.Max(1, height), 0, 0,
+        0, 0, 1, 0,
+        -1, 1, 0, 1);
+
+    public void Dispose()
+    {
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        _vbo = 0;
+        _vao = 0;
+    }
+}
+
+/// <summary>The batch's program: texture times vertex colour.</summary>
+internal sealed class BatchProgram : GlProgram
+{
+    readonly int _viewProj;
+    readonly int _sampler;
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 matViewProj;
+        out vec2 uv;
+        out vec4 tint;
+        void main()
+        {
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0) * matViewProj;
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 tint;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, uv) * tint;
+        }
+        """;
+
+    public BatchProgram() : base(Vertex, Fragment, "batch")
+    {
+        _viewProj = Loc("matViewProj");
+        _sampler = Loc("texture0");
+    }
+
+    public unsafe void Begin(in Matrix4x4 viewProjection)
+    {
+        Bind();
+        SetMatrix(_viewProj, viewProjection);
+        if (_sampler >= 0)
+        {
+            var unit = 0;
+            Rlgl.SetUniform(_sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+}
