@@ -15,6 +15,15 @@ internal sealed class MeshData
 
     public int VertexCount => Positions.Count;
 
+    /// <summary>Empties the mesh, keeping its storage for the next one.</summary>
+    public void Clear()
+    {
+        Positions.Clear();
+        Normals.Clear();
+        Extrusions.Clear();
+        Indices.Clear();
+    }
+
     public int TriangleCount => Indices.Count / 3;
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector3 extrusion)

@@ -81,11 +81,14 @@ internal sealed class MeshLibrary : IDisposable
         }
     }
 
-    GpuMesh Cached(Dictionary<ShapeKey, Entry> cache, ShapeKey key, Func<ShapeKey, MeshData> build)
+    // Shaped meshes are built into this one and uploaded at once, so making one leaves no garbage.
+    readonly MeshData _scratch = new();
+
+    GpuMesh Cached(Dictionary<ShapeKey, Entry> cache, ShapeKey key, Func<ShapeKey, MeshData, MeshData> build)
     {
         if (!cache.TryGetValue(key, out var entry))
         {
-            entry = new Entry(new GpuMesh(build(key)));
+            entry = new Entry(new GpuMesh(build(key, _scratch)));
             cache.Add(key, entry);
         }
         entry.LastUsed = _frame;
@@ -95,10 +98,14 @@ internal sealed class MeshLibrary : IDisposable
     internal static Vector3 Proportions(ShapeKey key) =>
         new(MathF.Exp(key.A * ProportionStep), MathF.Exp(key.B * ProportionStep), MathF.Exp(key.C * ProportionStep));
 
-    static readonly Func<ShapeKey, MeshData> BuildRounded = static k => PrimitiveGeometry.RoundedBox(Proportions(k), k.D / RoundnessSteps);
-    static readonly Func<ShapeKey, MeshData> BuildRoundedCoarse = static k => PrimitiveGeometry.RoundedBox(Proportions(k), k.D / RoundnessSteps, steps: 1);
-    static readonly Func<ShapeKey, MeshData> BuildCapsule = static k => PrimitiveGeometry.Capsule(k.A / 64f);
-    static readonly Func<ShapeKey, MeshData> BuildCapsuleCoarse = static k => PrimitiveGeometry.Capsule(k.A / 64f, CoarseSegments, 2);
+    static readonly Func<ShapeKey, MeshData, MeshData> BuildRounded = static (k, into) =>
+        PrimitiveGeometry.RoundedBox(Proportions(k), k.D / RoundnessSteps, into: into);
+    static readonly Func<ShapeKey, MeshData, MeshData> BuildRoundedCoarse = static (k, into) =>
+        PrimitiveGeometry.RoundedBox(Proportions(k), k.D / RoundnessSteps, steps: 1, into: into);
+    static readonly Func<ShapeKey, MeshData, MeshData> BuildCapsule = static (k, into) =>
+        PrimitiveGeometry.Capsule(k.A / 64f, into: into);
+    static readonly Func<ShapeKey, MeshData, MeshData> BuildCapsuleCoarse = static (k, into) =>
+        PrimitiveGeometry.Capsule(k.A / 64f, CoarseSegments, 2, into);
 
     /// <summary>The mesh for a shape drawn at <paramref name="scale"/> (the size of its unit shape in the world).</summary>
     public GpuMesh Get(PrimitiveShape shape, Vector3 scale, float roundness, bool coarse = false)

@@ -13,9 +13,23 @@ internal static class PrimitiveGeometry
     /// <summary>Steps along each half of a rounded corner's quarter arc.</summary>
     public const int CornerSteps = 2;
 
-    public static MeshData Box()
+    // Working lists of the builders, kept per thread: meshes made while the game runs leave no garbage behind.
+    [ThreadStatic] static List<int>? _ringStarts;
+    [ThreadStatic] static List<float>? _uGrid;
+    [ThreadStatic] static List<float>? _vGrid;
+
+    /// <summary>A mesh to fill: <paramref name="into"/> emptied for reuse (it must have been uploaded already), or a
+    /// new one.</summary>
+    static MeshData Start(MeshData? into)
     {
-        var m = new MeshData();
+        if (into == null) return new MeshData();
+        into.Clear();
+        return into;
+    }
+
+    public static MeshData Box(MeshData? into = null)
+    {
+        var m = Start(into);
         Span<(Vector3 n, Vector3 u, Vector3 v)> faces =
         [
             (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
@@ -135,14 +149,15 @@ internal static class PrimitiveGeometry
     /// <summary>A capsule in the unit cube whose round ends are <paramref name="capShare"/> of its height (0.5: a
     /// sphere). Normals are given for the shape as it is scaled to its real size, so the light reads the ends as
     /// round and not as squashed domes.</summary>
-    public static MeshData Capsule(float capShare, int slices = RoundSegments, int capStacks = SphereStacks / 2)
+    public static MeshData Capsule(float capShare, int slices = RoundSegments, int capStacks = SphereStacks / 2, MeshData? into = null)
     {
         capShare = Math.Clamp(capShare, 0.02f, 0.5f);
-        var m = new MeshData();
+        var m = Start(into);
         // Ring 0 is the top pole; rings run down through the top dome, then the bottom dome, to the bottom pole.
         var centreTop = 0.5f - capShare;
         var top = m.AddVertex(new Vector3(0, 0.5f, 0), Vector3.UnitY, Vector3.UnitY);
-        var ringStarts = new List<int>();
+        var ringStarts = _ringStarts ??= new List<int>();
+        ringStarts.Clear();
         for (var dome = 0; dome < 2; dome++)
         {
             for (var i = 0; i <= capStacks; i++)
@@ -183,16 +198,16 @@ internal static class PrimitiveGeometry
     /// <summary>A box of the given proportions whose edges are rounded with a radius of <paramref name="roundness"/>
     /// times its smallest side, brought back into the unit cube so the object's scale sizes it; built for its
     /// proportions so the corners stay round under that scale.</summary>
-    public static MeshData RoundedBox(Vector3 proportions, float roundness, int steps = CornerSteps)
+    public static MeshData RoundedBox(Vector3 proportions, float roundness, int steps = CornerSteps, MeshData? into = null)
     {
         var p = Vector3.Max(proportions, new Vector3(1e-3f));
         var smallest = MathF.Min(p.X, MathF.Min(p.Y, p.Z));
         var radius = Math.Clamp(roundness, 0f, 0.5f) * smallest;
-        if (radius <= smallest * 1e-3f) return Box();
+        if (radius <= smallest * 1e-3f) return Box(into);
 
         var half = p * 0.5f;
         var inner = half - new Vector3(radius);
-        var m = new MeshData();
+        var m = Start(into);
         Span<(Vector3 n, Vector3 u, Vector3 v)> faces =
         [
             (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
@@ -202,8 +217,8 @@ internal static class PrimitiveGeometry
             (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
             (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
         ];
-        var uGrid = new List<float>();
-        var vGrid = new List<float>();
+        var uGrid = _uGrid ??= new List<float>();
+        var vGrid = _vGrid ??= new List<float>();
         foreach (var (n, u, v) in faces)
         {
             AxisGrid(Vector3.Dot(inner, u), radius, steps, uGrid);
