@@ -11,8 +11,11 @@ public sealed record PlacedMonster(string kind, int tier, int square, bool boss 
 }
 
 /// <summary>The merged giant of the bonus stages: the melee tier it is built from, how much bigger it stands and how
-/// much stronger it is than that tier, and the square of the player's board it rises on.</summary>
-public sealed record GiantRecord(int baseTier, float scale, float hpRate, float attackRate, int square);
+/// much stronger it is than that tier at least, and the square of the player's board it rises on. Against a strong
+/// army it is stronger still: it stands up to the whole army's blows for <see cref="armyBlowSeconds"/> seconds, and
+/// each of its blows takes <see cref="armyHpPerBlow"/> times the health of the army's toughest monster.</summary>
+public sealed record GiantRecord(int baseTier, float scale, float hpRate, float attackRate, int square,
+    float armyBlowSeconds = 0f, float armyHpPerBlow = 0f);
 
 /// <summary>A bonus stage's line-up: the player's monsters standing ready. Its enemy army is that of the stage
 /// table, like every stage's.</summary>

@@ -147,8 +147,8 @@ public sealed class BonusStageShow : Behaviour
         if (n > 0)
         {
             var pulse = 1f + 0.12f * MathF.Sin(_time * 9f);
-            line.startWidth = 0.6f * pulse;
-            line.endWidth = 0.45f * pulse;
+            line.startWidth = 1.1f * pulse;
+            line.endWidth = 0.9f * pulse;
         }
         if (core != null)
         {
@@ -218,6 +218,13 @@ public sealed class BonusStageShow : Behaviour
             giantDust.Emit(giantDust.burstCount);
         }
         if (World!.Haptics is { CanVibrate: true } haptics && gc.vibOn) haptics.Impact(ImpactStrength.Heavy);
+        // Fully grown, the giant lands with a squash and a wobble of its body (its root's scale is the merge's).
+        if (giant.transform.Find("Model") is { } model)
+        {
+            var rest = model.localScale;
+            model.DOScale(rest * new Vector3(1.16f, 0.84f, 1.16f), 0.12f).SetDelay(gc.scaleUpTime).SetEase(Ease.OutQuad)
+                .OnComplete(() => model.DOScale(rest, 0.5f).SetEase(Ease.OutElastic));
+        }
         if (cheer == null || gc.movieMode) return;
         var label = cheer;
         label.gameObject.SetActive(true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mergefront.Engine;
 using Mergefront.Game;
 
@@ -36,7 +37,11 @@ internal sealed class ResultMoneyCounter : Behaviour
             from = Shown;
             target = money;
             progress = 0f;
-            if (delta > 0) plusMoney?.MakePlusMoneyUI(delta);
+            if (delta > 0 && plusMoney != null)
+            {
+                plusMoney.MakePlusMoneyUI(delta);
+                ShowPlusAsMoney(controller);
+            }
             transform.DOKill();
             transform.localScale = new System.Numerics.Vector3(1.25f);
             transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
@@ -45,6 +50,21 @@ internal sealed class ResultMoneyCounter : Behaviour
                 .OnComplete(() => audio?.GetCoinsSE());
         }
         label.text = controller.GetMoneyStr(Shown);
+    }
+
+    /// <summary>The floating label is handed the plain count ("+282900000"); like every amount in the game it is
+    /// shown as money text ("+282.9M"). Run right after the label is made, so the long form never reaches a frame.</summary>
+    void ShowPlusAsMoney(GameController gc)
+    {
+        if (plusMoney?.pool?.Parent is not { } parent) return;
+        foreach (var child in parent.Children)
+        {
+            if (!child.gameObject.activeSelf || child.gameObject.GetComponent<Text>() is not { } text) continue;
+            var s = text.text;
+            if (s.Length > 1 && s[0] == '+' && long.TryParse(s.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture,
+                    out var amount))
+                text.text = "+" + gc.GetMoneyStr(amount);
+        }
     }
 
     long Shown => from + (long)((target - from) * (double)progress);

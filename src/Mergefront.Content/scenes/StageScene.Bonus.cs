@@ -19,7 +19,7 @@ public static partial class StageScene
     static BonusTable BonusData => BonusTable.LoadEmbedded();
 
     /// <summary>Height over the ground at which the merge line is drawn, clear of the tiles.</summary>
-    const float RibbonHeight = 0.45f;
+    const float RibbonHeight = 0.8f;
 
     /// <summary>Builds the capture stage <paramref name="capture"/>: the stage it stands in for, with its own
     /// flags and line-ups, the recording keys and a camera that keeps the design's shape.</summary>
@@ -80,11 +80,16 @@ public static partial class StageScene
                 gc.myMonsterList.Add(monster);
             }
         }
-        if (stage.specialMode) BonusSetup(scene, gc, ui, player);
+        if (stage.specialMode)
+        {
+            BonusSetup(scene, gc, ui, player, army);
+            // The enemies show their tier numbers too: the player weighs the line against them.
+            foreach (var monster in army) BigNumber(monster);
+        }
         if (_capture != null) Recording(scene, ui, army);
     }
 
-    static void BonusSetup(Scene scene, GameController gc, StageUi ui, MonsterTemplateSet player)
+    static void BonusSetup(Scene scene, GameController gc, StageUi ui, MonsterTemplateSet player, List<GameObject> army)
     {
         // Two markers whose distance on the ground is the longest step of the merge line: one and a half squares,
         // so a step reaches every neighbour, diagonals included, and never a square beyond.
@@ -101,16 +106,12 @@ public static partial class StageScene
         line.useWorldSpace = false;
         line.startWidth = 0.55f;
         line.endWidth = 0.4f;
-        line.startColor = Palette.Lighter(Palette.Gold, 0.35f);
-        line.endColor = Color.FromHex("#FF7BE5");
+        line.startColor = Palette.Gold;
+        line.endColor = Color.FromHex("#FF4FD8");
         line.glow = true;
         // A capture stage's merge result stands for a moment at the start and hides itself; elsewhere it waits hidden.
-        var giant = Giant(scene, player, active: gc.movieMode);
+        var giant = Giant(scene, player, army, active: gc.movieMode);
         gc.afterMergeMonsterForMovie = giant;
-        gc.bonusMergeTime = 1f;
-        gc.ease = Ease.InQuad;
-        gc.scaleUpTime = 1f;
-        gc.scaleUpEase = Ease.OutBack;
 
         var hint = BonusHint(ui.Canvas.transform, out var finger, out var cheer);
         var showObject = scene.Adopt(new GameObject("BonusStageShow"));
@@ -125,16 +126,17 @@ public static partial class StageScene
         show.core = coreObject.AddComponent<LineRenderer>();
         show.core.useWorldSpace = false;
         show.core.glow = false;
-        show.core.startWidth = 0.16f;
-        show.core.endWidth = 0.1f;
-        show.core.startColor = new Color(1f, 1f, 0.92f, 0.95f);
-        show.core.endColor = new Color(1f, 0.92f, 1f, 0.9f);
+        // A solid core in strong colours keeps the ribbon bright on the pale sand, where a glow alone washes out.
+        show.core.startWidth = 0.45f;
+        show.core.endWidth = 0.34f;
+        show.core.startColor = Color.FromHex("#FFB21E");
+        show.core.endColor = Color.FromHex("#FF47C8");
         show.tail = showObject.AddComponent<LineRenderer>();
         show.tail.useWorldSpace = false;
-        show.tail.startWidth = 0.4f;
-        show.tail.endWidth = 0.12f;
-        show.tail.startColor = Palette.Lighter(Palette.Gold, 0.5f);
-        show.tail.endColor = new Color(1f, 1f, 1f, 0.35f);
+        show.tail.startWidth = 0.7f;
+        show.tail.endWidth = 0.2f;
+        show.tail.startColor = Color.FromHex("#FFD45E");
+        show.tail.endColor = new Color(1f, 0.6f, 0.9f, 0.4f);
         show.source = showObject.AddComponent<AudioSource>();
         show.linkClip = BonusSounds.Clip(scene.World, BonusSounds.Link);
         show.gatherClip = BonusSounds.Clip(scene.World, BonusSounds.Gather);
@@ -167,19 +169,25 @@ public static partial class StageScene
 
     /// <summary>The merged giant: the top melee tier, much bigger and stronger, crowned and glowing, standing on
     /// the centre of the board.</summary>
-    static GameObject Giant(Scene scene, MonsterTemplateSet player, bool active)
+    static GameObject Giant(Scene scene, MonsterTemplateSet player, List<GameObject> army, bool active)
     {
         var spec = BonusData.Giant;
         var giant = Fighter(scene, player, new PlacedMonster("attack", spec.baseTier, spec.square), enemySide: false);
         giant.name = "MergedGiant";
         giant.transform.localPosition = StageLayout.PlayerSquare(spec.square);
         giant.transform.localScale = new Vector3(spec.scale);
+        // The giant's own size already makes its bar and number big; keep them from covering the top of the screen.
+        foreach (var child in giant.transform.Children)
+            if (child.CompareTag("hpSilder")) child.localScale *= 0.65f;
         if (giant.GetComponent<AttackEnemyAI>() is { monsterData: { } data } ai)
         {
+            // Whatever the army, one merge wins the stage: a bonus stage that can be lost would be lost for ever,
+            // since it is replayed with the same line-up.
+            var (armyBlows, toughest) = ArmyStrength(army);
             ai.monsterData = new MonsterData
             {
-                HP = data.HP * spec.hpRate,
-                Attack = data.Attack * spec.attackRate,
+                HP = MathF.Max(data.HP * spec.hpRate, armyBlows * spec.armyBlowSeconds),
+                Attack = MathF.Max(data.Attack * spec.attackRate, toughest * spec.armyHpPerBlow),
                 bulletPoolName = data.bulletPoolName,
             };
             ai.attackRange *= spec.scale;
@@ -217,6 +225,23 @@ public static partial class StageScene
         return giant;
     }
 
+    /// <summary>The damage of one blow of every enemy together, and the health of the toughest, as they will fight
+    /// (the enemy rate applied).</summary>
+    static (float blows, float toughest) ArmyStrength(List<GameObject> army)
+    {
+        float blows = 0f, toughest = 0f;
+        foreach (var monster in army)
+        {
+            var (data, rate) = monster.GetComponent<AttackEnemyAI>() is { } melee ? (melee.monsterData, melee.enemyWeekRate)
+                : monster.GetComponent<ShotEnemyAI>() is { } ranged ? (ranged.monsterData, ranged.enemyWeekRate)
+                : (null, 0f);
+            if (data == null) continue;
+            blows += data.Attack * rate;
+            toughest = MathF.Max(toughest, data.HP * rate);
+        }
+        return (blows, toughest);
+    }
+
     /// <summary>A copy of a template that fights and shows its tier number. Templates that do not yet carry a
     /// fighter or a health bar get them here, so the line-ups always work.</summary>
     static GameObject Fighter(Scene scene, MonsterTemplateSet set, PlacedMonster m, bool enemySide)
@@ -251,12 +276,17 @@ public static partial class StageScene
         {
             if (!child.CompareTag("hpSilder") || child.Children.Count < 2) continue;
             if (child.GetChild(1).GetComponent<Text>() is not { } number) return;
-            number.fontSize = 92f;
+            // Capture stages show the labels without writing them, so each starts with its own number.
+            var tier = MonsterTemplates.AttackTags.ToList().IndexOf(monster.tag);
+            if (tier < 0) tier = MonsterTemplates.ShotTags.ToList().IndexOf(monster.tag);
+            number.text = (tier + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            number.fontSize = 80f;
             number.outlineWidth = 9f;
             number.color = Color.White;
             var rt = number.GetComponent<RectTransform>()!;
-            rt.sizeDelta = new Vector2(200, 110);
-            rt.anchoredPosition = new Vector2(0, 62);
+            rt.sizeDelta = new Vector2(200, 90);
+            // Right over the head, so each number reads as its monster's, and just clear of the bar once it shows.
+            rt.anchoredPosition = new Vector2(0, 52);
             return;
         }
     }
@@ -298,7 +328,8 @@ public static partial class StageScene
     static GameObject BonusHint(Transform canvas, out RectTransform finger, out Text cheer)
     {
         var hint = Ui.Stretch("BonusHint", canvas);
-        var plate = Ui.At("Plate", hint.transform, Ui.Top, new Vector2(0, -380), new Vector2(900, 190));
+        // Low on the screen, where the shop stands in other stages, clear of both armies.
+        var plate = Ui.At("Plate", hint.transform, Ui.Bottom, new Vector2(0, 330), new Vector2(900, 190));
         Ui.Image(plate, new Color(0.05f, 0.08f, 0.2f, 0.5f), radius: 60f, outline: 4f);
         Ui.Label("Call", plate.transform, "DRAW A LINE!", 84, new Vector2(0, 30), new Vector2(860, 100), Palette.Gold, outline: 8f);
         Ui.Label("Sub", plate.transform, "through your monsters to merge them", 44, new Vector2(0, -48), new Vector2(860, 60),

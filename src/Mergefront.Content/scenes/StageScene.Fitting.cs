@@ -30,6 +30,7 @@ public static partial class StageScene
     {
         var scene = camera.Scene!;
         scene.World.Screen.SetAspectRange(NarrowestAspect, WidestAspect);
+        ui.Canvas.AddComponent<CanvasFit>();
         foreach (var name in new[] { "TopBar", "BeforeFightUI" })
             ui.Canvas.transform.Find(name)!.gameObject.AddComponent<SafeAreaCanvas>();
 

@@ -21,7 +21,8 @@ public static partial class StageScene
 
         TopBar(t, ui);
         Shop(t, ui);
-        Lessons(t, ui);
+        // The lessons belong to the time before the fight: they go when the fight starts, with the shop.
+        Lessons(ui.beforeFightUI.transform, ui);
         OfflineEarnings(t);
         SettingsPanel(t, ui);
         CollectionPanel(t, ui);
@@ -61,7 +62,7 @@ public static partial class StageScene
         ui.beforeFightUI = shop;
         var t = shop.transform;
 
-        var (start, _) = Ui.Button("StartFightButton", t, Ui.Bottom, new Vector2(0, BannerSpace + 300), new Vector2(560, 170),
+        var (start, _) = Ui.Button("StartFightButton", t, Ui.Bottom, new Vector2(0, BannerSpace + 322), new Vector2(560, 170),
             Palette.GreenTop, Palette.GreenBottom, radius: 85f);
         Ui.Icon("Play", start.transform, "play", new Vector2(-170, 0), 96);
         Ui.Label("Label", start.transform, "FIGHT!", 88, new Vector2(45, 0), new Vector2(340, 130), outline: 7f);
@@ -110,11 +111,18 @@ public static partial class StageScene
         ui.tutorialMergeUI = LessonPanel(canvas, "TutorialMergeUI", "Buy a melee monster, then merge!", "MELEE",
             Palette.OrangeTop, Palette.OrangeBottom, out ui.tutorialBuyAttackMoneyText);
 
-        // Move lesson: drag from the back of the board to the front.
-        var move = OverBoard(canvas, "TutorialMove", StageLayout.PlayerSquare(12));
-        ui.tutorialArrowImage = Arrow(move, "TutorialArrow", new Vector2(0, 125), new Vector2(96, 230), 0f,
-            FillMethod.Vertical, 0);
-        ui.tutorialFinger = Finger(move, "TutorialFinger", Vector2.Zero);
+        // Move lesson: the stage opens with its melee monster on square 2, so the ranged one bought lands on the
+        // first free square, 0. The finger picks it up there and carries it to the free square behind it, 5. The
+        // finger glides to a fixed point of its group (the controller's finger goal), so the group is placed that
+        // far from square 5 and the finger starts over square 0.
+        var pickUp = StageLayout.ToCanvas(StageLayout.PlayerSquare(0));
+        var dropAt = StageLayout.ToCanvas(StageLayout.PlayerSquare(5));
+        var origin = dropAt - MoveFingerGoal;
+        var move = Ui.Node("TutorialMove", canvas, Vector2.Zero, Vector2.Zero, Ui.Center, origin, new Vector2(10, 10)).transform;
+        var way = dropAt - pickUp;
+        ui.tutorialArrowImage = Arrow(move, "TutorialArrow", (pickUp + dropAt) / 2f - origin,
+            new Vector2(84, way.Length() + 70f), MathF.Atan2(-way.X, way.Y) * Mathx.Rad2Deg, FillMethod.Vertical, 0);
+        ui.tutorialFinger = Finger(move, "TutorialFinger", pickUp - origin);
 
         // Merge lesson: the bought monster lands beside its twin; drag it onto the twin.
         var merge = OverBoard(canvas, "TutorialMerge", StageLayout.PlayerSquare(12));
@@ -145,6 +153,9 @@ public static partial class StageScene
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>Where the move lesson's finger glides to in its group (the stage controller's own default).</summary>
+    static readonly Vector2 MoveFingerGoal = new(0, 240);
 
     /// <summary>A group pinned to where <paramref name="world"/> shows on the portrait canvas.</summary>
     static Transform OverBoard(Transform canvas, string name, Vector3 world)

@@ -69,7 +69,8 @@ public static partial class StageScene
         var plus = counter.gameObject.AddComponent<PlusMoneyUI>();
         plus.poolName = PlusMoneyPoolName;
         plus.moneyTextObj = counter.gameObject;
-        plus.deltaPos = new Vector3(260, -70, 0);
+        // Starts just right of the counter, read from its left edge, and rises past it.
+        plus.deltaPos = new Vector3(405, -56, 0);
         plus.moveY = 90f;
         plus.t = 1f;
         plus.ease = Ease.OutCubic;
@@ -252,7 +253,8 @@ public static partial class StageScene
     {
         var label = Ui.Node("PlusMoney", null, Ui.Center, Ui.Center, Ui.Center, Vector2.Zero, new Vector2(420, 90));
         var text = label.AddComponent<Text>();
-        text.fontSize = 72f;
+        text.fontSize = 64f;
+        text.alignment = TextAnchor.MiddleLeft;
         text.color = Palette.Gold;
         text.outlineWidth = 6f;
         text.outlineColor = new Color(0.08f, 0.09f, 0.16f, 0.9f);

@@ -121,9 +121,9 @@ public sealed class WindowHost : IDisposable
             world.Haptics = _haptics;
             world.Audio.Backend = _audio;
             UpdateScreen();
-            if (_options.BenchRender) DiagnosticScenes.LoadBench(world);
-            else if (_options.TestScene) DiagnosticScenes.LoadTest(world);
-            else start?.Invoke(world);
+            // The bench loads its own scenes.
+            if (_options.TestScene) DiagnosticScenes.LoadTest(world);
+            else if (!_options.BenchRender) start?.Invoke(world);
             Opened = true;
 
             if (_options.BenchRender) return Bench(world);
@@ -185,8 +185,10 @@ public sealed class WindowHost : IDisposable
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         try
         {
+            var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             DrawFrame();
+            var drawn = Stopwatch.GetTimestamp();
             if (_options.ScreenshotFile != null && _frameNumber == _options.ScreenshotFrame)
             {
                 SaveScreenshot(_options.ScreenshotFile);
@@ -198,6 +200,8 @@ public sealed class WindowHost : IDisposable
                 SaveScreenshot(NextScreenshotPath());
             }
             Raylib.EndDrawing();
+            _drawTicks = drawn - start;
+            _presentTicks = Stopwatch.GetTimestamp() - drawn;
             _renderAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -357,18 +361,44 @@ public sealed class WindowHost : IDisposable
 
     // ---------------------------------------------------------------- bench
 
+    /// <summary>Measures three scenes one after the other: the heavy test scene, then the game's heaviest stage before
+    /// its fight and during it.</summary>
     int Bench(World world)
     {
         Raylib.SetTargetFPS(0);
+        var game = world.BuildList.ToArray();
+        Console.Out.WriteLine($"bench-render at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {_options.BenchFrames} frames of each scene after {_options.BenchWarmupFrames} warm-up frames");
+        Console.Out.WriteLine($"  OpenGL: {RaylibLog.GlRenderer ?? "unknown renderer"}, {RaylibLog.GlVersion ?? "unknown version"}");
+
+        DiagnosticScenes.LoadBench(world);
+        if (!Measure(world, "test scene (60 monsters of 6-8 primitives, 15 squares, 40 labels, 30 panels)")) return Finish();
+        if (game.Length == 0) return Finish();
+
+        world.SetBuildList(game);
+        var stage = StageBench.Load(world, _log);
+        if (stage == null) return Finish();
+        if (!Measure(world, $"stage {stage}, a full board against its full army, before the fight")) return Finish();
+        if (!StageBench.StartFight(world)) return Finish();
+        Measure(world, $"stage {stage} during the fight (at its end: {{0}})");
+        return Finish();
+
+        int Finish() => _failure != null ? HostExitCodes.Crashed : HostExitCodes.Ok;
+    }
+
+    /// <summary>One measured run: warm-up frames, then frames timed one by one; false when the window closed or a
+    /// frame failed.</summary>
+    bool Measure(World world, string title)
+    {
         var stats = new FrameStats(_options.BenchFrames);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         long allocated = 0;
         long renderAllocated = 0;
         var collections = 0;
+        long drawTicks = 0, presentTicks = 0;
         for (var i = 0; i < _options.BenchWarmupFrames + _options.BenchFrames; i++)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose()) return false;
             var measuring = i >= _options.BenchWarmupFrames;
             if (measuring && stats.Count == 0) collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -376,24 +406,29 @@ public sealed class WindowHost : IDisposable
             Step(world, (float)(t0 - last));
             last = t0;
             var t1 = clock.Elapsed.TotalSeconds;
-            if (_failure != null) return HostExitCodes.Crashed;
+            if (_failure != null) return false;
             if (!measuring) continue;
             stats.Add((t1 - t0) * 1000.0);
+            drawTicks += _drawTicks;
+            presentTicks += _presentTicks;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             renderAllocated += _renderAllocated;
         }
         collections = GC.CollectionCount(0) - collections;
 
         var mean = stats.Mean;
-        Console.Out.WriteLine($"bench-render: {stats.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} after {_options.BenchWarmupFrames} warm-up frames");
+        var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, stats.Count);
+        Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, title, StageBench.Describe(world)));
         Console.Out.WriteLine($"  frame time: mean {mean:F2} ms ({1000.0 / Math.Max(mean, 1e-6):F0} fps), p99 {stats.Percentile(0.99):F2} ms, max {stats.Max:F2} ms");
+        Console.Out.WriteLine($"  of which: drawing {drawTicks * perFrame:F2} ms, presenting (the software renderer finishes the frame) {presentTicks * perFrame:F2} ms, the rest is the game's update");
         Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_frame.WorldCanvases.Count} world canvases, {_ui.ElementsDrawn} UI elements");
-        Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames in all, {renderAllocated} of them while drawing; gen0 collections {collections}");
-        Console.Out.WriteLine($"  OpenGL: {RaylibLog.GlRenderer ?? "unknown renderer"}, {RaylibLog.GlVersion ?? "unknown version"}");
-        return HostExitCodes.Ok;
+        Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
+        return true;
     }
 
     long _renderAllocated;
+    long _drawTicks;
+    long _presentTicks;
 
     // ---------------------------------------------------------------- exit
 

@@ -36,6 +36,33 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int TriangleCount { get; }
 
+    static int _lastId;
+
+    /// <summary>A number of its own, to group the draws of one mesh.</summary>
+    public int Id { get; } = Interlocked.Increment(ref _lastId);
+
+    /// <summary>Draws <paramref name="count"/> copies with the per-instance attributes of <paramref name="instances"/>
+    /// starting at byte <paramref name="offset"/>: the buffer is bound into this mesh's vertex array with a divisor of
+    /// one (the attribute locations and layout of <see cref="InstanceData"/>).</summary>
+    public void DrawInstanced(uint instances, int offset, int count)
+    {
+        Rlgl.EnableVertexArray(_mesh.VaoId);
+        Rlgl.EnableVertexBuffer(instances);
+        var stride = sizeof(InstanceData);
+        for (var i = 0; i < InstanceData.Vectors; i++)
+        {
+            var location = (uint)(InstanceData.FirstLocation + i);
+            Rlgl.SetVertexAttribute(location, 4, FloatType, false, stride, offset + i * 16);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+            Rlgl.EnableVertexAttribute(location);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, TriangleCount * 3, null, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
+    const int FloatType = 0x1406;
+
     public void Draw()
     {
         Rlgl.EnableVertexArray(_mesh.VaoId);

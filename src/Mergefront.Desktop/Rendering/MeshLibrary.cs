@@ -15,6 +15,16 @@ internal sealed class MeshLibrary : IDisposable
     readonly GpuMesh _plane;
     readonly Dictionary<ShapeKey, GpuMesh> _shaped = new();
 
+    // Coarse versions for parts that cover few pixels: under a software OpenGL every vertex is lit on the main
+    // thread, and a small eye or horn looks the same with a third of the triangles.
+    readonly GpuMesh _sphereCoarse;
+    readonly GpuMesh _cylinderCoarse;
+    readonly GpuMesh _coneCoarse;
+    readonly Dictionary<ShapeKey, GpuMesh> _shapedCoarse = new();
+
+    /// <summary>Segments around the coarse versions.</summary>
+    public const int CoarseSegments = 8;
+
     // Proportions are kept to steps of 1/16 of the smallest side; roundness to steps of 1/40.
     const float ProportionSteps = 16f;
     const float RoundnessSteps = 40f;
@@ -27,13 +37,17 @@ internal sealed class MeshLibrary : IDisposable
         _cylinder = new GpuMesh(PrimitiveGeometry.Cylinder());
         _cone = new GpuMesh(PrimitiveGeometry.Cone());
         _plane = new GpuMesh(PrimitiveGeometry.Plane());
+        _sphereCoarse = new GpuMesh(PrimitiveGeometry.Sphere(CoarseSegments, 6));
+        _cylinderCoarse = new GpuMesh(PrimitiveGeometry.Cylinder(CoarseSegments));
+        _coneCoarse = new GpuMesh(PrimitiveGeometry.Cone(CoarseSegments));
     }
 
     public int ShapedCount => _shaped.Count;
 
     /// <summary>The mesh for a shape drawn at <paramref name="scale"/> (the size of its unit shape in the world).</summary>
-    public GpuMesh Get(PrimitiveShape shape, Vector3 scale, float roundness)
+    public GpuMesh Get(PrimitiveShape shape, Vector3 scale, float roundness, bool coarse = false)
     {
+        if (coarse) return GetCoarse(shape, scale, roundness);
         switch (shape)
         {
             case PrimitiveShape.Box: return _box;
@@ -60,6 +74,34 @@ internal sealed class MeshLibrary : IDisposable
                 return mesh;
             }
             default: return _box;
+        }
+    }
+
+    GpuMesh GetCoarse(PrimitiveShape shape, Vector3 scale, float roundness)
+    {
+        switch (shape)
+        {
+            case PrimitiveShape.Sphere: return _sphereCoarse;
+            case PrimitiveShape.Cylinder: return _cylinderCoarse;
+            case PrimitiveShape.Cone: return _coneCoarse;
+            case PrimitiveShape.RoundedBox when roundness > 0f:
+            {
+                var key = RoundedKey(scale, roundness);
+                if (_shapedCoarse.TryGetValue(key, out var mesh)) return mesh;
+                var proportions = new Vector3(key.A, key.B, key.C) / ProportionSteps;
+                mesh = new GpuMesh(PrimitiveGeometry.RoundedBox(proportions, key.D / RoundnessSteps, steps: 1));
+                _shapedCoarse.Add(key, mesh);
+                return mesh;
+            }
+            case PrimitiveShape.Capsule:
+            {
+                var key = CapsuleKey(scale);
+                if (_shapedCoarse.TryGetValue(key, out var mesh)) return mesh;
+                mesh = new GpuMesh(PrimitiveGeometry.Capsule(key.A / 64f, CoarseSegments, 2));
+                _shapedCoarse.Add(key, mesh);
+                return mesh;
+            }
+            default: return Get(shape, scale, roundness);
         }
     }
 
@@ -90,8 +132,13 @@ internal sealed class MeshLibrary : IDisposable
         _cylinder.Dispose();
         _cone.Dispose();
         _plane.Dispose();
+        _sphereCoarse.Dispose();
+        _cylinderCoarse.Dispose();
+        _coneCoarse.Dispose();
         foreach (var m in _shaped.Values) m.Dispose();
         _shaped.Clear();
+        foreach (var m in _shapedCoarse.Values) m.Dispose();
+        _shapedCoarse.Clear();
     }
 
     internal readonly record struct ShapeKey(PrimitiveShape Shape, int A, int B, int C, int D);

@@ -59,7 +59,8 @@ internal sealed class LitProgram : GlProgram
     readonly int _model, _normal, _viewProj, _color, _emission, _surface;
     readonly int _toSun, _sunColor, _ambientSky, _ambientGround, _viewPos, _rim;
 
-    public LitProgram() : base(Shaders.LitVertex, Shaders.Fragment, "lit")
+    public LitProgram(bool instanced = false)
+        : base(instanced ? Shaders.LitInstancedVertex : Shaders.LitVertex, Shaders.Fragment, instanced ? "instanced lit" : "lit")
     {
         _model = Loc("matModel");
         _normal = Loc("matNormal");

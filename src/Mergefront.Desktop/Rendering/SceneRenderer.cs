@@ -16,9 +16,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<DrawItem> _seeThrough = new(128);
     readonly List<DrawItem> _outlined = new(128);
 
+    // The opaque meshes go out as one instanced draw per mesh: under a software OpenGL each draw call costs about
+    // as much as lighting a hundred vertices, and a stage repeats a few dozen meshes hundreds of times.
+    readonly LitProgram _litInstanced;
+    (int Mesh, int Index)[] _order = new (int, int)[1024];
+    GpuMesh[] _instanceMesh = new GpuMesh[1024];
+    InstanceData[] _instances = new InstanceData[1024];
+    InstanceData[] _sortedInstances = new InstanceData[1024];
+    uint _instanceBuffer;
+    int _instanceCapacity;
+    static readonly Comparison<(int Mesh, int Index)> ByMesh = static (a, b) =>
+        a.Mesh != b.Mesh ? a.Mesh.CompareTo(b.Mesh) : a.Index.CompareTo(b.Index);
+
     public SceneRenderer()
     {
         _lit = new LitProgram();
+        _litInstanced = new LitProgram(instanced: true);
         _outline = new OutlineProgram();
         _effects = new EffectsRenderer();
     }
@@ -46,9 +59,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _seeThrough.Clear();
         _outlined.Clear();
 
-        // Opaque meshes.
-        _lit.Begin(frame.Light, view);
+        // Opaque meshes, grouped by mesh.
         var meshes = frame.Meshes;
+        var opaque = 0;
         for (var i = 0; i < meshes.Count; i++)
         {
             var item = meshes[i];
@@ -58,8 +71,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _seeThrough.Add(item);
                 continue;
             }
-            DrawLit(item);
+            AddInstance(ref opaque, item, view);
         }
+        DrawInstances(opaque, frame.Light, view);
 
         // Silhouettes: the grown mesh with its front faces culled leaves a rim around the real one.
         if (_outlined.Count > 0)
@@ -70,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var item = _outlined[i];
                 var scale = ViewMath.AxisScale(item.Model);
-                var mesh = _meshes.Get(item.Renderer.shape, scale, item.Renderer.roundness);
+                var mesh = _meshes.Get(item.Renderer.shape, scale, item.Renderer.roundness, IsSmall(item.Model, scale, view));
                 var width = item.Outline!.OutlineWidth;
                 var inflate = new Vector3(Inv(scale.X), Inv(scale.Y), Inv(scale.Z)) * width;
                 _outline.Set(item.Model, inflate, item.Outline.OutlineColor);
@@ -88,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DisableDepthMask();
             _lit.Begin(frame.Light, view);
-            for (var i = 0; i < _seeThrough.Count; i++) DrawLit(_seeThrough[i]);
+            for (var i = 0; i < _seeThrough.Count; i++) DrawLit(_seeThrough[i], view);
             Rlgl.DisableShader();
             Rlgl.EnableDepthMask();
         }
@@ -102,15 +116,76 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RestoreScreenSpace(framebufferWidth, framebufferHeight);
     }
 
-    void DrawLit(in DrawItem item)
+    void AddInstance(ref int count, in DrawItem item, in CameraView view)
+    {
+        if (count == _instances.Length)
+        {
+            var grown = _instances.Length * 2;
+            Array.Resize(ref _instances, grown);
+            Array.Resize(ref _sortedInstances, grown);
+            Array.Resize(ref _instanceMesh, grown);
+            Array.Resize(ref _order, grown);
+        }
+        var renderer = item.Renderer;
+        var scale = ViewMath.AxisScale(item.Model);
+        var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness, IsSmall(item.Model, scale, view));
+        _instances[count] = InstanceData.From(item.Model, ViewMath.NormalMatrix(item.Model), renderer.sharedMaterial);
+        _instanceMesh[count] = mesh;
+        _order[count] = (mesh.Id, count);
+        count++;
+    }
+
+    void DrawInstances(int count, Light? light, in CameraView view)
+    {
+        if (count == 0) return;
+        _order.AsSpan(0, count).Sort(ByMesh);
+        for (var i = 0; i < count; i++) _sortedInstances[i] = _instances[_order[i].Index];
+
+        var bytes = count * sizeof(InstanceData);
+        if (_instanceBuffer == 0 || count > _instanceCapacity)
+        {
+            if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+            _instanceCapacity = _sortedInstances.Length;
+            _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(InstanceData), true);
+        }
+        fixed (InstanceData* data = _sortedInstances) Rlgl.UpdateVertexBuffer(_instanceBuffer, data, bytes, 0);
+
+        _litInstanced.Begin(light, view);
+        for (var start = 0; start < count;)
+        {
+            var mesh = _instanceMesh[_order[start].Index];
+            var end = start + 1;
+            while (end < count && _order[end].Mesh == _order[start].Mesh) end++;
+            mesh.DrawInstanced(_instanceBuffer, start * sizeof(InstanceData), end - start);
+            MeshDraws++;
+            Triangles += mesh.TriangleCount * (end - start);
+            start = end;
+        }
+        Rlgl.DisableShader();
+    }
+
+    void DrawLit(in DrawItem item, in CameraView view)
     {
         var renderer = item.Renderer;
         var scale = ViewMath.AxisScale(item.Model);
-        var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness);
+        var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness, IsSmall(item.Model, scale, view));
         _lit.Set(item.Model, renderer.sharedMaterial);
         mesh.Draw();
         MeshDraws++;
         Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>A part this many window pixels across or less is drawn with the coarse mesh.</summary>
+    public const float CoarseBelowPixels = 80f;
+
+    /// <summary>Whether the part is at most <see cref="CoarseBelowPixels"/> across on the screen (its largest side at
+    /// the depth of its centre).</summary>
+    internal static bool IsSmall(in Matrix4x4 model, Vector3 scale, in CameraView view)
+    {
+        var depth = Vector3.Dot(model.Translation - view.Position, view.Forward);
+        if (depth <= view.Near) return false;
+        var pixelsPerUnit = view.PixelRect.height / (2f * MathF.Tan(view.FieldOfView * (MathF.PI / 360f)) * depth);
+        return MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) * pixelsPerUnit <= CoarseBelowPixels;
     }
 
     static float Inv(float v) => v > 1e-6f ? 1f / v : 0f;
@@ -130,6 +205,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _lit.Dispose();
+        _litInstanced.Dispose();
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _outline.Dispose();
         _effects.Dispose();
     }

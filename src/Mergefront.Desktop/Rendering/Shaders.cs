@@ -45,6 +45,54 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The lit program for many copies of one mesh in one draw. Each copy brings its own model matrix
+    /// (three columns, the last is always 0 0 0 1), normal matrix (three columns) and material in per-instance
+    /// attributes; the lighting is the same as <see cref="LitVertex"/>.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 6) in vec4 model0;
+        layout(location = 7) in vec4 model1;
+        layout(location = 8) in vec4 model2;
+        layout(location = 9) in vec4 normal0;     // w: gloss
+        layout(location = 10) in vec4 normal1;    // w: unlit (0 or 1)
+        layout(location = 11) in vec4 normal2;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceEmission;
+
+        uniform mat4 matViewProj;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform float rimStrength;
+
+        out vec4 shade;
+
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec4 world = vec4(dot(p, model0), dot(p, model1), dot(p, model2), 1.0);
+            vec3 n = normalize(vec3(dot(vertexNormal, normal0.xyz), dot(vertexNormal, normal1.xyz), dot(vertexNormal, normal2.xyz)));
+            vec3 v = normalize(viewPos - world.xyz);
+            float gloss = normal0.w;
+            float unlit = normal1.w;
+
+            float facing = dot(n, toSun);
+            float diffuse = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
+            vec3 h = normalize(toSun + v);
+            float spec = pow(clamp(dot(n, h), 0.0, 1.0), 24.0) * gloss * step(0.0, facing);
+
+            vec3 lit = instanceColor.rgb * (ambient + sunColor * diffuse) + sunColor * spec + vec3(rim);
+            shade = vec4(mix(lit, instanceColor.rgb, unlit) + instanceEmission.rgb, instanceColor.a);
+            gl_Position = world * matViewProj;
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec4 shade;

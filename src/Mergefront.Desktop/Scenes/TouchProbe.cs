@@ -1,32 +1,31 @@
 using Mergefront.Engine;
+using Mergefront.Game;
 
 namespace Mergefront.Desktop.Scenes;
 
-/// <summary>Writes the phases of the one finger into a text as they change (for the scripted input check of the
-/// real window): "Began@x,y Moved Ended@x,y", positions in screen pixels.</summary>
+/// <summary>Writes the phases of the one finger, as the game reads them through <see cref="TouchInput.State"/>,
+/// into a text as they change (for the scripted input check of the real window): "Started@x,y Moved Ended@x,y",
+/// positions in screen pixels.</summary>
 internal sealed class TouchProbe : Behaviour
 {
     public Text? output;
 
-    TouchPhase? _last;
+    TouchState _last = TouchState.None;
     readonly System.Text.StringBuilder _log = new();
 
     protected override void Update()
     {
-        var input = World!.Input;
-        if (input.touchCount == 0)
-        {
-            _last = null;
-            return;
-        }
-        var touch = input.GetTouch(0);
-        var phase = touch.phase == TouchPhase.Stationary ? TouchPhase.Moved : touch.phase;
-        if (phase == _last) return;
-        _last = phase;
+        var state = TouchInput.State;
+        if (state == _last) return;
+        _last = state;
+        if (state == TouchState.None) return;
         if (_log.Length > 0) _log.Append(' ');
-        _log.Append(phase);
-        if (phase is TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled)
-            _log.Append('@').Append((int)MathF.Round(touch.position.X)).Append(',').Append((int)MathF.Round(touch.position.Y));
+        _log.Append(state);
+        if (state is TouchState.Started or TouchState.Ended)
+        {
+            var p = World!.Input.GetTouch(0).position;
+            _log.Append('@').Append((int)MathF.Round(p.X)).Append(',').Append((int)MathF.Round(p.Y));
+        }
         if (output != null) output.text = _log.ToString();
     }
 }

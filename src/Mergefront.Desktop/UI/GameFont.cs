@@ -241,6 +241,13 @@ internal sealed unsafe class GameFont : IDisposable
         var a = EffectsByte(color.a);
         var pad = _font.GlyphPadding;
         var lineStart = 0;
+        // Quads follow one another inside one Begin/End, up to a share of raylib's batch at a time (a text of n
+        // characters never needs more than 4n vertices; a longer run than the batch holds would lose its tail).
+        const int QuadsPerRun = 1024;
+        var quads = 0;
+        Rlgl.CheckRenderBatchLimit(4 * Math.Min(text.Length, QuadsPerRun));
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
         while (lineStart <= text.Length)
         {
             var width = LineWidth(text, lineStart, scale);
@@ -274,14 +281,18 @@ internal sealed unsafe class GameFont : IDisposable
                     var p1 = Vector2.Transform(new Vector2(left, gBottom), m);
                     var p2 = Vector2.Transform(new Vector2(right, gBottom), m);
                     var p3 = Vector2.Transform(new Vector2(right, gTop), m);
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.Begin(DrawMode.Quads);
-                    Rlgl.Color4ub(r, g, b, a);
                     Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p0.X, p0.Y);
                     Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(p1.X, p1.Y);
                     Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(p2.X, p2.Y);
                     Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(p3.X, p3.Y);
-                    Rlgl.End();
+                    if (++quads == QuadsPerRun)
+                    {
+                        Rlgl.End();
+                        Rlgl.CheckRenderBatchLimit(4 * QuadsPerRun);
+                        Rlgl.Begin(DrawMode.Quads);
+                        Rlgl.Color4ub(r, g, b, a);
+                        quads = 0;
+                    }
                 }
                 x += Advance(glyph) * scale;
             }
@@ -289,6 +300,7 @@ internal sealed unsafe class GameFont : IDisposable
             if (i >= text.Length) break;
             lineStart = i;
         }
+        Rlgl.End();
     }
 
     static byte EffectsByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

@@ -18,11 +18,12 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
     WorldCanvasEntry[] _world = new WorldCanvasEntry[128];
 
     static readonly IComparer<Canvas> BySortingOrder = Comparer<Canvas>.Create(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
-    static readonly IComparer<WorldCanvasEntry> FarFirst = Comparer<WorldCanvasEntry>.Create(static (a, b) =>
+    // A Comparison, not an IComparer: sorting through an IComparer makes a new delegate on every call.
+    static readonly Comparison<WorldCanvasEntry> FarFirst = static (a, b) =>
     {
         var c = b.Depth.CompareTo(a.Depth);
         return c != 0 ? c : a.Order.CompareTo(b.Order);
-    });
+    };
 
     public UiRenderer(GameFont font, ILogger log)
     {
@@ -37,7 +38,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
     public void DrawWorldCanvases(FrameScene frame, in CameraView view, int windowHeight)
     {
         var count = PlaceWorldCanvases(frame.WorldCanvases, view, windowHeight, ref _world);
-        Array.Sort(_world, 0, count, FarFirst);
+        _world.AsSpan(0, count).Sort(FarFirst);
         for (var i = 0; i < count; i++)
         {
             ref readonly var e = ref _world[i];

@@ -61,7 +61,11 @@ public sealed class AudioSource : Behaviour
     {
         var audio = World?.Audio;
         if (audio == null || clip == null || !isActiveAndEnabled) return;
-        if (_main != null) audio.StopVoice(_main);
+        if (_main != null)
+        {
+            audio.StopVoice(_main);
+            audio.Release(_main);
+        }
         _main = audio.Start(clip, this, 1f, pitch, loop);
     }
 
@@ -71,7 +75,15 @@ public sealed class AudioSource : Behaviour
         ArgumentNullException.ThrowIfNull(oneShot);
         var audio = World?.Audio;
         if (audio == null || !isActiveAndEnabled) return;
-        _oneShots.RemoveAll(static v => !v.IsPlaying);
+        // Finished one-shots go back to the audio system for reuse.
+        var kept = 0;
+        for (var i = 0; i < _oneShots.Count; i++)
+        {
+            var v = _oneShots[i];
+            if (v.IsPlaying) _oneShots[kept++] = v;
+            else audio.Release(v);
+        }
+        _oneShots.RemoveRange(kept, _oneShots.Count - kept);
         _oneShots.Add(audio.Start(oneShot, this, Mathx.Clamp01(volumeScale), pitch, loop: false));
     }
 
@@ -81,8 +93,16 @@ public sealed class AudioSource : Behaviour
         var audio = World?.Audio;
         if (audio != null)
         {
-            if (_main != null) audio.StopVoice(_main);
-            foreach (var v in _oneShots) audio.StopVoice(v);
+            if (_main != null)
+            {
+                audio.StopVoice(_main);
+                audio.Release(_main);
+            }
+            foreach (var v in _oneShots)
+            {
+                audio.StopVoice(v);
+                audio.Release(v);
+            }
         }
         _main = null;
         _oneShots.Clear();

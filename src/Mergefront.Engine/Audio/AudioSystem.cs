@@ -11,6 +11,11 @@ public sealed class AudioSystem
     readonly World _world;
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     readonly List<PlayingVoice> _voices = new();
+
+    // Voices that neither the system nor a source holds any more, and the stand-in voices they kept time with,
+    // ready for the next sound.
+    readonly Stack<PlayingVoice> _spareVoices = new();
+    readonly Stack<TimedVoice> _spareTimed = new();
     float _masterVolume = 1f;
     bool _mute;
 
@@ -108,9 +113,16 @@ public sealed class AudioSystem
         {
             _world.Log.LogError(e, "the audio device failed to play {Clip}", clip.name);
         }
-        var time = _world.Time;
-        voice ??= new TimedVoice(() => time.unscaledTime, clip.length / MathF.Max(MathF.Abs(pitch), 0.01f), loop) { Volume = gain };
-        var playing = new PlayingVoice(voice, clip, source, scale);
+        voice ??= TimeKeeper(clip.length / MathF.Max(MathF.Abs(pitch), 0.01f), loop, gain);
+        PlayingVoice playing;
+        if (_spareVoices.TryPop(out var spare))
+        {
+            spare.Reuse(voice, clip, source, scale);
+            playing = spare;
+        }
+        else playing = new PlayingVoice(voice, clip, source, scale);
+        playing.inSystem = true;
+        playing.inSource = source != null;
         _voices.Add(playing);
         try
         {
@@ -133,7 +145,30 @@ public sealed class AudioSystem
         {
             _world.Log.LogError(e, "the audio device failed to stop {Clip}", v.Clip.name);
         }
-        _voices.Remove(v);
+        if (v.inSystem) _voices.Remove(v);
+        Dropped(v);
+    }
+
+    /// <summary>The source lets go of one of its voices (stopped, finished or replaced).</summary>
+    internal void Release(PlayingVoice v)
+    {
+        if (!v.inSource) return;
+        v.inSource = false;
+        if (!v.inSystem) Recycle(v);
+    }
+
+    /// <summary>The system has taken the voice out of its list.</summary>
+    void Dropped(PlayingVoice v)
+    {
+        if (!v.inSystem) return;
+        v.inSystem = false;
+        if (!v.inSource) Recycle(v);
+    }
+
+    void Recycle(PlayingVoice v)
+    {
+        if (v.Voice is TimedVoice timed) _spareTimed.Push(timed);
+        _spareVoices.Push(v);
     }
 
     internal void RefreshVolumes()
@@ -159,5 +194,24 @@ public sealed class AudioSystem
         return g;
     }
 
-    void Prune() => _voices.RemoveAll(static v => !v.IsPlaying);
+    TimedVoice TimeKeeper(float duration, bool loop, float gain)
+    {
+        if (_spareTimed.TryPop(out var timed)) timed.Restart(duration, loop);
+        else timed = new TimedVoice(_world.Time, duration, loop);
+        timed.Volume = gain;
+        return timed;
+    }
+
+    /// <summary>Drops the voices that have finished, keeping the order of the others.</summary>
+    void Prune()
+    {
+        var kept = 0;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.IsPlaying) _voices[kept++] = v;
+            else Dropped(v);
+        }
+        _voices.RemoveRange(kept, _voices.Count - kept);
+    }
 }

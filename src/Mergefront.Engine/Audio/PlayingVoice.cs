@@ -1,17 +1,34 @@
 namespace Mergefront.Engine;
 
-/// <summary>A voice the audio system started, with what its loudness is made of.</summary>
+/// <summary>A voice the audio system started, with what its loudness is made of. The system keeps it while it
+/// sounds and its source (if any) while it has not let go of it; once neither holds it, the system reuses it for
+/// a later voice (<see cref="Reuse"/>), so that a fight's stream of hit sounds costs no garbage.</summary>
 internal sealed class PlayingVoice(IAudioVoice voice, AudioClip clip, AudioSource? source, float scale)
 {
-    public IAudioVoice Voice { get; } = voice;
+    public IAudioVoice Voice { get; private set; } = voice;
 
-    public AudioClip Clip { get; } = clip;
+    public AudioClip Clip { get; private set; } = clip;
 
     /// <summary>The source that plays it; null for a one-shot of the audio system itself.</summary>
-    public AudioSource? Source { get; } = source;
+    public AudioSource? Source { get; private set; } = source;
+
+    /// <summary>In the audio system's list of voices.</summary>
+    internal bool inSystem;
+
+    /// <summary>Still held by its source (as its clip's voice or one of its one-shots).</summary>
+    internal bool inSource;
 
     /// <summary>The one-shot's own volume scale (1 for a source's main clip).</summary>
-    public float Scale { get; } = scale;
+    public float Scale { get; private set; } = scale;
+
+    /// <summary>Makes a voice no one holds any more stand for a new one.</summary>
+    public void Reuse(IAudioVoice voice, AudioClip clip, AudioSource? source, float scale)
+    {
+        Voice = voice;
+        Clip = clip;
+        Source = source;
+        Scale = scale;
+    }
 
     public bool IsPlaying
     {

@@ -86,7 +86,7 @@ public sealed class HeadlessHost : IGameHost
         if (World.BuildList.Count == 0) throw new InvalidOperationException("the world has no scenes in its build list");
         Started = true;
         var scene = World.LoadScene(buildIndex);
-        CheckErrors("loading the first scene");
+        CheckErrors(frame: -1);
         return scene;
     }
 
@@ -130,14 +130,17 @@ public sealed class HeadlessHost : IGameHost
         Script.FeedUpTo(World.Time.frameCount + 1, Pointer, Keys);
         World.Frame(FixedDeltaTime);
         Frames++;
-        CheckErrors($"frame {World.Time.frameCount}");
+        CheckErrors(World.Time.frameCount);
     }
 
-    void CheckErrors(string when)
+    /// <summary>Fails on errors logged since the last check; <paramref name="frame"/> -1 stands for the loading of
+    /// the first scene. The description is only put together when there is something to report.</summary>
+    void CheckErrors(int frame)
     {
         if (_capture == null) return;
         var count = _capture.ErrorCount;
         if (count == _errorsSeen) return;
+        var when = frame < 0 ? "loading the first scene" : $"frame {frame}";
         var fresh = _capture.Errors.Skip(_errorsSeen).ToArray();
         _errorsSeen = count;
         if (FailOnError)

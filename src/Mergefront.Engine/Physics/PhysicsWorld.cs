@@ -258,6 +258,21 @@ public sealed partial class PhysicsWorld
         return list;
     }
 
+    /// <summary>Whether <paramref name="collider"/> would be among the colliders that
+    /// <see cref="OverlapSphere(Vector3, float, List{Collider}, int, QueryTriggerInteraction)"/> finds for this ball:
+    /// registered in this world, live, on a layer of the mask and touching it. One shape test instead of a walk
+    /// over every collider, for the question "is my target within reach".</summary>
+    public bool OverlapsSphere(Collider collider, Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        if (!(radius >= 0)) return false;
+        var i = collider.physicsIndex;
+        if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], collider)) return false;
+        if (!Passes(collider, layerMask, triggers) || !NearBall(collider, position, radius, out var s)) return false;
+        return ShapeTests.Overlap(WorldShape.Sphere(position, radius), s);
+    }
+
     /// <summary>Whether any collider on a layer of the mask touches the ball.</summary>
     public bool CheckSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)

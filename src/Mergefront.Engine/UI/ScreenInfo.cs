@@ -9,8 +9,10 @@ namespace Mergefront.Engine;
 /// (and the <see cref="Rect"/> overloads); the two differ only by flipping y about the window height.</para>
 /// <para>The game keeps its portrait shape in any window: <see cref="gameViewport"/> is the largest rectangle of
 /// <see cref="targetAspect"/> (9:16) centred in the window, in whole pixels; the bars beside or above it are
-/// letterbox; a scene that fits itself to the screen may widen that to a range of aspects. The 3D cameras and the screen canvases both draw into this viewport, so a UI button and the monster
-/// under it line up on every window size.</para></summary>
+/// letterbox; a scene that fits itself to the screen may widen that to a range of aspects
+/// (<see cref="SetAspectRange"/>), and then the viewport takes the window's own shape within it. The 3D cameras
+/// and the screen canvases both draw into this viewport, so a UI button and the monster under it line up on every
+/// window size.</para></summary>
 public sealed class ScreenInfo
 {
     /// <summary>Width over height of the game's portrait design, 1080 x 1920.</summary>

@@ -18,7 +18,13 @@ public sealed partial class Slider
         var changed = v != _value;
         _value = v;
         UpdateFill();
-        if (!changed || !notify) return;
+        // Health bars move on every hit and have no listeners: no error handler is made for nobody.
+        if (!changed || !notify || onValueChanged.ListenerCount == 0) return;
+        Notify(v);
+    }
+
+    void Notify(float v)
+    {
         var log = World?.Log;
         onValueChanged.InvokeEach(v, e =>
         {

@@ -160,11 +160,14 @@ public sealed partial class UISystem
         }
         _rootOrder.camera = cam;
         _rootOrder.cameraPosition = cam?.transform.position ?? Vector3.Zero;
-        _roots.Sort(_rootOrder);
+        if (_roots.Count > 1) _roots.Sort(_rootCompare ??= _rootOrder.Compare);
         _rootOrder.camera = null;
     }
 
     readonly RootOrder _rootOrder = new();
+
+    // Sorting through an IComparer makes a fresh delegate on every call; one made once keeps a frame free of garbage.
+    Comparison<Canvas>? _rootCompare;
 
     sealed class RootOrder : IComparer<Canvas>
     {

@@ -100,7 +100,6 @@ public sealed class AttackEnemyAI : Behaviour
 
     MonsterRef _target;
     Camera? _camera;
-    Collider[] _inRange = new Collider[16];
 
     // ---------------------------------------------------------------- set-up
 
@@ -289,29 +288,31 @@ public sealed class AttackEnemyAI : Behaviour
         return _target.IsFighting;
     }
 
+    /// <summary>Whether the target stands within <see cref="attackRange"/>; also notes whether any opponent does.
+    /// The target is tested on its own first: when it is within reach, so is an opponent, and no one else needs
+    /// looking at. Only when it is not does the whole opposing side get searched, and then only for anyone.</summary>
     bool CheckInAttackRange()
     {
         var physics = World!.Physics;
         var mask = isEnemy ? myMonsterLayer : enemyMonsterLayer;
         var position = transform.position;
-        var n = physics.OverlapSphereNonAlloc(position, attackRange, _inRange, mask);
-        // A crowd bigger than the buffer could hide the target; look again with room for all of them.
-        while (n == _inRange.Length)
-        {
-            _inRange = new Collider[_inRange.Length * 2];
-            n = physics.OverlapSphereNonAlloc(position, attackRange, _inRange, mask);
-        }
-        playerInAttackRange = n > 0;
+        var found = TargetWithin(physics, position, mask);
+        playerInAttackRange = found || physics.CheckSphere(position, attackRange, mask);
         if (!playerInAttackRange) return false;
-        var found = false;
-        for (var i = 0; i < n; i++)
-        {
-            if (_inRange[i].gameObject == target) found = true;
-            _inRange[i] = null!;
-        }
         // In a capture stage the player's monsters keep pressing against their target and never strike.
         if (gameController is { movieMode: true } && !isEnemy) return false;
         return found;
+    }
+
+    /// <summary>Any collider of the target's own object inside the sphere, as a sphere query would find it.</summary>
+    bool TargetWithin(PhysicsWorld physics, Vector3 position, int mask)
+    {
+        if (target == null) return false;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && !c.IsDestroyed && physics.OverlapsSphere(c, position, attackRange, mask))
+                return true;
+        return false;
     }
 
     void MoveNotAgent()

@@ -57,6 +57,42 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_on_the_stage_dumps_the_stage_controller_and_the_ui_on_the_design_screen()
+    {
+        var state = Path.Combine(_dir, "state.json");
+        var ui = Path.Combine(_dir, "ui.json");
+        var (code, _, err) = Run("--headless", "--frames", "600", "--seed", "3", "--data-dir", _dir, "--dump-state", state, "--dump-ui", ui);
+        Assert.True(code == 0, err);
+
+        // Ten seconds in, the first stage runs: its controller describes itself beside the saved progress.
+        using var dump = JsonDocument.Parse(File.ReadAllText(state));
+        Assert.Equal(1, dump.RootElement.GetProperty("activeBuildIndex").GetInt32());
+        var stage = dump.RootElement.GetProperty("stage");
+        Assert.False(stage.GetProperty("isFight").GetBoolean());
+        Assert.Equal(dump.RootElement.GetProperty("saved").GetProperty("money").GetInt64(), stage.GetProperty("money").GetInt64());
+
+        // Without a window the UI is laid out for the 1080 x 1920 design screen, which is its own viewport.
+        using var elements = JsonDocument.Parse(File.ReadAllText(ui));
+        var root = elements.RootElement;
+        Assert.Equal((1080, 1920), (root.GetProperty("windowWidth").GetInt32(), root.GetProperty("windowHeight").GetInt32()));
+        var level = root.GetProperty("elements").EnumerateArray().Single(e => e.GetProperty("path").GetString() == "Canvas/TopBar/LevelText");
+        Assert.Equal("LEVEL 1", level.GetProperty("text").GetString());
+        Assert.True(level.GetProperty("shown").GetBoolean());
+        var r = level.GetProperty("rect");
+        Assert.InRange(r.GetProperty("x").GetSingle(), 0f, 1080f - r.GetProperty("width").GetSingle());
+        Assert.InRange(r.GetProperty("y").GetSingle(), 0f, 1920f / 2);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_in_one_line_before_anything_is_written()
+    {
+        var (code, _, err) = Run(v => v == "HOME" ? _dir : null, "--frames", "1");
+        Assert.Equal(3, code);
+        Assert.StartsWith("mergefront: no display", Assert.Single(err.Trim().Split('\n')), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    [Fact]
     public void A_damaged_save_is_reported_to_the_player_and_the_run_goes_on()
     {
         var save = SaveFile.Open(Path.Combine(_dir, "save.json"));

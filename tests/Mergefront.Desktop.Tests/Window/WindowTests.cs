@@ -110,22 +110,58 @@ public sealed class WindowTests : IDisposable
         MathF.Abs(a.x - b.x) <= within && MathF.Abs(a.y - b.y) <= within &&
         MathF.Abs(a.width - b.width) <= within && MathF.Abs(a.height - b.height) <= within;
 
-    [WindowFact(needsXdotool: true)]
-    public void A_mouse_press_drag_and_release_in_the_window_arrive_as_one_touch_began_moved_ended()
+    [WindowTheory(needsXdotool: true)]
+    [InlineData("released inside", 400, 300, "Started@150,460 Moved Ended@400,660")]
+    // The window keeps the pointer while the button is held, so a release beside it still ends the touch.
+    [InlineData("released beside the window", 700, 300, "Started@150,460 Moved Ended@700,660")]
+    public void A_mouse_press_drag_and_release_in_the_window_reach_the_game_as_one_touch_started_moved_ended(string what, int toX, int toY, string expected)
     {
         var ui = File("ui.json");
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--test-scene", "--data-dir", Data, "--dump-ui", ui, "--frames", "200000");
         var mouse = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
         Thread.Sleep(500);
-        mouse.Drag(new Vector2(150, 500), new Vector2(400, 300));
+        mouse.Drag(new Vector2(150, 500), new Vector2(toX, toY));
         Thread.Sleep(300);
         game.Terminate();
         var run = game.WaitForExit();
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        // The probe writes each change of phase, positions in screen pixels (y up from the window's bottom).
+        // The probe writes each change of the game's touch state, positions in screen pixels (y up from the
+        // window's bottom).
         var log = UiDumpFile.Load(ui).Find("HUD/TouchLog").Text;
-        Assert.Equal("Began@150,460 Moved Ended@400,660", log);
+        Assert.True(expected == log, $"{what}: the game saw '{log}'");
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void F11_fills_the_screen_with_the_picture_letterboxed_and_Alt_Enter_brings_the_window_back()
+    {
+        var ui = File("ui.json");
+        using var game = GameProcess.Start(_dir, XDisplay.Name, "--test-scene", "--data-dir", Data, "--dump-ui", ui, "--frames", "200000");
+        var keys = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
+        var (screenWidth, screenHeight) = keys.DisplayGeometry();
+        Thread.Sleep(300);
+        keys.Key("F11");
+        Thread.Sleep(700);
+        keys.Key("F12");
+        var saved = game.WaitForLine("screenshot saved to");
+        keys.Key("alt+Return");
+        Thread.Sleep(700);
+        game.Terminate();
+        var run = game.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // In full screen the picture is the whole screen, the game's portrait picture centred in it.
+        var full = Picture.Load(saved[(saved.IndexOf(" to ", StringComparison.Ordinal) + 4)..].Trim());
+        Assert.Equal((screenWidth, screenHeight), (full.Width, full.Height));
+        var viewport = ScreenInfo.Letterbox(screenWidth, screenHeight, ScreenInfo.PortraitAspect);
+        var (centre, count) = full.Centroid(IsMarker);
+        var projected = Projected(DiagnosticScenes.MarkerPosition, screenWidth, screenHeight);
+        Assert.True(count > 20 && Vector2.Distance(centre, projected) < 5f, $"the marker is drawn at {centre} ({count} pixels), the camera puts it at {projected}");
+        if (viewport.x > 0) Assert.True(full.Share(0, 0, viewport.x, screenHeight, (r, g, b) => (r, g, b) == Letterbox) > 0.99f, "no bar beside the picture");
+
+        // Back in a window of the size it opened with.
+        var dump = UiDumpFile.Load(ui);
+        Assert.Equal((540, 960), (dump.WindowWidth, dump.WindowHeight));
     }
 
     /// <summary>The first stage's UI with its settings panel open, laid out without a window on the design screen

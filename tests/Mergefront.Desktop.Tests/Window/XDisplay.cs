@@ -93,9 +93,10 @@ internal sealed class WindowFactAttribute : FactAttribute
 /// <summary>The table form of <see cref="WindowFactAttribute"/>.</summary>
 internal sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
+    public WindowTheoryAttribute(bool needsXdotool = false)
     {
         if (XDisplay.Name == null) Skip = XDisplay.Unavailable;
+        else if (needsXdotool && !XDisplay.HasXdotool) Skip = "xdotool is not installed (apt-get install xdotool); the scripted mouse cannot run";
     }
 }
 

@@ -59,6 +59,15 @@ internal sealed class Xdo(string display, string window)
         Do("keyup", "--window", window, key);
     }
 
+    /// <summary>The size of the X screen, in pixels.</summary>
+    public (int Width, int Height) DisplayGeometry()
+    {
+        var (code, output) = Run(display, "getdisplaygeometry");
+        var parts = output.Trim().Split(' ');
+        if (code != 0 || parts.Length != 2) throw new InvalidOperationException($"xdotool getdisplaygeometry failed ({code}): {output}");
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
     void MoveTo(Vector2 at) =>
         Do("mousemove", "--window", window, ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture),
             ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));

@@ -126,6 +126,22 @@ public class FeedbackEffectsTests
         Assert.Equal("1.6K", text.text);
     }
 
+    [Theory]
+    [InlineData(640L, "+640")]
+    [InlineData(1_999L, "+1.9K")]
+    [InlineData(282_900_000L, "+282.9M")]
+    [InlineData(3_050_000_000L, "+3B")]
+    public void The_floating_amount_of_a_payout_is_shown_as_money_text(long payout, string shown)
+    {
+        var (run, gc, _) = ResultScreen();
+        using var _ = run;
+        var pool = run.World.Pools.GetPool("PlusMoney");
+        gc.money += payout;
+        run.Host.Step(1);
+        Assert.Equal(1, pool.CountSpawned);
+        Assert.Equal(shown, FindSpawned(gc, pool)!.GetComponent<Text>()!.text);
+    }
+
     [Fact]
     public void The_reward_counts_up_as_it_grows_in_and_ends_on_its_money_text()
     {

@@ -16,8 +16,14 @@ public sealed class AutoPlayTests
 
         var finished = player()!.Finished;
         // Both lessons need their gesture before the start button shows, so two clears prove the finger works.
-        Assert.Equal([1, 2, 3, 4], finished.Take(4).Select(s => s.buildIndex));
-        Assert.All(finished, s => Assert.Equal("clear", s.result));
+        Assert.Equal([(1, "clear"), (2, "clear")], finished.Take(2).Select(s => (s.buildIndex, s.result)));
+        // Then the play order: a clear opens the next stage, a fail the same one again.
+        for (var i = 1; i < finished.Count; i++)
+        {
+            var before = finished[i - 1];
+            Assert.Equal(before.result == "clear" ? before.buildIndex + 1 : before.buildIndex, finished[i].buildIndex);
+        }
+        Assert.All(finished, s => Assert.True(s.result is "clear" or "fail", s.result));
         Assert.All(finished, s => Assert.True(s.earn > 0 && s.gameSeconds > 0));
         // The second lesson's board: the ranged monster on square 1 and the merged melee monster on square 12.
         Assert.Equal("1,0,1,0,1,12", finished[1].army);

@@ -154,6 +154,25 @@ public class BonusStageTests
         Assert.Equal(giantScale, new Vector3(BonusTable.LoadEmbedded().Giant.scale));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_monster_joining_rings_and_the_merge_and_the_giant_sound_unless_sound_is_off(bool soundOn)
+    {
+        using var run = new GameRun();
+        var gc = OpenBonus(run);
+        gc.audioManager!.soundOn = soundOn;
+        var started = new List<string>();
+        run.World.Audio.ClipStarted += clip => started.Add(clip.name);
+
+        Draw(run, gc, LineSquares);
+        run.Host.RunUntil(() => gc.isFight, 3 * 60, "the fight after the merge");
+        run.Host.Step(2);
+
+        var expected = soundOn ? new[] { "bonusLink", "bonusLink", "bonusLink", "bonusGather", "bonusGiant" } : [];
+        Assert.Equal(expected, started.Where(n => n.StartsWith("bonus", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_touch_that_starts_on_empty_ground_draws_nothing_and_the_player_may_try_again()
     {
@@ -216,6 +235,74 @@ public class BonusStageTests
         Assert.Equal("attack4", next.squares[5].monster!.tag);
         Assert.Equal("shot1", next.squares[12].monster!.tag);
         Assert.Equal(2, next.myMonsterList.Count);
+    }
+
+    [Fact]
+    public void After_the_giant_wins_the_bonus_stage_the_next_stage_shows_the_army_it_had_before()
+    {
+        var save = new FakeSaveFile().With("money", "900").With("level", BonusStage).With("square", "0,3,5,1,0,12,")
+            .With("tutorial", 3).With("attackNum", 4).With("shotNum", 2);
+        using var run = new GameRun(save);
+        var gc = run.Play();
+        run.Host.RunUntil(() => gc.alreadyBonusStart, 10, "the bonus set-up");
+
+        Draw(run, gc, LineSquares);
+        // The fight plays out for real: the giant and the monsters left off the line against the stage's army.
+        run.Host.RunUntil(() => gc.gameEnd, 90 * StageEnd.Fps, "the bonus fight's end");
+        Assert.Empty(gc.copyEnemyMonsterList);
+        StageEnd.WaitForButtons(run, gc);
+        gc.ClearNoThanks();
+        var next = StageEnd.WaitForNextStage(run, gc);
+
+        Assert.Equal(BonusStage + 1, run.World.ActiveScene.buildIndex);
+        Assert.Equal(2, next.myMonsterList.Count);
+        Assert.Equal("attack4", next.squares[5].monster!.tag);
+        Assert.Equal("shot1", next.squares[12].monster!.tag);
+        Assert.Equal("0,3,5,1,0,12,", run.Save.Values["square"].ToString());
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(80)]  // the first stage whose army is all top tiers
+    [InlineData(120)]
+    public void Even_a_line_of_one_wins_a_bonus_stage_since_a_lost_one_would_replay_for_ever(int buildIndex)
+    {
+        using var run = new GameRun();
+        var gc = run.Open(buildIndex);
+        run.Host.RunUntil(() => gc.alreadyBonusStart, 10, "the bonus set-up");
+        var first = gc.myMonsterList[0];
+
+        var p = run.Host.Pointer;
+        p.Press(run.Host.ToScreen(first.transform.position + new Vector3(0, 0.9f, 0)));
+        run.Host.Step();
+        p.Release();
+        run.Host.RunUntil(() => gc.gameEnd, 120 * StageEnd.Fps, "the bonus fight's end");
+
+        Assert.Empty(gc.copyEnemyMonsterList);
+        Assert.Contains(gc.afterMergeMonsterForMovie!, gc.copyMyMonsterList);
+    }
+
+    [Fact]
+    public void A_failed_bonus_stage_is_played_again_with_its_own_line_up_and_the_army_kept()
+    {
+        var save = new FakeSaveFile().With("money", "900").With("level", BonusStage).With("square", "0,3,5,1,0,12,")
+            .With("tutorial", 3).With("attackNum", 4).With("shotNum", 2);
+        using var run = new GameRun(save);
+        var gc = run.Play();
+        run.Host.RunUntil(() => gc.alreadyBonusStart, 10, "the bonus set-up");
+
+        StageEnd.Lose(run, gc);
+        StageEnd.WaitForButtons(run, gc);
+        gc.FailNoThanks();
+        var again = StageEnd.WaitForNextStage(run, gc);
+        run.Host.RunUntil(() => again.alreadyBonusStart, 10, "the bonus set-up again");
+
+        Assert.Equal(BonusStage, run.World.ActiveScene.buildIndex);
+        Assert.Equal(12, again.myMonsterList.Count(m => m.activeSelf));
+        Assert.False(again.alreadyLine);
+        var state = NotDestryDataMerge.instance!;
+        Assert.Equal([0, 1], state.isAttackList);
+        Assert.Equal([5, 12], state.monsterPlaceList);
     }
 
     [Fact]

@@ -88,6 +88,14 @@ public class CaptureStageTests
         var (run, gc, _) = OpenCapture("bonus");
         using var __ = run;
         var giant = gc.afterMergeMonsterForMovie!;
+        run.Host.RunUntil(() => gc.alreadyBonusStart, 10, "the bonus set-up");
+        // The labels are shown but not written in a capture stage: each carries its own number from the start.
+        Assert.All(gc.myMonsterList.Concat(gc.enemyMonsterList), m =>
+        {
+            var label = m.GetComponent<AttackEnemyAI>()?.bonusText ?? m.GetComponent<ShotEnemyAI>()!.bonusText!;
+            Assert.True(label.gameObject.activeInHierarchy);
+            Assert.Equal(gc.TierNumber(m).ToString(System.Globalization.CultureInfo.InvariantCulture), label.text);
+        });
         // The merge result stands for a moment at the start, then waits hidden.
         Assert.True(giant.activeSelf);
         run.Host.Step(70);

@@ -201,8 +201,14 @@ public class ScreenFittingTests
                 }
             }
         }
-        var bar = run.Controller!.levelText!.GetComponent<RectTransform>()!.GetScreenRect();
-        Assert.True(bar.x >= viewport.x && bar.xMax <= viewport.xMax && bar.y >= viewport.y && bar.yMax <= viewport.yMax,
-            $"the level caption {bar} lies inside the viewport {viewport}");
+        // The interface keeps inside the viewport: nothing of the top bar or the shop is cut at the edges.
+        var gc = run.Controller!;
+        foreach (var go in new[] { gc.levelText!.gameObject, gc.moneyUI!, gc.cardButtonUI!, gc.buyAttackButtonUI!,
+                     gc.buyShotButtonUI!, gc.movieAttackButtonUI!, gc.movieShotButtonUI!, gc.startFightUI! })
+        {
+            var r = go.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.x >= viewport.x - 0.5f && r.xMax <= viewport.xMax + 0.5f && r.y >= viewport.y - 0.5f &&
+                        r.yMax <= viewport.yMax + 0.5f, $"{go.name} {r} lies inside the viewport {viewport}");
+        }
     }
 }

@@ -64,6 +64,40 @@ public class TutorialTests
         Assert.True(gc.startFightUI.activeSelf);
     }
 
+    /// <summary>Where the hand's fingertip (its pivot) is on the screen.</summary>
+    static Vector2 Fingertip(RectTransform finger)
+    {
+        var r = finger.GetScreenRect();
+        return new Vector2(r.x + r.width * finger.pivot.X, r.y + r.height * finger.pivot.Y);
+    }
+
+    static int NearestSquare(BoardRun b, Vector2 screen) =>
+        Enumerable.Range(0, b.Gc.squares.Count).MinBy(p => Vector2.Distance(b.ScreenOf(p), screen));
+
+    [Fact]
+    public void The_move_lesson_finger_shows_a_drag_that_works_from_the_bought_monster_to_a_free_square()
+    {
+        using var b = MoveLesson();
+        var gc = b.Gc;
+        b.Click(LessonButton(gc.tutorialUI!));
+        b.Host.Step();
+        var from = Fingertip(gc.tutorialFinger!);
+        Assert.Equal(0, NearestSquare(b, from));
+        Assert.Equal("shot1", b.TagOn(0));
+
+        // The glide ends after 1.5 s, over the free square behind.
+        b.Host.Step(88);
+        var to = Fingertip(gc.tutorialFinger!);
+        Assert.Equal(5, NearestSquare(b, to));
+        Assert.Null(b.MonsterOn(5));
+
+        // Following the finger moves the monster there.
+        b.Drag(from, to);
+        Assert.Equal("shot1", b.TagOn(5));
+        Assert.Null(b.MonsterOn(0));
+        Assert.True(gc.startFightUI!.activeSelf);
+    }
+
     [Fact]
     public void A_pick_up_before_buying_shows_start_at_once_and_a_later_purchase_replays_the_lesson_from_its_start()
     {

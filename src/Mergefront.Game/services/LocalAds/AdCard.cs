@@ -67,7 +67,7 @@ public sealed class AdCard : Behaviour
         }
         if (icon != null) icon.sprite = creative.sprite;
         if (title != null) title.text = creative.title;
-        if (body != null) body.text = creative.body;
+        if (body != null) body.text = AdUi.Wrap(creative.body, body.fontSize, body.GetComponent<RectTransform>()!.sizeDelta.X);
         if (cta != null) cta.text = creative.callToAction;
         gameObject.SetActive(true);
         Refresh();
@@ -159,10 +159,11 @@ public sealed class AdCard : Behaviour
         card.icon = AdUi.Image(AdUi.Node("Icon", p, new Vector2(0, 270), new Vector2(340, 340)), Color.White);
         card.icon.sprite = "star";
         card.title = AdUi.Label("Title", p, "", 84, new Vector2(0, -40), new Vector2(820, 120), Color.White);
-        card.body = AdUi.Label("Body", p, "", 46, new Vector2(0, -190), new Vector2(780, 190), new Color(1, 1, 1, 0.92f));
+        // Wrapped onto lines when shown, at a size that reads from arm's length.
+        card.body = AdUi.Label("Body", p, "", 46, new Vector2(0, -200), new Vector2(820, 220), new Color(1, 1, 1, 0.95f));
         card.body.outlineWidth = 2f;
 
-        var ctaObj = AdUi.Node("Cta", p, new Vector2(0, -400), new Vector2(600, 140));
+        var ctaObj = AdUi.Node("Cta", p, new Vector2(0, -415), new Vector2(600, 140));
         card.ctaBack = AdUi.Image(ctaObj, new Color(0.2f, 0.85f, 0.35f), radius: 70f);
         card.ctaBack.gradientBottom = new Color(0.1f, 0.6f, 0.22f);
         card.ctaBack.outlineWidth = 5f;

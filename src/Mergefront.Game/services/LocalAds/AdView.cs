@@ -41,10 +41,11 @@ public abstract class AdView
         var textLeft = iconX + iconSize / 2 + size.Y * 0.12f;
         var textWidth = size.X / 2 - textLeft - size.Y * 0.1f;
         var textX = textLeft + textWidth / 2;
-        _title = AdUi.Label("Title", root.transform, "", bodySize * 1.35f, new Vector2(textX, size.Y * 0.18f),
-            new Vector2(textWidth, size.Y * 0.4f), Color.White, TextAnchor.MiddleLeft);
-        _body = AdUi.Label("Body", root.transform, "", bodySize, new Vector2(textX, -size.Y * 0.2f),
-            new Vector2(textWidth, size.Y * 0.42f), new Color(1, 1, 1, 0.9f), TextAnchor.MiddleLeft);
+        // The title over two lines of body text, which are wrapped when a creative loads.
+        _title = AdUi.Label("Title", root.transform, "", bodySize * 1.3f, new Vector2(textX, size.Y * 0.26f),
+            new Vector2(textWidth, size.Y * 0.34f), Color.White, TextAnchor.MiddleLeft);
+        _body = AdUi.Label("Body", root.transform, "", bodySize, new Vector2(textX, -size.Y * 0.17f),
+            new Vector2(textWidth, size.Y * 0.56f), new Color(1, 1, 1, 0.95f), TextAnchor.MiddleLeft);
         _body.outlineWidth = 1.5f;
         var badge = AdUi.Node("Badge", root.transform, Vector2.One, Vector2.One, Vector2.One, new Vector2(-8, -8),
             new Vector2(60, 34));
@@ -94,7 +95,7 @@ public abstract class AdView
             _back.gradientBottom = AdUi.Darker(_creative.accent, 0.6f);
             _icon.sprite = _creative.sprite;
             _title.text = _creative.title;
-            _body.text = _creative.body;
+            _body.text = AdUi.Wrap(_creative.body, _body.fontSize, _body.GetComponent<RectTransform>()!.sizeDelta.X);
             Refresh();
             RaiseLoaded();
         });

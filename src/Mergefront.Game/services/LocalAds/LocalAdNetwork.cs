@@ -67,19 +67,35 @@ public sealed class LocalAdNetwork : Behaviour
     void OnFocusChanged(bool focused) =>
         Post(0f, () => AppStateNotifier.Raise(focused ? AppState.Foreground : AppState.Background));
 
+    Canvas? _overlay;
+
     void BuildOverlay()
     {
         var root = AdUi.Stretch("AdOverlay", null);
-        var canvas = root.AddComponent<Canvas>();
+        var canvas = _overlay = root.AddComponent<Canvas>();
         // Above every game canvas: an ad covers the whole game, including its pop-ups.
         canvas.sortingOrder = 30000;
         ViewLayer = AdUi.Stretch("Views", root.transform).transform;
         Card = AdCard.Build(root.transform);
         gameObject.Scene!.Adopt(root, transform);
+        FitOverlay();
+    }
+
+    /// <summary>Scales the overlay as the game scales its own interface: by the width on screens narrower than
+    /// the portrait design, by the height on wider ones, so the card always fits whole and the banner keeps to
+    /// the game's proportions.</summary>
+    void FitOverlay()
+    {
+        if (_overlay == null) return;
+        var vp = World!.Screen.gameViewport;
+        if (vp.width <= 0 || vp.height <= 0) return;
+        var reference = _overlay.referenceResolution;
+        _overlay.matchWidthOrHeight = vp.width / vp.height < reference.X / reference.Y ? 0f : 1f;
     }
 
     protected override void Update()
     {
+        FitOverlay();
         var now = World!.Time.unscaledTime;
         // One at a time, earliest first: a delivery may post more, and those wait for their own time.
         while (true)
