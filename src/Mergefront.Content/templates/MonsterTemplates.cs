@@ -20,10 +20,10 @@ public static class MonsterTemplates
     /// <summary>Knives and spears fly as spears, which live half a second: fast enough to cross the arena in that
     /// time rather than fade halfway.</summary>
     const float KnifeSpeed = 18f;
+    const float SpearSpeed = 20f;
 
     /// <summary>Height in world units of a figure of size 1.</summary>
     const float ReferenceHeight = 1.7f;
-    const float SpearSpeed = 20f;
 
     public static readonly IReadOnlyList<string> AttackTags =
         Enumerable.Range(1, StageLayout.TopTier + 1).Select(i => "attack" + i).ToArray();

@@ -211,6 +211,8 @@ sealed class Campaign(BuyPolicy policy = BuyPolicy.Cheaper)
         foreach (var a in Attempts)
             sb.AppendLine(CultureInfo.InvariantCulture,
                 $"{a.buildIndex,4} try {a.attempt} {(a.clear ? "clear" : "FAIL ")} {a.seconds,6:0.0}s earn {a.earn,14} money {a.moneyAfter,14}  [{a.army}]");
+        sb.AppendLine(CultureInfo.InvariantCulture,
+            $"{policy}: first-try clears {FirstTryClearRate:P1}, most tries {MostTries()}, fails {Attempts.Count(a => !a.clear)}");
         return sb.ToString();
     }
 }
