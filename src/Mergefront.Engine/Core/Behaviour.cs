@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Mergefront.Engine;
 
@@ -54,6 +56,37 @@ public abstract class Behaviour : Component
 
     /// <summary>Another collider left a trigger of this object.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+
+    static readonly ConcurrentDictionary<Type, bool> _triggerClasses = new();
+
+    // 0 not looked up yet, 1 the class overrides a trigger callback, 2 it does not. A copy is of the same class,
+    // so the cloned value stays right.
+    byte _handlesTriggers;
+
+    /// <summary>Whether this behaviour's class overrides any of the trigger callbacks. The physics step hands
+    /// contacts only to those: a monster carries several behaviours and a projectile inside it reports every step.</summary>
+    internal bool HandlesTriggers
+    {
+        get
+        {
+            if (_handlesTriggers == 0) _handlesTriggers = _triggerClasses.GetOrAdd(GetType(), OverridesTriggers) ? (byte)1 : (byte)2;
+            return _handlesTriggers == 1;
+        }
+    }
+
+    static bool OverridesTriggers(Type type)
+    {
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(declared))
+            {
+                if (m.Name is not (nameof(OnTriggerEnter) or nameof(OnTriggerStay) or nameof(OnTriggerExit))) continue;
+                if (m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>Starts a routine owned by this behaviour. It runs at once up to its first wait, like every routine.
     /// It ends when it finishes, when it is stopped, when this behaviour is destroyed or its object deactivated,

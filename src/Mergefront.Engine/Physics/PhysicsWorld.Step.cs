@@ -215,7 +215,8 @@ public sealed partial class PhysicsWorld
         var list = go.components;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            // The base callbacks do nothing: a behaviour that overrides none of them is not asked.
+            if (list[i] is not Behaviour b || !b.HandlesTriggers || !b.isActiveAndEnabled) continue;
             try
             {
                 switch (kind)

@@ -36,11 +36,29 @@ public sealed partial class UISystem
         return null;
     }
 
+    /// <summary>The topmost hit is the last one in draw order. Canvases do not depend on one another, so each is
+    /// walked on its own and the hit of the canvas that draws last wins (canvases drawn below a hit already found
+    /// are not walked at all): the answer of a walk in draw order, without sorting every canvas (a fight's two
+    /// hundred health bars) on every frame.</summary>
     GameObject? Raycast(Vector2 screenPoint, Camera? cam)
     {
         var v = new HitVisitor(screenPoint, cam);
-        Walk(ref v, cam, includeInactive: false);
-        return v.hit;
+        GameObject? hit = null;
+        Canvas? hitRoot = null;
+        _rootOrder.camera = cam;
+        _rootOrder.cameraPosition = cam?.transform.position ?? Vector3.Zero;
+        foreach (var root in _canvases)
+        {
+            if (!IsWalkedRoot(root, includeInactive: false)) continue;
+            if (hitRoot != null && _rootOrder.Compare(root, hitRoot) < 0) continue;
+            v.hit = null;
+            WalkRoot(ref v, root, cam, includeInactive: false);
+            if (v.hit == null) continue;
+            hit = v.hit;
+            hitRoot = root;
+        }
+        _rootOrder.camera = null;
+        return hit;
     }
 
     // ---------------------------------------------------------------- the walk
@@ -75,16 +93,21 @@ public sealed partial class UISystem
     void Walk<TV>(ref TV visitor, Camera? cam, bool includeInactive) where TV : struct, IVisitor
     {
         SortRoots(cam, includeInactive);
-        foreach (var root in _roots)
-        {
-            var frame = new CanvasFrame(root, root.isWorldSpace ? WorldPlacement(root, cam) : root.canvasToWorldMatrix);
-            var active = root.enabled && root.gameObject.activeInHierarchy;
-            var rootNode = new Node { alpha = 1f, interactable = true, blocksRaycasts = true, active = active };
-            root.GetRootLayout(out rootNode.rect);
-            rootNode.toCanvas = Matrix4x4.CreateTranslation(-rootNode.rect.x, -rootNode.rect.y, 0);
-            Visit(ref visitor, root.transform, ref rootNode, frame, includeInactive);
-        }
+        foreach (var root in _roots) WalkRoot(ref visitor, root, cam, includeInactive);
     }
+
+    static void WalkRoot<TV>(ref TV visitor, Canvas root, Camera? cam, bool includeInactive) where TV : struct, IVisitor
+    {
+        var frame = new CanvasFrame(root, root.isWorldSpace ? WorldPlacement(root, cam) : root.canvasToWorldMatrix);
+        var active = root.enabled && root.gameObject.activeInHierarchy;
+        var rootNode = new Node { alpha = 1f, interactable = true, blocksRaycasts = true, active = active };
+        root.GetRootLayout(out rootNode.rect);
+        rootNode.toCanvas = Matrix4x4.CreateTranslation(-rootNode.rect.x, -rootNode.rect.y, 0);
+        Visit(ref visitor, root.transform, ref rootNode, frame, includeInactive);
+    }
+
+    static bool IsWalkedRoot(Canvas c, bool includeInactive) =>
+        !c.IsDestroyed && c.isRootCanvas && (includeInactive || (c.enabled && c.gameObject.activeInHierarchy));
 
     static Matrix4x4 WorldPlacement(Canvas root, Camera? cam)
     {
@@ -153,11 +176,7 @@ public sealed partial class UISystem
     {
         _roots.Clear();
         foreach (var c in _canvases)
-        {
-            if (c.IsDestroyed || !c.isRootCanvas) continue;
-            if (!includeInactive && (!c.enabled || !c.gameObject.activeInHierarchy)) continue;
-            _roots.Add(c);
-        }
+            if (IsWalkedRoot(c, includeInactive)) _roots.Add(c);
         _rootOrder.camera = cam;
         _rootOrder.cameraPosition = cam?.transform.position ?? Vector3.Zero;
         if (_roots.Count > 1) _roots.Sort(_rootCompare ??= _rootOrder.Compare);

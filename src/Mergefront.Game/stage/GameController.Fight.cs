@@ -56,14 +56,20 @@ public sealed partial class GameController
     {
         GameObject? nearest = null;
         var best = NearSearchLimit;
+        // Every monster asks this every frame, so the square root is only taken for a monster at least as near
+        // as the best so far: the root never decreases, so one farther in square distance cannot be nearer.
+        var bestSquared = float.PositiveInfinity;
         for (var i = 0; i < standing.Count; i++)
         {
             var monster = standing[i];
             if (monster == null) continue;
-            var distance = Vector3.Distance(position, monster.transform.position);
+            var squared = Vector3.DistanceSquared(position, monster.transform.position);
+            if (squared > bestSquared) continue;
+            var distance = MathF.Sqrt(squared);
             if (distance < best)
             {
                 best = distance;
+                bestSquared = squared;
                 nearest = monster;
             }
         }
