@@ -17,6 +17,15 @@ public static partial class StageScene
     /// (pinned to the money counter).</summary>
     static readonly Vector2 OfflineCoinRest = new(0, -950);
 
+    /// <summary>The buttons whose own operations make no sound of their own answer with the click: the start
+    /// button (the fight's first blows come a moment later) and the ready chest (its panel opens silently).</summary>
+    static void ClickSounds(StageUi ui, GameController gc)
+    {
+        void Click() => gc.audioManager?.PlaySE(SoundBank.Click);
+        ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(Click);
+        ui.Canvas.transform.FindDeep("OnUIButton")?.GetComponent<Button>()?.onClick.AddListener(Click);
+    }
+
     static void OfflineEarnings(Transform canvas)
     {
         var root = Ui.Stretch("OfflineEarn", canvas);

@@ -14,6 +14,9 @@ public static partial class StageScene
 
     static readonly Vector2 WheelCentre = new(0, 30);
 
+    /// <summary>Distance of the prize labels from the hub: out near the rim, past the arrow's tip.</summary>
+    const float PrizeRadius = 245f;
+
     /// <summary>Where the top bar's money counter sits on the canvas (centre origin); the result screen repeats it
     /// above its dimmed backdrop so the payout can be seen arriving.</summary>
     static readonly Vector2 MoneyCounterAt = new(0, 858);
@@ -190,7 +193,7 @@ public static partial class StageScene
         {
             var a = wedge * i * Mathx.Deg2Rad;
             var label = Ui.Label("Prize" + i, wheel.transform, "x" + prizes[i].ToString(CultureInfo.InvariantCulture), 70,
-                new Vector2(-MathF.Sin(a), MathF.Cos(a)) * 215, new Vector2(160, 90), outline: 6f);
+                new Vector2(-MathF.Sin(a), MathF.Cos(a)) * PrizeRadius, new Vector2(150, 84), outline: 6f);
             label.transform.localRotation = Mathx.Euler(0, 0, wedge * i);
         }
         // Bulbs round the rim, lit in turn.
@@ -204,11 +207,12 @@ public static partial class StageScene
             blink.phase = i % 2 == 0 ? 0f : 0.5f;
         }
 
+        // The arrow's tip stops short of the prizes, so the one it points at can be read.
         var arrow = Ui.Node("Arrow", wheel.transform, Ui.Center, Ui.Center, new Vector2(0.5f, 0.12f), Vector2.Zero,
-            new Vector2(90, 300));
+            new Vector2(80, 215));
         Ui.Image(Ui.Node("Needle", arrow.transform, new Vector2(0.5f, 0.1f), new Vector2(0.5f, 0.85f), Ui.Center, Vector2.Zero,
             new Vector2(26, 0)), Color.White, radius: 13f, outline: 4f);
-        var tip = Ui.At("Tip", arrow.transform, Ui.Top, new Vector2(0, -20), new Vector2(90, 90));
+        var tip = Ui.At("Tip", arrow.transform, Ui.Top, new Vector2(0, -10), new Vector2(80, 80));
         Ui.Image(tip, Color.White, outline: 4f).sprite = "arrow";
         Ui.Image(Ui.At("Hub", wheel.transform, Vector2.Zero, new Vector2(120, 120)), Color.White, ImageShape.Circle,
             bottom: Palette.GreyTop, outline: 6f);

@@ -63,6 +63,7 @@ public static partial class StageScene
         BindCollection(ui, gc);
         BindShop(ui, gc);
         ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
+        ClickSounds(ui, gc);
         BindResult(scene, ui, gc);
         LiftCoinEffect(ui);
         StageExtras(scene, stage, gc, ui, army, player);

@@ -15,9 +15,9 @@ public sealed class RatingCard : Behaviour
     public float thanksSeconds = 1f;
 
     static readonly Color Ink = Color.FromHex("#1E2233");
-    // The star picture is gold and takes its colour as a tint: white keeps it gold, a dark see-through tint
-    // leaves an empty socket.
-    static readonly Color EmptyStar = new(0.3f, 0.33f, 0.42f, 0.45f);
+    // The star picture is gold and takes its colour as a tint: white keeps it gold, a faint one leaves a pale
+    // star waiting to be lit (a dark tint muddied the gold to olive on the white card).
+    static readonly Color EmptyStar = new(0.92f, 0.94f, 1f, 0.38f);
     static readonly Color FullStar = Color.White;
     static readonly Color Gold = Color.FromHex("#FFC83D");
     static readonly Color GoldDark = Color.FromHex("#E59A12");
