@@ -73,6 +73,8 @@ public sealed class WindowHost : IDisposable
 
         var problem = DisplayCheck.Problem();
         if (problem != null) return Fail(HostExitCodes.NoDisplay, problem);
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && GlCheck.Problem(display) is { } noGl)
+            return Fail(HostExitCodes.NoGraphics, noGl);
         foreach (var file in new[] { _options.ScreenshotFile, _options.DumpUiFile })
         {
             if (file != null && !CanWrite(file, out var why))

@@ -23,7 +23,10 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game with <paramref name="args"/>. <paramref name="display"/> is the X display, or null
     /// for an environment with no DISPLAY at all. HOME is <paramref name="home"/>, so nothing lands in the real one.</summary>
-    public static GameProcess Start(string home, string? display, params string[] args)
+    public static GameProcess Start(string home, string? display, params string[] args) => Start(home, display, null, args);
+
+    /// <summary>As <see cref="Start(string, string?, string[])"/>, with more environment variables set.</summary>
+    public static GameProcess Start(string home, string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Mergefront.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built beside the tests", dll);
@@ -40,6 +43,7 @@ internal sealed class GameProcess : IDisposable
             start.Environment.Remove(name);
         start.Environment["HOME"] = home;
         if (display != null) start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         Directory.CreateDirectory(home);
 
         var game = new GameProcess(new Process { StartInfo = start });
@@ -72,6 +76,12 @@ internal sealed class GameProcess : IDisposable
     public static GameResult Run(string home, string? display, params string[] args)
     {
         using var game = Start(home, display, args);
+        return game.WaitForExit();
+    }
+
+    public static GameResult Run(string home, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var game = Start(home, display, environment, args);
         return game.WaitForExit();
     }
 

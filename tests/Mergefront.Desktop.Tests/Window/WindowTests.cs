@@ -248,6 +248,17 @@ public sealed class WindowTests : IDisposable
         Assert.False(Directory.Exists(Data), "the refused run wrote files");
     }
 
+    [WindowFact]
+    public void Without_OpenGL_3_3_the_game_says_so_and_exits_4_instead_of_crashing()
+    {
+        // Mesa (the software renderer the tests run on) can be told to offer no more than OpenGL 2.1.
+        var old = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" };
+        var run = GameProcess.Run(_dir, XDisplay.Name, old, "--data-dir", Data, "--frames", "5");
+        Assert.True(run.ExitCode == 4, run.ToString());
+        Assert.Contains("OpenGL 3.3", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("--headless", run.Stderr, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--frames needs a whole number, not 'lots'", "--frames", "lots")]
     [InlineData("'--fullscreen'", "--fullscreen")]
