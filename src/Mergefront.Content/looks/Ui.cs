@@ -89,8 +89,12 @@ internal static class Ui
     }
 
     /// <summary>A full-screen dimmed backdrop that also keeps clicks from the game beneath.</summary>
-    public static void Dim(Transform parent, float alpha = 0.72f) =>
-        Image(Stretch("Dim", parent), Palette.Dim.WithAlpha(alpha), ImageShape.Rect, takesClicks: true);
+    public static void Dim(Transform parent, float alpha = 0.72f)
+    {
+        var dim = Stretch("Dim", parent);
+        Image(dim, Palette.Dim.WithAlpha(alpha), ImageShape.Rect, takesClicks: true);
+        dim.AddComponent<ScreenSizeBackdrop>();
+    }
 
     /// <summary>A card-like panel with a gradient, an outline and a title ribbon.</summary>
     public static GameObject Panel(string name, Transform parent, Vector2 position, Vector2 size, string title,

@@ -233,7 +233,8 @@ public static partial class StageScene
     static void MoneyCounter(Transform spin)
     {
         var counter = Ui.At("MoneyCounter", spin, MoneyCounterAt, new Vector2(380, 104));
-        Ui.Image(counter, new Color(0.05f, 0.08f, 0.2f, 0.7f), radius: 52f, outline: 4f);
+        // Solid, so the dimmed top-bar counter right beneath never shows its old amount through the new one.
+        Ui.Image(counter, new Color(0.06f, 0.08f, 0.17f), radius: 52f, outline: 4f);
         Ui.Icon("Coin", counter.transform, "coin", new Vector2(-135, 0), 92);
         Ui.Label("MoneyText", counter.transform, "0", 66, new Vector2(40, 0), new Vector2(260, 92), Palette.Gold,
             outline: 6f);

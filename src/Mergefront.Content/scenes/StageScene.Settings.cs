@@ -78,6 +78,7 @@ public static partial class StageScene
     {
         var dim = Ui.Stretch("Dim", panel);
         Ui.Image(dim, Palette.Dim, ImageShape.Rect, takesClicks: true);
+        dim.AddComponent<ScreenSizeBackdrop>();
         var button = dim.AddComponent<Button>();
         button.pressedScale = 1f;
         button.pressedColor = Color.White;

@@ -38,6 +38,8 @@ public class ReviewTests
         {
             Assert.Equal("Thanks for your rating!", card.subtitle!.text);
             Assert.Equal(stars, card.stars.Count(s => s.color == Color.White));
+            // Rated, "Not now" has nothing left to do and goes.
+            Assert.False(face.Find("NotNow")!.gameObject.activeSelf);
         }
         run.Host.RunUntil(() => Card(run.World) == null, 120, "the card closing");
         Assert.Equal(stars, card.Answer);

@@ -10,6 +10,9 @@ namespace Mergefront.Game;
 public sealed class RatingCard : Behaviour
 {
     public List<Image> stars = new();
+
+    /// <summary>The "Not now" button; it goes once the player has rated, as it can no longer do anything.</summary>
+    public GameObject? notNow;
     public Text? subtitle;
     public Transform? card;
     public float thanksSeconds = 1f;
@@ -82,6 +85,7 @@ public sealed class RatingCard : Behaviour
         var notNowButton = notNow.AddComponent<Button>();
         notNowButton.targetGraphic = notNowFace;
         notNowButton.onClick.AddListener(rating.NotNow);
+        rating.notNow = notNow;
 
         scene.Adopt(root);
         return rating;
@@ -112,6 +116,7 @@ public sealed class RatingCard : Behaviour
             star.transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetDelay(0.06f * i).SetLink(star.gameObject);
         }
         if (subtitle != null) subtitle.text = "Thanks for your rating!";
+        notNow?.SetActive(false);
         Audio?.GetCoinsSE();
         StartCoroutine(CloseAfter(thanksSeconds, count));
     }
