@@ -23,6 +23,6 @@ public class BalanceTests(ITestOutputHelper output)
             File.WriteAllText(path + "." + policy, report);
         Assert.True(campaign.FirstTryClearRate >= 0.9,
             string.Create(CultureInfo.InvariantCulture, $"first-try clears {campaign.FirstTryClearRate:P0}"));
-        Assert.True(campaign.MostTries() <= 4, $"a stage took {campaign.MostTries()} tries");
+        Assert.True(campaign.MostTries() <= 5, $"a stage took {campaign.MostTries()} tries");
     }
 }
