@@ -1,3 +1,5 @@
+using Mergefront.Engine;
+
 namespace Mergefront.Game.Tests;
 
 public class AdTextTests
@@ -24,7 +26,7 @@ public class AdTextTests
         var w = new AdWorld().Boot();
         var card = w.Network.Card;
         var body = card.body!;
-        var box = body.GetComponent<Mergefront.Engine.RectTransform>()!.sizeDelta;
+        var box = body.GetComponent<RectTransform>()!.sizeDelta;
         foreach (var ad in HouseAd.All)
         {
             card.Show(w.Settings, AdFormat.Interstitial, ad, null, () => { });
@@ -34,6 +36,27 @@ public class AdTextTests
             Assert.True(lines.Length * body.fontSize * 1.15f <= box.Y, $"{ad.title}: {lines.Length} lines");
             Assert.Equal(ad.body, string.Join(' ', lines));
         }
+    }
+}
+
+public class AdCardButtonTests
+{
+    [Fact]
+    public void The_call_to_action_answers_a_tap_with_a_bounce_and_leaves_the_ad_running()
+    {
+        var w = new AdWorld().Boot();
+        var card = w.Network.Card;
+        var closed = 0;
+        card.Show(w.Settings, AdFormat.Rewarded, HouseAd.All[1], null, () => closed++);
+        w.Frames(1);
+        var cta = card.ctaBack!.GetComponent<Button>()!;
+
+        cta.onClick.Invoke();
+        Assert.True(card.icon!.transform.localScale.X > 1.1f);
+        w.Seconds(0.5f);
+        Assert.Equal(1f, card.icon.transform.localScale.X, 2);
+        Assert.True(card.IsShowing);
+        Assert.Equal(0, closed);
     }
 }
 
@@ -53,12 +76,12 @@ public class AdOverlayFitTests
         run.Host.Step(2);
 
         var vp = run.World.Screen.gameViewport;
-        var panel = network.Card.panel!.GetComponent<Mergefront.Engine.RectTransform>()!;
+        var panel = network.Card.panel!.GetComponent<RectTransform>()!;
         var card = panel.GetScreenRect();
         Assert.True(card.x >= vp.x - 0.5f && card.xMax <= vp.xMax + 0.5f && card.y >= vp.y - 0.5f
                     && card.yMax <= vp.yMax + 0.5f, $"the card {card} in the viewport {vp}");
         // Both canvases turn reference units into pixels alike: the card is as large as the shop beside it.
-        var start = gc.startFightUI!.GetComponent<Mergefront.Engine.RectTransform>()!;
+        var start = gc.startFightUI!.GetComponent<RectTransform>()!;
         var gameScale = start.GetScreenRect().width / start.sizeDelta.X;
         var adScale = card.width / panel.sizeDelta.X;
         Assert.Equal(gameScale, adScale, 2);
