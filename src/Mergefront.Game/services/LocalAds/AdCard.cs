@@ -73,6 +73,16 @@ public sealed class AdCard : Behaviour
         Refresh();
     }
 
+    /// <summary>The answer to a tap on the call to action: the picture bounces.</summary>
+    public void Bounce()
+    {
+        if (icon == null) return;
+        var t = icon.transform;
+        t.DOKill(complete: true);
+        t.localScale = new Vector3(1.18f, 1.18f, 1f);
+        t.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetLink(icon.gameObject);
+    }
+
     /// <summary>Closes the ad if its countdown is over (the close button calls this).</summary>
     public void Close()
     {
@@ -168,6 +178,12 @@ public sealed class AdCard : Behaviour
         card.ctaBack.gradientBottom = new Color(0.1f, 0.6f, 0.22f);
         card.ctaBack.outlineWidth = 5f;
         card.cta = AdUi.Label("Text", ctaObj.transform, "PLAY", 64, Vector2.Zero, new Vector2(560, 130), Color.White);
+        // The house ad has no store to send the player to: its button presses in and the picture above bounces,
+        // so a tap is still answered.
+        card.ctaBack.raycastTarget = true;
+        var ctaButton = ctaObj.AddComponent<Button>();
+        ctaButton.targetGraphic = card.ctaBack;
+        ctaButton.onClick.AddListener(card.Bounce);
 
         var track = AdUi.Node("Progress", p, new Vector2(0, -560), new Vector2(780, 24));
         AdUi.Image(track, new Color(0, 0, 0, 0.35f), radius: 12f);

@@ -95,5 +95,15 @@ internal static class AdUi
         return lines;
     }
 
+    /// <summary>Scales an overlay canvas as the game scales its own interface: by the width on screens narrower
+    /// than the portrait design, by the height on wider ones, so a card always fits whole.</summary>
+    public static void FitToPortrait(Canvas canvas, World world)
+    {
+        var vp = world.Screen.gameViewport;
+        if (vp.width <= 0 || vp.height <= 0) return;
+        var reference = canvas.referenceResolution;
+        canvas.matchWidthOrHeight = vp.width / vp.height < reference.X / reference.Y ? 0f : 1f;
+    }
+
     public static Color Darker(Color c, float factor) => new(c.r * factor, c.g * factor, c.b * factor, c.a);
 }

@@ -81,16 +81,10 @@ public sealed class LocalAdNetwork : Behaviour
         FitOverlay();
     }
 
-    /// <summary>Scales the overlay as the game scales its own interface: by the width on screens narrower than
-    /// the portrait design, by the height on wider ones, so the card always fits whole and the banner keeps to
-    /// the game's proportions.</summary>
+    /// <summary>The overlay follows the window's shape as the game's interface does (see <see cref="AdUi.FitToPortrait"/>).</summary>
     void FitOverlay()
     {
-        if (_overlay == null) return;
-        var vp = World!.Screen.gameViewport;
-        if (vp.width <= 0 || vp.height <= 0) return;
-        var reference = _overlay.referenceResolution;
-        _overlay.matchWidthOrHeight = vp.width / vp.height < reference.X / reference.Y ? 0f : 1f;
+        if (_overlay != null) AdUi.FitToPortrait(_overlay, World!);
     }
 
     protected override void Update()

@@ -36,7 +36,9 @@ public sealed class RatingCard : Behaviour
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = AdUi.Stretch("RatingCard", null);
-        root.AddComponent<Canvas>().sortingOrder = LocalReviewManager.CardSortingOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = LocalReviewManager.CardSortingOrder;
+        if (scene.World is { } world) AdUi.FitToPortrait(canvas, world);
         AdUi.Image(AdUi.Stretch("Dim", root.transform), new Color(0.05f, 0.06f, 0.12f, 0.6f), ImageShape.Rect, takesClicks: true);
 
         var cardGo = AdUi.Node("Card", root.transform, new Vector2(0, 40), new Vector2(880, 800));
