@@ -8,7 +8,8 @@ using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Content;
 
-/// <summary>One stage the built-in player finished.</summary>
+/// <summary>One stage the built-in player finished: <see cref="earn"/> is the stage's reward before any bonus,
+/// <see cref="money"/> the saved money once the result screen was left.</summary>
 public sealed record AutoPlayStage(int buildIndex, int showLevel, string result, long earn, long money, string army,
     double gameSeconds);
 
@@ -34,6 +35,7 @@ public sealed class AutoPlayer : Behaviour
     GameController? _watched;
     string _army = "";
     bool _recorded;
+    AutoPlayStage? _pending;
     double _stageStart;
 
     /// <summary>The stages finished so far, in order.</summary>
@@ -73,6 +75,12 @@ public sealed class AutoPlayer : Behaviour
     {
         if (gc != _watched)
         {
+            // The stage has been left: its payout is in the saved money now.
+            if (_pending is { } done)
+            {
+                _pending = null;
+                Finish(world, done with { money = NotDestryDataMerge.instance?.GetMoney() ?? done.money });
+            }
             _watched = gc;
             _recorded = false;
             _army = "";
@@ -85,14 +93,18 @@ public sealed class AutoPlayer : Behaviour
             _recorded = true;
             var cleared = Shown(gc.clearUI);
             var state = NotDestryDataMerge.instance;
-            var entry = new AutoPlayStage(gc.gameObject.Scene!.buildIndex, state?.GetShowLevel() ?? 0,
-                cleared ? "clear" : "fail", gc.earn, state?.GetMoney() ?? gc.money, _army,
+            _pending = new AutoPlayStage(gc.gameObject.Scene!.buildIndex, state?.GetShowLevel() ?? 0,
+                cleared ? "clear" : "fail", gc.earn, gc.money, _army,
                 Math.Round((double)world.Time.unscaledTime - _stageStart, 2));
-            _finished.Add(entry);
-            world.Log.LogInformation(
-                "autoplay: stage {BuildIndex} (level {Level}) {Result}, earn {Earn}, money {Money}, army {Army}, {Seconds} s",
-                entry.buildIndex, entry.showLevel, entry.result, entry.earn, entry.money, entry.army, entry.gameSeconds);
         }
+    }
+
+    void Finish(World world, AutoPlayStage entry)
+    {
+        _finished.Add(entry);
+        world.Log.LogInformation(
+            "autoplay: stage {BuildIndex} (level {Level}) {Result}, earn {Earn}, money {Money}, army {Army}, {Seconds} s",
+            entry.buildIndex, entry.showLevel, entry.result, entry.earn, entry.money, entry.army, entry.gameSeconds);
     }
 
     /// <summary>The board as the saved board string writes it: kind, tier and square of each monster.</summary>

@@ -118,7 +118,7 @@ public static class Program
             stderr.WriteLine("mergefront: " + noCapture);
             return GameCommandLine.UsageError;
         }
-        if (options.Autoplay) AutoPlay.Attach(world, takeBonus: false);
+        if (options.Autoplay) AutoPlay.Attach(world, takeBonus: options.AutoplayBonus);
 
         var host = HostFactory.Create(world, options);
         if (host == null)

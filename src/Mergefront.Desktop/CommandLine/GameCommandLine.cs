@@ -34,6 +34,7 @@ internal static class GameCommandLine
         public readonly Option<int?> Seed = new("--seed") { HelpName = "N", Description = "Seed of every random draw (default: a new one each run, written to the log)." };
 
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "A built-in player plays the game as a simple player would." };
+        public readonly Option<bool> AutoplayBonus = new("--autoplay-bonus") { Description = "With --autoplay: the built-in player takes the bonus video on the result screen instead of the plain reward." };
 
         public readonly Option<string?> DumpState = new("--dump-state") { HelpName = "FILE", Description = "At exit, write the saved state and the active stage as JSON to FILE." };
 
@@ -85,7 +86,7 @@ internal static class GameCommandLine
                 r.AddError($"--window-size needs a width and a height like 540x960, not '{text}'");
                 return null;
             };
-            Option[] all = [DataDir, Headless, Frames, Seconds, Seed, Autoplay, DumpState, DumpUi, Screenshot, ScreenshotFrame, Capture, BenchRender, TestScene, WindowSize];
+            Option[] all = [DataDir, Headless, Frames, Seconds, Seed, Autoplay, AutoplayBonus, DumpState, DumpUi, Screenshot, ScreenshotFrame, Capture, BenchRender, TestScene, WindowSize];
             foreach (var o in all) Root.Options.Add(o);
             // The game's own version, whichever program hosts this parser.
             foreach (var v in Root.Options.OfType<VersionOption>()) v.Action = new PrintVersion();
@@ -133,7 +134,8 @@ internal static class GameCommandLine
             Frames = result.GetValue(d.Frames),
             Seconds = result.GetValue(d.Seconds),
             Seed = result.GetValue(d.Seed),
-            Autoplay = result.GetValue(d.Autoplay),
+            Autoplay = result.GetValue(d.Autoplay) || result.GetValue(d.AutoplayBonus),
+            AutoplayBonus = result.GetValue(d.AutoplayBonus),
             DumpState = result.GetValue(d.DumpState),
             DumpUi = result.GetValue(d.DumpUi),
             Screenshot = result.GetValue(d.Screenshot),

@@ -23,6 +23,9 @@ internal sealed record GameOptions
     /// <summary>--autoplay: a built-in player plays the game.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>--autoplay-bonus: the built-in player takes the bonus on the result screen.</summary>
+    public bool AutoplayBonus { get; init; }
+
     /// <summary>--dump-state: at exit, write the saved state and the active stage as JSON to this file.</summary>
     public string? DumpState { get; init; }
 
