@@ -5,10 +5,11 @@ using Mergefront.Game;
 namespace Mergefront.Content;
 
 // Screen fitting of the stages. The window may take any portrait shape from 9:21 up to square without bars: the
-// stage camera backs off on narrower screens so the whole width of both boards stays in view (wider ones see the
-// 9:16 picture with more of the meadow at the sides), and the top bar and the shop keep inside the safe area.
-// A capture stage records at the design's own 9:16 instead, letterboxed inside the window, with the lens (not the
-// camera) fitted to the subject.
+// stage camera's lens widens on narrower screens so the whole width of both boards stays in view (wider ones see
+// the 9:16 picture with more of the meadow at the sides), and the top bar and the shop keep inside the safe area.
+// The camera itself stays put: taps and drags reach the board by rays 30 units long from it, and a camera backed
+// off on a tall window left the front rows out of their reach. A capture stage records at the design's own 9:16
+// instead, letterboxed inside the window, with the same lens fitting.
 public static partial class StageScene
 {
     /// <summary>Narrowest and widest window shapes (width over height) the stage fills without letterbox bars.</summary>
@@ -34,15 +35,6 @@ public static partial class StageScene
         foreach (var name in new[] { "TopBar", "BeforeFightUI" })
             ui.Canvas.transform.Find(name)!.gameObject.AddComponent<SafeAreaCanvas>();
 
-        if (!recording)
-        {
-            var subject = scene.Adopt(new GameObject("CameraSubject"));
-            subject.transform.position = StageLayout.CameraTarget;
-            var fit = camera.AddComponent<FocalLengthAdjuster>();
-            fit.subject = subject;
-            fit.subjectWidth = FittedWidth;
-            return;
-        }
         var rig = scene.Adopt(new GameObject("VirtualCamera"));
         rig.transform.position = camera.transform.position;
         rig.transform.rotation = camera.transform.rotation;
@@ -53,6 +45,7 @@ public static partial class StageScene
         fov.vCamera = rig;
         fov.subjectPos = StageLayout.CameraTarget;
         fov.subjectWidth = FittedWidth;
+        if (!recording) return;
         var size = camera.AddComponent<CameraSize>();
         size.width = 1080f;
         size.height = 1920f;

@@ -118,7 +118,7 @@ public static partial class StageScene
         var pickUp = StageLayout.ToCanvas(StageLayout.PlayerSquare(0));
         var dropAt = StageLayout.ToCanvas(StageLayout.PlayerSquare(5));
         var origin = dropAt - MoveFingerGoal;
-        var move = Ui.Node("TutorialMove", canvas, Vector2.Zero, Vector2.Zero, Ui.Center, origin, new Vector2(10, 10)).transform;
+        var move = OverBoard(canvas, "TutorialMove", origin);
         var way = dropAt - pickUp;
         ui.tutorialArrowImage = Arrow(move, "TutorialArrow", (pickUp + dropAt) / 2f - origin,
             new Vector2(84, way.Length() + 70f), MathF.Atan2(-way.X, way.Y) * Mathx.Rad2Deg, FillMethod.Vertical, 0);
@@ -158,11 +158,14 @@ public static partial class StageScene
     static readonly Vector2 MoveFingerGoal = new(0, 240);
 
     /// <summary>A group pinned to where <paramref name="world"/> shows on the portrait canvas.</summary>
-    static Transform OverBoard(Transform canvas, string name, Vector3 world)
-    {
-        var at = StageLayout.ToCanvas(world);
-        return Ui.Node(name, canvas, Vector2.Zero, Vector2.Zero, Ui.Center, at, new Vector2(10, 10)).transform;
-    }
+    static Transform OverBoard(Transform canvas, string name, Vector3 world) =>
+        OverBoard(canvas, name, StageLayout.ToCanvas(world));
+
+    /// <summary>A group pinned to a point of the portrait design (origin at its bottom left). It is held from the
+    /// canvas centre, about which the camera keeps the board on wider and taller windows too (the canvas then grows
+    /// at the sides or at the top and bottom, and a corner-held point would drift off the board).</summary>
+    static Transform OverBoard(Transform canvas, string name, Vector2 at) =>
+        Ui.Node(name, canvas, Ui.Center, Ui.Center, Ui.Center, at - new Vector2(540, 960), new Vector2(10, 10)).transform;
 
     /// <summary>A gold arrow along the gesture: its shaft fills from the tail (the filled image the lesson drives),
     /// its head waits at the far end. <paramref name="size"/> is the whole arrow, pointing up before the turn.</summary>

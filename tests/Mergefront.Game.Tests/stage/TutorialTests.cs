@@ -74,21 +74,27 @@ public class TutorialTests
     static int NearestSquare(BoardRun b, Vector2 screen) =>
         Enumerable.Range(0, b.Gc.squares.Count).MinBy(p => Vector2.Distance(b.ScreenOf(p), screen));
 
-    [Fact]
-    public void The_move_lesson_finger_shows_a_drag_that_works_from_the_bought_monster_to_a_free_square()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)] // wider than the portrait design: the canvas and the view grow at the sides
+    [InlineData(450, 1000)] // taller: they grow at the top and bottom
+    public void The_move_lesson_finger_shows_a_drag_that_works_from_the_bought_monster_to_a_free_square(int width,
+        int height)
     {
         using var b = MoveLesson();
         var gc = b.Gc;
+        b.World.Screen.SetSize(width, height);
+        b.Host.Step(2);
         b.Click(LessonButton(gc.tutorialUI!));
         b.Host.Step();
         var from = Fingertip(gc.tutorialFinger!);
-        Assert.Equal(0, NearestSquare(b, from));
+        Assert.True(NearestSquare(b, from) == 0, $"from {from}: squares 0 {b.ScreenOf(0)} 5 {b.ScreenOf(5)}");
         Assert.Equal("shot1", b.TagOn(0));
 
         // The glide ends after 1.5 s, over the free square behind.
         b.Host.Step(88);
         var to = Fingertip(gc.tutorialFinger!);
-        Assert.Equal(5, NearestSquare(b, to));
+        Assert.True(NearestSquare(b, to) == 5, $"to {to}: squares 0 {b.ScreenOf(0)} 5 {b.ScreenOf(5)}");
         Assert.Null(b.MonsterOn(5));
 
         // Following the finger moves the monster there.
