@@ -268,12 +268,18 @@ public class ConnectivityTests
         Assert.Same(root, gc.connectUI);
         run.Host.Step(1);
         var window = root.transform.Find("Window")!;
-        Assert.Equal("Still offline.", window.Find("Status")!.GetComponent<Text>()!.text);
+        Assert.Equal("No internet connection.", window.Find("Status")!.GetComponent<Text>()!.text);
 
         window.Find("TryAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(CheckInternetConnection.NetworkState.NONE, root.GetComponent<CheckInternetConnection>()!.networkState);
         run.Host.Step(1);
         Assert.Equal("Checking the connection...", window.Find("Status")!.GetComponent<Text>()!.text);
+        web.Answer(connected: false);
+        run.Host.Step(2);
+        Assert.Equal("Still offline.", window.Find("Status")!.GetComponent<Text>()!.text);
+
+        window.Find("TryAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        run.Host.Step(1);
         web.Answer(connected: true);
         run.Host.Step(2);
         Assert.Equal(CheckInternetConnection.NetworkState.CONNECT, root.GetComponent<CheckInternetConnection>()!.networkState);
@@ -288,6 +294,7 @@ public class ConnectivityTests
         gc.CheckInternetConnect();
         Assert.True(Shown(root));
         run.Host.Step(1);
+        Assert.Equal("No internet connection.", window.Find("Status")!.GetComponent<Text>()!.text);
         window.Find("CloseButton")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(Hidden(root));
     }

@@ -22,6 +22,9 @@ public sealed class ConnectNoticeStatus : Behaviour
     public string connectedText = "Connected! You're all set.";
     public string offlineText = "Still offline.";
 
+    /// <summary>What the line says when the notice opens on a failed check, before any retry.</summary>
+    public string firstOfflineText = "No internet connection.";
+
     CheckInternetConnection.NetworkState shown = (CheckInternetConnection.NetworkState)(-1);
 
     protected override void OnEnable()
@@ -53,7 +56,7 @@ public sealed class ConnectNoticeStatus : Behaviour
         status.text = shown switch
         {
             CheckInternetConnection.NetworkState.CONNECT => connectedText,
-            CheckInternetConnection.NetworkState.ERROR => offlineText,
+            CheckInternetConnection.NetworkState.ERROR => first ? firstOfflineText : offlineText,
             _ => checkingText,
         };
         if (first) return;
