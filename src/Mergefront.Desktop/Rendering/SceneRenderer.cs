@@ -28,8 +28,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly Comparison<(int Mesh, int Index)> ByMesh = static (a, b) =>
         a.Mesh != b.Mesh ? a.Mesh.CompareTo(b.Mesh) : a.Index.CompareTo(b.Index);
 
+    // raylib's own batch (the sky, contact shadows, particles, ribbons, the letterbox) is sent several times a
+    // frame. Its default has one GPU buffer, and a software OpenGL asked to rewrite a buffer that its rasteriser
+    // threads have yet to read waits for them to finish everything drawn so far, so each send would stall the
+    // frame. raylib moves to the next buffer after every send; with this many, none is rewritten within a frame.
+    const int RaylibBatchBuffers = 12;
+    const int RaylibBatchQuads = 4096;
+    RenderBatch* _raylibBatch;
+
     public SceneRenderer()
     {
+        _raylibBatch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_raylibBatch = Rlgl.LoadRenderBatch(RaylibBatchBuffers, RaylibBatchQuads);
+        Rlgl.SetRenderBatchActive(_raylibBatch);
+
         _lit = new LitProgram();
         _litInstanced = new LitProgram(instanced: true);
         _outline = new OutlineProgram();
@@ -204,6 +216,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_raylibBatch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_raylibBatch);
+            System.Runtime.InteropServices.NativeMemory.Free(_raylibBatch);
+            _raylibBatch = null;
+        }
         _meshes.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();

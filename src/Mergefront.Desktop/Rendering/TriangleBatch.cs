@@ -36,17 +36,26 @@ internal sealed unsafe class TriangleBatch : IDisposable
     Segment[] _segments = new Segment[64];
     int _count;
     int _segmentCount;
-    uint _vao;
-    uint _vbo;
-    int _gpuCapacity;
+    // Each flush goes into the next of a few GPU buffers. A software OpenGL that is asked to rewrite a buffer its
+    // rasteriser threads have yet to read first waits for them to finish everything drawn so far, which would
+    // make the window's second pass of the frame wait for its first; by the time a buffer comes round again its
+    // frame has been presented.
+    const int Buffers = 4;
+    readonly uint[] _vaos = new uint[Buffers];
+    readonly uint[] _vbos = new uint[Buffers];
+    readonly int[] _gpuCapacities = new int[Buffers];
+    int _slot;
     uint _texture;
     BlendMode _blend = BlendMode.Alpha;
 
     public TriangleBatch(BatchProgram program)
     {
         _program = program;
-        _vao = Rlgl.LoadVertexArray();
-        Allocate(_vertices.Length);
+        for (var i = 0; i < Buffers; i++)
+        {
+            _vaos[i] = Rlgl.LoadVertexArray();
+            Allocate(i, _vertices.Length);
+        }
     }
 
     public int VertexCount => _count;
@@ -54,11 +63,11 @@ internal sealed unsafe class TriangleBatch : IDisposable
     /// <summary>Vertices drawn by the last flush.</summary>
     public int LastFlushVertices { get; private set; }
 
-    void Allocate(int capacity)
+    void Allocate(int slot, int capacity)
     {
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Vertex), true);
+        if (_vbos[slot] != 0) Rlgl.UnloadVertexBuffer(_vbos[slot]);
+        Rlgl.EnableVertexArray(_vaos[slot]);
+        _vbos[slot] = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Vertex), true);
         var stride = sizeof(Vertex);
         Rlgl.SetVertexAttribute(0, 3, FloatType, false, stride, 0);
         Rlgl.EnableVertexAttribute(0);
@@ -68,7 +77,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
         Rlgl.EnableVertexAttribute(3);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        _gpuCapacity = capacity;
+        _gpuCapacities[slot] = capacity;
     }
 
     /// <summary>Sets the texture and blending of the triangles that follow.</summary>
@@ -156,13 +165,15 @@ internal sealed unsafe class TriangleBatch : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        if (_count > _gpuCapacity) Allocate(Math.Max(_count, _gpuCapacity * 2));
-        fixed (Vertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vbo, data, _count * sizeof(Vertex), 0);
+        var slot = _slot;
+        _slot = (_slot + 1) % Buffers;
+        if (_count > _gpuCapacities[slot]) Allocate(slot, Math.Max(_count, _gpuCapacities[slot] * 2));
+        fixed (Vertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vbos[slot], data, _count * sizeof(Vertex), 0);
 
         _program.Begin(viewProjection);
         // Flat 2D shapes come wound either way.
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexArray(_vaos[slot]);
         var blend = (BlendMode)(-1);
         for (var s = 0; s < _segmentCount; s++)
         {
@@ -194,10 +205,13 @@ internal sealed unsafe class TriangleBatch : IDisposable
 
     public void Dispose()
     {
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        _vbo = 0;
-        _vao = 0;
+        for (var i = 0; i < Buffers; i++)
+        {
+            if (_vbos[i] != 0) Rlgl.UnloadVertexBuffer(_vbos[i]);
+            if (_vaos[i] != 0) Rlgl.UnloadVertexArray(_vaos[i]);
+            _vbos[i] = 0;
+            _vaos[i] = 0;
+        }
     }
 }
 
