@@ -17,6 +17,11 @@ internal sealed unsafe class TriangleBatch : IDisposable
         public Vector3 Position;
         public Vector2 Uv;
         public uint Color;
+        // Outlined glyphs only (see OutlinedTextProgram): the outline colour, the outline width in texture
+        // units, and the glyph's cell in the atlas, outside which a sample reads as empty.
+        public uint Outline;
+        public Vector2 Spread;
+        public Vector4 Cell;
     }
 
     struct Segment
@@ -25,12 +30,14 @@ internal sealed unsafe class TriangleBatch : IDisposable
         public int Count;
         public uint Texture;
         public BlendMode Blend;
+        public bool Outlined;
     }
 
     const int FloatType = 0x1406;
     const int UnsignedByteType = 0x1401;
 
     readonly BatchProgram _program;
+    readonly OutlinedTextProgram _outlined;
     // Room for a busy screen from the start, so the arrays do not grow (and allocate) when a result panel opens.
     Vertex[] _vertices = new Vertex[65536];
     Segment[] _segments = new Segment[64];
@@ -47,10 +54,12 @@ internal sealed unsafe class TriangleBatch : IDisposable
     int _slot;
     uint _texture;
     BlendMode _blend = BlendMode.Alpha;
+    bool _outlinedText;
 
-    public TriangleBatch(BatchProgram program)
+    public TriangleBatch(BatchProgram program, OutlinedTextProgram outlined)
     {
         _program = program;
+        _outlined = outlined;
         for (var i = 0; i < Buffers; i++)
         {
             _vaos[i] = Rlgl.LoadVertexArray();
@@ -75,16 +84,46 @@ internal sealed unsafe class TriangleBatch : IDisposable
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(3, 4, UnsignedByteType, true, stride, 20);
         Rlgl.EnableVertexAttribute(3);
+        Rlgl.SetVertexAttribute(OutlinedTextProgram.OutlineLocation, 4, UnsignedByteType, true, stride, Offset(nameof(Vertex.Outline)));
+        Rlgl.EnableVertexAttribute(OutlinedTextProgram.OutlineLocation);
+        Rlgl.SetVertexAttribute(OutlinedTextProgram.SpreadLocation, 2, FloatType, false, stride, Offset(nameof(Vertex.Spread)));
+        Rlgl.EnableVertexAttribute(OutlinedTextProgram.SpreadLocation);
+        Rlgl.SetVertexAttribute(OutlinedTextProgram.CellLocation, 4, FloatType, false, stride, Offset(nameof(Vertex.Cell)));
+        Rlgl.EnableVertexAttribute(OutlinedTextProgram.CellLocation);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         _gpuCapacities[slot] = capacity;
     }
+
+    static int Offset(string field) => (int)Marshal.OffsetOf<Vertex>(field);
 
     /// <summary>Sets the texture and blending of the triangles that follow.</summary>
     public void Use(uint texture, BlendMode blend = BlendMode.Alpha)
     {
         _texture = texture;
         _blend = blend;
+        _outlinedText = false;
+    }
+
+    /// <summary>The glyph outlines that follow are each drawn in one pass (<see cref="GlyphQuad"/>).</summary>
+    public void UseOutlinedText(uint texture)
+    {
+        _texture = texture;
+        _blend = BlendMode.Alpha;
+        _outlinedText = true;
+    }
+
+    /// <summary>One glyph's outline: the quad a-b-c-d (grown by the outline width) with its texture coordinates,
+    /// the outline colour, the outline width in texture units and the glyph's cell in the atlas.</summary>
+    public void GlyphQuad(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud,
+        uint outline, Vector2 spread, Vector4 cell)
+    {
+        var i = Reserve(6);
+        var v = new Vertex { Color = outline, Outline = outline, Spread = spread, Cell = cell };
+        v.Position = new Vector3(a, 0); v.Uv = ua; _vertices[i] = v; _vertices[i + 3] = v;
+        v.Position = new Vector3(b, 0); v.Uv = ub; _vertices[i + 1] = v;
+        v.Position = new Vector3(c, 0); v.Uv = uc; _vertices[i + 2] = v; _vertices[i + 4] = v;
+        v.Position = new Vector3(d, 0); v.Uv = ud; _vertices[i + 5] = v;
     }
 
     public static uint Pack(EColor c) =>
@@ -142,10 +181,11 @@ internal sealed unsafe class TriangleBatch : IDisposable
 
     int Reserve(int n)
     {
-        if (_segmentCount == 0 || _segments[_segmentCount - 1].Texture != _texture || _segments[_segmentCount - 1].Blend != _blend)
+        if (_segmentCount == 0 || _segments[_segmentCount - 1].Texture != _texture || _segments[_segmentCount - 1].Blend != _blend
+            || _segments[_segmentCount - 1].Outlined != _outlinedText)
         {
             if (_segmentCount == _segments.Length) Array.Resize(ref _segments, _segments.Length * 2);
-            _segments[_segmentCount++] = new Segment { First = _count, Count = 0, Texture = _texture, Blend = _blend };
+            _segments[_segmentCount++] = new Segment { First = _count, Count = 0, Texture = _texture, Blend = _blend, Outlined = _outlinedText };
         }
         if (_count + n > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + n));
         var at = _count;
@@ -175,10 +215,17 @@ internal sealed unsafe class TriangleBatch : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(_vaos[slot]);
         var blend = (BlendMode)(-1);
+        var outlined = false;
         for (var s = 0; s < _segmentCount; s++)
         {
             ref readonly var seg = ref _segments[s];
             if (seg.Count == 0) continue;
+            if (seg.Outlined != outlined)
+            {
+                outlined = seg.Outlined;
+                if (outlined) _outlined.Begin(viewProjection);
+                else _program.Begin(viewProjection);
+            }
             if (seg.Blend != blend)
             {
                 blend = seg.Blend;
@@ -250,6 +297,93 @@ internal sealed class BatchProgram : GlProgram
         """;
 
     public BatchProgram() : base(Vertex, Fragment, "batch")
+    {
+        _viewProj = Loc("matViewProj");
+        _sampler = Loc("texture0");
+    }
+
+    public unsafe void Begin(in Matrix4x4 viewProjection)
+    {
+        Bind();
+        SetMatrix(_viewProj, viewProjection);
+        if (_sampler >= 0)
+        {
+            var unit = 0;
+            Rlgl.SetUniform(_sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+}
+
+/// <summary>The outline of a text in one pass, drawn under its glyphs. The outline used to be eight copies of each
+/// glyph offset round it; here each glyph's outline is one quad grown by the outline width whose fragments read the
+/// atlas at the same eight offsets and blend them as the eight draws would have (copies of one colour blend alike in
+/// any order), so the look is the same while the rasteriser sets up and fills one quad instead of eight. A sample
+/// outside the glyph's cell counts as empty, as a copy's quad ended at its cell.</summary>
+internal sealed class OutlinedTextProgram : GlProgram
+{
+    public const int OutlineLocation = 6;
+    public const int SpreadLocation = 7;
+    public const int CellLocation = 8;
+
+    readonly int _viewProj;
+    readonly int _sampler;
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        layout(location = 6) in vec4 vertexOutline;
+        layout(location = 7) in vec2 vertexSpread;
+        layout(location = 8) in vec4 vertexCell;
+        uniform mat4 matViewProj;
+        out vec2 uv;
+        out vec4 tint;
+        flat out vec4 outline;
+        flat out vec2 spread;
+        flat out vec4 cell;
+        void main()
+        {
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            outline = vertexOutline;
+            spread = vertexSpread;
+            cell = vertexCell;
+            gl_Position = vec4(vertexPosition, 1.0) * matViewProj;
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 tint;
+        flat in vec4 outline;
+        flat in vec2 spread;
+        flat in vec4 cell;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        float inkAt(vec2 p)
+        {
+            vec2 inside = step(cell.xy, p) * step(p, cell.zw);
+            return texture(texture0, p).a * inside.x * inside.y;
+        }
+
+        void main()
+        {
+            // Diagonals a little shorter, so the ring is even all round.
+            vec2 d = spread * 0.7071;
+            float o = outline.a;
+            float clear = (1.0 - o * inkAt(uv + vec2(spread.x, 0.0))) * (1.0 - o * inkAt(uv - vec2(spread.x, 0.0)))
+                * (1.0 - o * inkAt(uv + vec2(0.0, spread.y))) * (1.0 - o * inkAt(uv - vec2(0.0, spread.y)))
+                * (1.0 - o * inkAt(uv + d)) * (1.0 - o * inkAt(uv - d))
+                * (1.0 - o * inkAt(uv + vec2(d.x, -d.y))) * (1.0 - o * inkAt(uv + vec2(-d.x, d.y)));
+            if (clear >= 1.0) discard;
+            finalColor = vec4(outline.rgb, 1.0 - clear);
+        }
+        """;
+
+    public OutlinedTextProgram() : base(Vertex, Fragment, "outlined text")
     {
         _viewProj = Loc("matViewProj");
         _sampler = Loc("texture0");

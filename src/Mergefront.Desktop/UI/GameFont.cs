@@ -196,29 +196,27 @@ internal sealed unsafe class GameFont : IDisposable
         return size * MathF.Max(fit, 0.05f);
     }
 
-    /// <summary>Draws a text aligned in a rectangle of local units (y up); with an outline first when its width
-    /// is above zero (eight offset copies, cheap and crisp at the game's sizes).</summary>
+    /// <summary>Draws a text aligned in a rectangle of local units (y up); with an outline when its width is above
+    /// zero: the glyphs' ink copied to eight points round them under the text, crisp at the game's sizes, one quad
+    /// per glyph through the batch's outlined-text program.</summary>
     public void Draw(Rendering.TriangleBatch batch, string text, Rect rect, TextAnchor alignment, float size, in Matrix3x2 toPixels,
         EColor color, EColor outline, float outlineWidth)
     {
         if (text.Length == 0 || size <= 0f || color.a <= 0f) return;
-        batch.Use(_font.Texture.Id);
         if (outlineWidth > 0f && outline.a > 0f)
         {
-            // Diagonals a little shorter, so the ring is even all round.
-            var d = outlineWidth * 0.7071f;
-            Span<Vector2> offsets =
-            [
-                new(outlineWidth, 0), new(-outlineWidth, 0), new(0, outlineWidth), new(0, -outlineWidth),
-                new(d, d), new(-d, d), new(d, -d), new(-d, -d),
-            ];
-            foreach (var o in offsets) DrawPass(batch, text, rect, alignment, size, toPixels, outline, o);
+            // Every glyph's outline first, so a neighbour's outline never covers a glyph.
+            batch.UseOutlinedText(_font.Texture.Id);
+            DrawPass(batch, text, rect, alignment, size, toPixels, outline, outlineWidth);
         }
-        DrawPass(batch, text, rect, alignment, size, toPixels, color, Vector2.Zero);
+        batch.Use(_font.Texture.Id);
+        DrawPass(batch, text, rect, alignment, size, toPixels, color, 0f);
         batch.Use(0);
     }
 
-    void DrawPass(Rendering.TriangleBatch batch, string text, Rect rect, TextAnchor alignment, float size, in Matrix3x2 m, EColor color, Vector2 offset)
+    /// <summary>The glyphs in <paramref name="color"/>, or with <paramref name="outlineWidth"/> above zero their outlines.</summary>
+    void DrawPass(Rendering.TriangleBatch batch, string text, Rect rect, TextAnchor alignment, float size, in Matrix3x2 m, EColor color,
+        float outlineWidth)
     {
         var scale = size / _font.BaseSize;
         var lineHeight = size * LineSpacing;
@@ -233,11 +231,13 @@ internal sealed unsafe class GameFont : IDisposable
         };
         // Centre the glyphs' ink inside the line box rather than the font's full ascent.
         top -= (lineHeight - size) / 2f;
-        top += offset.Y;
 
         var pad = _font.GlyphPadding;
         var lineStart = 0;
         var packed = Rendering.TriangleBatch.Pack(color);
+        // The outline width in atlas texels, and each glyph's quad grown by it.
+        var grow = outlineWidth;
+        var spread = new Vector2(grow / scale / _texWidth, grow / scale / _texHeight);
         while (lineStart <= text.Length)
         {
             var width = LineWidth(text, lineStart, scale);
@@ -246,7 +246,7 @@ internal sealed unsafe class GameFont : IDisposable
                 0 => rect.xMin,
                 1 => rect.center.X - width / 2f,
                 _ => rect.xMax - width,
-            } + offset.X;
+            };
 
             var i = lineStart;
             while (i < text.Length)
@@ -267,12 +267,28 @@ internal sealed unsafe class GameFont : IDisposable
                     var v0 = (rec.Y - pad) / _texHeight;
                     var u1 = (rec.X + rec.Width + pad) / _texWidth;
                     var v1 = (rec.Y + rec.Height + pad) / _texHeight;
-                    var p0 = Vector2.Transform(new Vector2(left, gTop), m);
-                    var p1 = Vector2.Transform(new Vector2(left, gBottom), m);
-                    var p2 = Vector2.Transform(new Vector2(right, gBottom), m);
-                    var p3 = Vector2.Transform(new Vector2(right, gTop), m);
-                    batch.Quad(new Vector3(p0, 0), new Vector2(u0, v0), new Vector3(p1, 0), new Vector2(u0, v1),
-                        new Vector3(p2, 0), new Vector2(u1, v1), new Vector3(p3, 0), new Vector2(u1, v0), packed);
+                    if (grow > 0f)
+                    {
+                        var q0 = Vector2.Transform(new Vector2(left - grow, gTop + grow), m);
+                        var q1 = Vector2.Transform(new Vector2(left - grow, gBottom - grow), m);
+                        var q2 = Vector2.Transform(new Vector2(right + grow, gBottom - grow), m);
+                        var q3 = Vector2.Transform(new Vector2(right + grow, gTop + grow), m);
+                        var gu0 = u0 - spread.X;
+                        var gv0 = v0 - spread.Y;
+                        var gu1 = u1 + spread.X;
+                        var gv1 = v1 + spread.Y;
+                        batch.GlyphQuad(q0, new Vector2(gu0, gv0), q1, new Vector2(gu0, gv1), q2, new Vector2(gu1, gv1), q3, new Vector2(gu1, gv0),
+                            packed, spread, new Vector4(u0, v0, u1, v1));
+                    }
+                    else
+                    {
+                        var p0 = Vector2.Transform(new Vector2(left, gTop), m);
+                        var p1 = Vector2.Transform(new Vector2(left, gBottom), m);
+                        var p2 = Vector2.Transform(new Vector2(right, gBottom), m);
+                        var p3 = Vector2.Transform(new Vector2(right, gTop), m);
+                        batch.Quad(new Vector3(p0, 0), new Vector2(u0, v0), new Vector3(p1, 0), new Vector2(u0, v1),
+                            new Vector3(p2, 0), new Vector2(u1, v1), new Vector3(p3, 0), new Vector2(u1, v0), packed);
+                    }
                 }
                 x += Advance(glyph) * scale;
             }

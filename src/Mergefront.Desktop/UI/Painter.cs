@@ -26,10 +26,22 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
     readonly EColor[] _colors = new EColor[MaxPoints];
     int _count;
 
-    /// <summary>Corner segments for a radius of this many pixels: smooth enough to look round, few enough to be cheap.</summary>
-    static int CornerSegments(float radiusPixels) => Math.Clamp((int)(radiusPixels / 2.5f) + 2, 3, 12);
+    /// <summary>Corner segments for a radius of this many pixels: each chord strays at most
+    /// <see cref="ChordTolerancePixels"/> from the true arc, which the feathered rim hides. Every segment costs a
+    /// fan triangle and two rim slivers, and slivers are what a software rasteriser is slowest at.</summary>
+    internal static int CornerSegments(float radiusPixels) => Math.Clamp(ArcSegments(radiusPixels, MathF.PI / 2f), 3, 16);
 
-    static int CircleSegments(float radiusPixels) => Math.Clamp((int)(radiusPixels * 0.9f) + 8, 12, 64);
+    internal static int CircleSegments(float radiusPixels) => Math.Clamp(ArcSegments(radiusPixels, MathF.Tau), 12, 64);
+
+    internal const float ChordTolerancePixels = 0.2f;
+
+    static int ArcSegments(float radiusPixels, float sweep)
+    {
+        if (radiusPixels <= ChordTolerancePixels) return 1;
+        // A chord over angle a strays r(1 - cos(a/2)) from its arc.
+        var step = 2f * MathF.Acos(1f - ChordTolerancePixels / radiusPixels);
+        return (int)MathF.Ceiling(sweep / step);
+    }
 
     // ---------------------------------------------------------------- building shapes in local units
 

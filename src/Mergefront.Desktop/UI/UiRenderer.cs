@@ -12,7 +12,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
 {
     // Every shape and glyph of the UI goes into one batch, uploaded and drawn once per canvas pass: under a software
     // OpenGL, raylib's vertex-by-vertex calls cost more than the drawing itself.
-    readonly TriangleBatch _batch = new(new BatchProgram());
+    readonly TriangleBatch _batch = new(new BatchProgram(), new OutlinedTextProgram());
     readonly Painter _painter;
     readonly GameFont _font;
     readonly ILogger _log;
