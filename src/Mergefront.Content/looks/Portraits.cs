@@ -364,6 +364,52 @@ internal static class Portraits
         s.Shape("Hand", -74, -40, 30, 30, body, ImageShape.Circle, bottom: Palette.Darker(body, 0.8f), outline: 3);
     }
 
+    /// <summary>Shrinks and nudges a built portrait so that everything it draws, weapons and headgear included,
+    /// stays inside the box from <paramref name="min"/> to <paramref name="max"/> (units of the portrait's parent,
+    /// relative to the portrait's centre). A portrait that already fits is left as it is: only the long hammers,
+    /// maces and staffs of some tiers reach that far.</summary>
+    public static void KeepInside(GameObject portrait, Vector2 min, Vector2 max)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (var i = 0; i < portrait.transform.childCount; i++)
+            Extent(portrait.transform.GetChild(i), Matrix3x2.Identity, ref lo, ref hi);
+        if (lo.X > hi.X) return;
+        var size = hi - lo;
+        var box = max - min;
+        var k = MathF.Min(1f, MathF.Min(size.X > 0 ? box.X / size.X : 1f, size.Y > 0 ? box.Y / size.Y : 1f));
+        lo *= k;
+        hi *= k;
+        var shift = Vector2.Zero;
+        if (lo.X < min.X) shift.X = min.X - lo.X;
+        else if (hi.X > max.X) shift.X = max.X - hi.X;
+        if (lo.Y < min.Y) shift.Y = min.Y - lo.Y;
+        else if (hi.Y > max.Y) shift.Y = max.Y - hi.Y;
+        var rect = portrait.GetComponent<RectTransform>()!;
+        rect.anchoredPosition += shift;
+        portrait.transform.localScale = new Vector3(k, k, 1f);
+    }
+
+    /// <summary>Grows the box lo..hi by the corners of <paramref name="t"/>'s rectangle and its children's, all seen
+    /// from the portrait (every part is centred on its parent, turned about z only).</summary>
+    static void Extent(Transform t, Matrix3x2 toPortrait, ref Vector2 lo, ref Vector2 hi)
+    {
+        if (t.gameObject.GetComponent<RectTransform>() is not { } rect) return;
+        var z = t.localRotation;
+        var angle = 2f * MathF.Atan2(z.Z, z.W);
+        var m = Matrix3x2.CreateScale(t.localScale.X, t.localScale.Y) * Matrix3x2.CreateRotation(angle) *
+                Matrix3x2.CreateTranslation(rect.anchoredPosition) * toPortrait;
+        var half = rect.sizeDelta / 2f;
+        if (half.X > 0 && half.Y > 0 && t.gameObject.GetComponent<Image>() != null)
+            foreach (var c in new[] { new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y), half })
+            {
+                var p = Vector2.Transform(c, m);
+                lo = Vector2.Min(lo, p);
+                hi = Vector2.Max(hi, p);
+            }
+        for (var i = 0; i < t.childCount; i++) Extent(t.GetChild(i), m, ref lo, ref hi);
+    }
+
     /// <summary>Puts shapes on a 200-unit square grid (origin in the centre, y up), scaled into the portrait.</summary>
     sealed class Sketch(Transform root, float scale, Vector2 offset, Color? flat)
     {

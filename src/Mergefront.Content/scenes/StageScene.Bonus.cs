@@ -328,6 +328,8 @@ public static partial class StageScene
     static GameObject BonusHint(Transform canvas, out RectTransform finger, out Text cheer)
     {
         var hint = Ui.Stretch("BonusHint", canvas);
+        // Under every pop-up panel (settings, offline coins, results): it belongs to the board, not over a card.
+        if (canvas.Find("BeforeFightUI") is { } board) hint.transform.SetSiblingIndex(board.GetSiblingIndex() + 1);
         // Low on the screen, where the shop stands in other stages, clear of both armies.
         var plate = Ui.At("Plate", hint.transform, Ui.Bottom, new Vector2(0, 330), new Vector2(900, 190));
         Ui.Image(plate, new Color(0.05f, 0.08f, 0.2f, 0.5f), radius: 60f, outline: 4f);

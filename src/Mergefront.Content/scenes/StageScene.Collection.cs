@@ -17,6 +17,16 @@ public static partial class StageScene
 
     static readonly Vector2 CardSize = new(216, 300);
 
+    /// <summary>The name plate: tall enough for a name on two lines at a readable size.</summary>
+    static readonly Vector2 NamePlateAt = new(0, -106), NamePlateSize = new(204, 76), NameSize = new(194, 70);
+
+    /// <summary>The longest name that still reads well on one line of the plate.</summary>
+    const int NameOneLineLetters = 9;
+
+    /// <summary>Where a portrait may draw on a card (card units, from its centre): inside the frame's rim, above the
+    /// name plate's lower half, so a long hammer or staff never pokes out of the card.</summary>
+    static readonly Vector2 PortraitRoomMin = new(-98, -112), PortraitRoomMax = new(98, 140);
+
     static void CollectionPanel(Transform canvas, StageUi ui)
     {
         var table = MonsterTable.LoadEmbedded();
@@ -131,13 +141,15 @@ public static partial class StageScene
             var rays = Ui.At("Rays", window.transform, Vector2.Zero, new Vector2(190, 190) * k);
             ShineRays(rays.transform, 8, Color.White.WithAlpha(0.35f), 1f / 20f);
         }
-        Portraits.Build(face.transform, "Portrait", monster, melee, tier, windowAt + new Vector2(0, -4 * k), portrait);
+        var portraitAt = windowAt + new Vector2(0, -4 * k);
+        Portraits.KeepInside(Portraits.Build(face.transform, "Portrait", monster, melee, tier, portraitAt, portrait),
+            (PortraitRoomMin - portraitAt / k) * k, (PortraitRoomMax - portraitAt / k) * k);
 
-        var plate = Ui.At("NamePlate", face.transform, new Vector2(0, -110 * k), new Vector2(200, 62) * k);
+        var plate = Ui.At("NamePlate", face.transform, NamePlateAt * k, NamePlateSize * k);
         Ui.Image(plate, melee ? Palette.OrangeTop : Palette.BlueTop, radius: 24f * k,
             bottom: melee ? Palette.OrangeBottom : Palette.BlueBottom, outline: 3f * k);
-        Ui.Label("Name", plate.transform, monster.name.ToUpperInvariant(), 34 * k, Vector2.Zero, new Vector2(186, 54) * k,
-            outline: 4f * k);
+        var (caption, lines) = CardName(monster.name);
+        Ui.Label("Name", plate.transform, caption, (lines == 1 ? 34 : 30) * k, Vector2.Zero, NameSize * k, outline: 4f * k);
         TierBadge(face.transform, tier, k, Palette.Gold, Palette.GoldDark);
         return face;
     }
@@ -149,13 +161,29 @@ public static partial class StageScene
         Ui.Image(back, LockedTop, radius: 30f, bottom: LockedBottom, outline: 5f);
         var window = Ui.At("Window", back.transform, new Vector2(0, 30), new Vector2(196, 206));
         Ui.Image(window, LockedWindow, radius: 24f);
-        Portraits.Build(back.transform, "Silhouette", monster, melee, tier, new Vector2(0, 26), 190, SilhouetteColor);
+        var silhouetteAt = new Vector2(0, 26);
+        Portraits.KeepInside(Portraits.Build(back.transform, "Silhouette", monster, melee, tier, silhouetteAt, 190, SilhouetteColor),
+            PortraitRoomMin - silhouetteAt, PortraitRoomMax - silhouetteAt);
         Ui.Icon("Lock", back.transform, "lock", new Vector2(0, 10), 78, Palette.GreyTop.WithAlpha(0.9f));
-        var plate = Ui.At("NamePlate", back.transform, new Vector2(0, -110), new Vector2(200, 62));
+        var plate = Ui.At("NamePlate", back.transform, NamePlateAt, NamePlateSize);
         Ui.Image(plate, new Color(0, 0, 0, 0.3f), radius: 24f);
-        Ui.Label("Name", plate.transform, "???", 40, Vector2.Zero, new Vector2(186, 54), Palette.GreyTop, outline: 4f);
+        Ui.Label("Name", plate.transform, "???", 40, Vector2.Zero, NameSize, Palette.GreyTop, outline: 4f);
         TierBadge(back.transform, tier, 1f, Palette.GreyTop, Palette.GreyBottom);
         return back;
+    }
+
+    /// <summary>A card's name in capitals: a long name of two or more words goes on two lines, broken at the space
+    /// nearest its middle, so that it keeps a readable size on the plate instead of shrinking to fit one line.</summary>
+    internal static (string caption, int lines) CardName(string name)
+    {
+        var caption = name.Trim().ToUpperInvariant();
+        if (caption.Length <= NameOneLineLetters) return (caption, 1);
+        var best = -1;
+        for (var i = 0; i < caption.Length; i++)
+            if (caption[i] == ' ' && (best < 0 || Math.Abs(caption.Length - 2 * i) < Math.Abs(caption.Length - 2 * best)))
+                best = i;
+        if (best < 0) return (caption, 1);
+        return (caption[..best].TrimEnd() + "\n" + caption[(best + 1)..].TrimStart(), 2);
     }
 
     static void TierBadge(Transform card, int tier, float k, Color top, Color bottom)

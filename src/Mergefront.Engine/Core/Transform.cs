@@ -31,6 +31,17 @@ public sealed class Transform : Component
 
     public int GetSiblingIndex() => _parent == null ? 0 : _parent.children.IndexOf(this);
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its parent's children (clamped to the
+    /// list), which is where the interface draws it: later siblings draw over earlier ones.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var list = _parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Interlocked.Increment(ref hierarchyVersion);
+    }
+
     public Transform root
     {
         get

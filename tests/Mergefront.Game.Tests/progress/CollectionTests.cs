@@ -31,7 +31,9 @@ public sealed class CollectionTests
         var popUp = PopUp(run);
 
         string NameOn(GameObject card) => card.GetComponentsInChildren<Text>(includeInactive: true)
-            .Single(t => t.gameObject.name == "Name" && t.transform.parent!.parent!.gameObject.name is "On" or "Face").text;
+            .Single(t => t.gameObject.name == "Name" && t.transform.parent!.parent!.gameObject.name is "On" or "Face").text
+            // A long name of two words is set on two lines of the plate.
+            .Replace('\n', ' ');
 
         Assert.Equal(table.attack.Select(m => m.name.ToUpperInvariant()), gc.cardList!.attackCardList.Select(c => NameOn(c.gameObject)));
         Assert.Equal(table.shot.Select(m => m.name.ToUpperInvariant()), gc.cardList.shotCardList.Select(c => NameOn(c.gameObject)));

@@ -54,6 +54,20 @@ public class BonusStageTests
     }
 
     [Fact]
+    public void The_draw_hint_sits_over_the_board_and_under_every_pop_up_panel()
+    {
+        using var run = new GameRun();
+        var gc = OpenBonus(run);
+        var canvas = gc.beforeFightUI!.transform.parent!;
+        int Place(string name) => canvas.Find(name)!.GetSiblingIndex();
+
+        var hint = Place("BonusHint");
+        Assert.True(hint > Place("BeforeFightUI"));
+        foreach (var panel in new[] { "OfflineEarn", "SettingPanel", "CardListUI", "SpinUI", "NotAdPanel" })
+            Assert.True(hint < Place(panel), panel + " draws over the hint");
+    }
+
+    [Fact]
     public void The_bonus_stage_shows_its_caption_tier_numbers_and_no_shop()
     {
         using var run = new GameRun();
