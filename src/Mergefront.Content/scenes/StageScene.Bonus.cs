@@ -171,11 +171,11 @@ public static partial class StageScene
     /// the centre of the board.</summary>
     static GameObject Giant(Scene scene, MonsterTemplateSet player, List<GameObject> army, bool active)
     {
-        var spec = BonusData.Giant;
-        var giant = Fighter(scene, player, new PlacedMonster("attack", spec.baseTier, spec.square), enemySide: false);
+        var giantData = BonusData.Giant;
+        var giant = Fighter(scene, player, new PlacedMonster("attack", giantData.baseTier, giantData.square), enemySide: false);
         giant.name = "MergedGiant";
-        giant.transform.localPosition = StageLayout.PlayerSquare(spec.square);
-        giant.transform.localScale = new Vector3(spec.scale);
+        giant.transform.localPosition = StageLayout.PlayerSquare(giantData.square);
+        giant.transform.localScale = new Vector3(giantData.scale);
         // The giant's own size already makes its bar and number big; keep them from covering the top of the screen.
         foreach (var child in giant.transform.Children)
             if (child.CompareTag("hpSilder")) child.localScale *= 0.65f;
@@ -186,11 +186,11 @@ public static partial class StageScene
             var (armyBlows, toughest) = ArmyStrength(army);
             ai.monsterData = new MonsterData
             {
-                HP = MathF.Max(data.HP * spec.hpRate, armyBlows * spec.armyBlowSeconds),
-                Attack = MathF.Max(data.Attack * spec.attackRate, toughest * spec.armyHpPerBlow),
+                HP = MathF.Max(data.HP * giantData.hpRate, armyBlows * giantData.armyBlowSeconds),
+                Attack = MathF.Max(data.Attack * giantData.attackRate, toughest * giantData.armyHpPerBlow),
                 bulletPoolName = data.bulletPoolName,
             };
-            ai.attackRange *= spec.scale;
+            ai.attackRange *= giantData.scale;
         }
         // A crown and a halo of rising sparks set it apart from any monster the shop can make.
         var top = giant.GetComponent<CapsuleCollider>() is { } body ? body.height * 0.97f : 2.4f;

@@ -37,9 +37,9 @@ internal static class Shaders
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
             vec3 h = normalize(toSun + v);
-            float spec = pow(clamp(dot(n, h), 0.0, 1.0), 24.0) * surface.y * step(0.0, facing);
+            float specular = pow(clamp(dot(n, h), 0.0, 1.0), 24.0) * surface.y * step(0.0, facing);
 
-            vec3 lit = colDiffuse.rgb * (ambient + sunColor * diffuse) + sunColor * spec + vec3(rim);
+            vec3 lit = colDiffuse.rgb * (ambient + sunColor * diffuse) + sunColor * specular + vec3(rim);
             shade = vec4(mix(lit, colDiffuse.rgb, surface.x) + emission, colDiffuse.a);
             gl_Position = world * matViewProj;
         }
@@ -85,9 +85,9 @@ internal static class Shaders
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
             vec3 h = normalize(toSun + v);
-            float spec = pow(clamp(dot(n, h), 0.0, 1.0), 24.0) * gloss * step(0.0, facing);
+            float specular = pow(clamp(dot(n, h), 0.0, 1.0), 24.0) * gloss * step(0.0, facing);
 
-            vec3 lit = instanceColor.rgb * (ambient + sunColor * diffuse) + sunColor * spec + vec3(rim);
+            vec3 lit = instanceColor.rgb * (ambient + sunColor * diffuse) + sunColor * specular + vec3(rim);
             shade = vec4(mix(lit, instanceColor.rgb, unlit) + instanceEmission.rgb, instanceColor.a);
             gl_Position = world * matViewProj;
         }

@@ -262,12 +262,33 @@ internal sealed unsafe class TriangleBatch : IDisposable
     }
 }
 
-/// <summary>The batch's program: texture times vertex colour.</summary>
-internal sealed class BatchProgram : GlProgram
+/// <summary>A program of the batch: a view-projection matrix and one texture on unit 0.</summary>
+internal abstract class BatchProgramBase : GlProgram
 {
     readonly int _viewProj;
     readonly int _sampler;
 
+    protected BatchProgramBase(string vertex, string fragment, string name) : base(vertex, fragment, name)
+    {
+        _viewProj = Loc("matViewProj");
+        _sampler = Loc("texture0");
+    }
+
+    public unsafe void Begin(in Matrix4x4 viewProjection)
+    {
+        Bind();
+        SetMatrix(_viewProj, viewProjection);
+        if (_sampler >= 0)
+        {
+            var unit = 0;
+            Rlgl.SetUniform(_sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+}
+
+/// <summary>The batch's program: texture times vertex colour.</summary>
+internal sealed class BatchProgram : BatchProgramBase
+{
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -296,22 +317,8 @@ internal sealed class BatchProgram : GlProgram
         }
         """;
 
-    public BatchProgram() : base(Vertex, Fragment, "batch")
-    {
-        _viewProj = Loc("matViewProj");
-        _sampler = Loc("texture0");
-    }
+    public BatchProgram() : base(Vertex, Fragment, "batch") { }
 
-    public unsafe void Begin(in Matrix4x4 viewProjection)
-    {
-        Bind();
-        SetMatrix(_viewProj, viewProjection);
-        if (_sampler >= 0)
-        {
-            var unit = 0;
-            Rlgl.SetUniform(_sampler, &unit, (int)ShaderUniformDataType.Int, 1);
-        }
-    }
 }
 
 /// <summary>The outline of a text in one pass, drawn under its glyphs. The outline used to be eight copies of each
@@ -319,14 +326,11 @@ internal sealed class BatchProgram : GlProgram
 /// atlas at the same eight offsets and blend them as the eight draws would have (copies of one colour blend alike in
 /// any order), so the look is the same while the rasteriser sets up and fills one quad instead of eight. A sample
 /// outside the glyph's cell counts as empty, as a copy's quad ended at its cell.</summary>
-internal sealed class OutlinedTextProgram : GlProgram
+internal sealed class OutlinedTextProgram : BatchProgramBase
 {
     public const int OutlineLocation = 6;
     public const int SpreadLocation = 7;
     public const int CellLocation = 8;
-
-    readonly int _viewProj;
-    readonly int _sampler;
 
     const string Vertex = """
         #version 330
@@ -383,20 +387,6 @@ internal sealed class OutlinedTextProgram : GlProgram
         }
         """;
 
-    public OutlinedTextProgram() : base(Vertex, Fragment, "outlined text")
-    {
-        _viewProj = Loc("matViewProj");
-        _sampler = Loc("texture0");
-    }
+    public OutlinedTextProgram() : base(Vertex, Fragment, "outlined text") { }
 
-    public unsafe void Begin(in Matrix4x4 viewProjection)
-    {
-        Bind();
-        SetMatrix(_viewProj, viewProjection);
-        if (_sampler >= 0)
-        {
-            var unit = 0;
-            Rlgl.SetUniform(_sampler, &unit, (int)ShaderUniformDataType.Int, 1);
-        }
-    }
 }
