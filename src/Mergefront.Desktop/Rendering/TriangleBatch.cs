@@ -318,7 +318,6 @@ internal sealed class BatchProgram : BatchProgramBase
         """;
 
     public BatchProgram() : base(Vertex, Fragment, "batch") { }
-
 }
 
 /// <summary>The outline of a text in one pass, drawn under its glyphs. The outline used to be eight copies of each
@@ -388,5 +387,4 @@ internal sealed class OutlinedTextProgram : BatchProgramBase
         """;
 
     public OutlinedTextProgram() : base(Vertex, Fragment, "outlined text") { }
-
 }

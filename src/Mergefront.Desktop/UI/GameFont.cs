@@ -235,7 +235,7 @@ internal sealed unsafe class GameFont : IDisposable
         var pad = _font.GlyphPadding;
         var lineStart = 0;
         var packed = Rendering.TriangleBatch.Pack(color);
-        // The outline width in atlas texels, and each glyph's quad grown by it.
+        // An outline's quad is each glyph's grown by the outline width; the width in atlas texture units.
         var grow = outlineWidth;
         var spread = new Vector2(grow / scale / _texWidth, grow / scale / _texHeight);
         while (lineStart <= text.Length)
@@ -267,25 +267,18 @@ internal sealed unsafe class GameFont : IDisposable
                     var v0 = (rec.Y - pad) / _texHeight;
                     var u1 = (rec.X + rec.Width + pad) / _texWidth;
                     var v1 = (rec.Y + rec.Height + pad) / _texHeight;
+                    var p0 = Vector2.Transform(new Vector2(left - grow, gTop + grow), m);
+                    var p1 = Vector2.Transform(new Vector2(left - grow, gBottom - grow), m);
+                    var p2 = Vector2.Transform(new Vector2(right + grow, gBottom - grow), m);
+                    var p3 = Vector2.Transform(new Vector2(right + grow, gTop + grow), m);
                     if (grow > 0f)
                     {
-                        var q0 = Vector2.Transform(new Vector2(left - grow, gTop + grow), m);
-                        var q1 = Vector2.Transform(new Vector2(left - grow, gBottom - grow), m);
-                        var q2 = Vector2.Transform(new Vector2(right + grow, gBottom - grow), m);
-                        var q3 = Vector2.Transform(new Vector2(right + grow, gTop + grow), m);
-                        var gu0 = u0 - spread.X;
-                        var gv0 = v0 - spread.Y;
-                        var gu1 = u1 + spread.X;
-                        var gv1 = v1 + spread.Y;
-                        batch.GlyphQuad(q0, new Vector2(gu0, gv0), q1, new Vector2(gu0, gv1), q2, new Vector2(gu1, gv1), q3, new Vector2(gu1, gv0),
+                        var (gu0, gv0, gu1, gv1) = (u0 - spread.X, v0 - spread.Y, u1 + spread.X, v1 + spread.Y);
+                        batch.GlyphQuad(p0, new Vector2(gu0, gv0), p1, new Vector2(gu0, gv1), p2, new Vector2(gu1, gv1), p3, new Vector2(gu1, gv0),
                             packed, spread, new Vector4(u0, v0, u1, v1));
                     }
                     else
                     {
-                        var p0 = Vector2.Transform(new Vector2(left, gTop), m);
-                        var p1 = Vector2.Transform(new Vector2(left, gBottom), m);
-                        var p2 = Vector2.Transform(new Vector2(right, gBottom), m);
-                        var p3 = Vector2.Transform(new Vector2(right, gTop), m);
                         batch.Quad(new Vector3(p0, 0), new Vector2(u0, v0), new Vector3(p1, 0), new Vector2(u0, v1),
                             new Vector3(p2, 0), new Vector2(u1, v1), new Vector3(p3, 0), new Vector2(u1, v0), packed);
                     }

@@ -9,33 +9,22 @@ public class PainterSegmentTests
 {
     static float Stray(float radiusPixels, float sweep, int segments) => radiusPixels * (1f - MathF.Cos(sweep / segments / 2f));
 
-    [Theory]
-    [InlineData(0.5f)]
-    [InlineData(4f)]
-    [InlineData(12f)]
-    [InlineData(30f)]
-    [InlineData(64f)]
-    [InlineData(100f)]
-    public void A_rounded_corner_stays_within_a_fifth_of_a_pixel_of_its_arc(float radiusPixels)
+    public static TheoryData<string, float> ArcCases => new()
     {
-        var segments = Painter.CornerSegments(radiusPixels);
-        Assert.InRange(segments, 3, 16);
-        Assert.True(Stray(radiusPixels, MathF.PI / 2f, segments) <= Painter.ChordTolerancePixels + 0.01f,
-            $"{segments} segments stray {Stray(radiusPixels, MathF.PI / 2f, segments):F3} px at radius {radiusPixels}");
-    }
+        { "corner", 0.5f }, { "corner", 4f }, { "corner", 12f }, { "corner", 30f }, { "corner", 64f }, { "corner", 100f },
+        { "circle", 1f }, { "circle", 8f }, { "circle", 25f }, { "circle", 60f }, { "circle", 150f },
+    };
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(8f)]
-    [InlineData(25f)]
-    [InlineData(60f)]
-    [InlineData(150f)]
-    public void A_circle_stays_within_a_fifth_of_a_pixel_of_its_arc(float radiusPixels)
+    [MemberData(nameof(ArcCases))]
+    public void Corners_and_circles_stay_within_a_fifth_of_a_pixel_of_their_arc(string shape, float radiusPixels)
     {
-        var segments = Painter.CircleSegments(radiusPixels);
-        Assert.InRange(segments, 12, 64);
-        Assert.True(Stray(radiusPixels, MathF.Tau, segments) <= Painter.ChordTolerancePixels + 0.01f,
-            $"{segments} segments stray {Stray(radiusPixels, MathF.Tau, segments):F3} px at radius {radiusPixels}");
+        var (segments, sweep, least, most) = shape == "corner"
+            ? (Painter.CornerSegments(radiusPixels), MathF.PI / 2f, 3, 16)
+            : (Painter.CircleSegments(radiusPixels), MathF.Tau, 12, 64);
+        Assert.InRange(segments, least, most);
+        Assert.True(Stray(radiusPixels, sweep, segments) <= Painter.ChordTolerancePixels + 0.01f,
+            $"{shape}: {segments} segments stray {Stray(radiusPixels, sweep, segments):F3} px at radius {radiusPixels}");
     }
 
     [Fact]
