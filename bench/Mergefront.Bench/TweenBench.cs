@@ -47,28 +47,28 @@ public class TweenBench
                     made++;
                     break;
                 case 3:
-                {
-                    var image = go.AddComponent<Image>();
-                    image.DOFade(0f, 1f).SetLoops(-1, LoopType.Yoyo);
-                    image.DOFillAmount(1f, 1.5f).SetEase(Ease.InOutSine).SetLoops(-1);
-                    made += 2;
-                    break;
-                }
+                    {
+                        var image = go.AddComponent<Image>();
+                        image.DOFade(0f, 1f).SetLoops(-1, LoopType.Yoyo);
+                        image.DOFillAmount(1f, 1.5f).SetEase(Ease.InOutSine).SetLoops(-1);
+                        made += 2;
+                        break;
+                    }
                 default:
-                {
-                    var rect = go.AddComponent<RectTransform>();
-                    var image = go.AddComponent<Image>();
-                    _world.Tweens.Sequence()
-                        .AppendCallback(() => _shows++)
-                        .Append(rect.DOAnchorPos(new Vector2(0, 240), 1.5f).SetEase(Ease.Linear))
-                        .Join(image.DOFillAmount(1f, 1.5f))
-                        .AppendInterval(0.5f)
-                        .AppendCallback(() => _hides++)
-                        .AppendInterval(0.3f)
-                        .SetLoops(-1);
-                    made += 3;
-                    break;
-                }
+                    {
+                        var rect = go.AddComponent<RectTransform>();
+                        var image = go.AddComponent<Image>();
+                        _world.Tweens.Sequence()
+                            .AppendCallback(() => _shows++)
+                            .Append(rect.DOAnchorPos(new Vector2(0, 240), 1.5f).SetEase(Ease.Linear))
+                            .Join(image.DOFillAmount(1f, 1.5f))
+                            .AppendInterval(0.5f)
+                            .AppendCallback(() => _hides++)
+                            .AppendInterval(0.3f)
+                            .SetLoops(-1);
+                        made += 3;
+                        break;
+                    }
             }
         }
         _churn = scene.CreateObject("churn").transform;

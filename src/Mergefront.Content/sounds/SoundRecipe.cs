@@ -43,8 +43,16 @@ public sealed class SoundRecipe
         Filter filter = default, float vibratoRate = 0f, float vibratoDepth = 0f, float drive = 3f) =>
         Add(new SoundLayer
         {
-            Wave = wave, Start = at, Pitch = pitch, Envelope = envelope, Gain = gain, Hold = hold, Filter = filter,
-            VibratoRate = vibratoRate, VibratoDepth = vibratoDepth, Drive = drive,
+            Wave = wave,
+            Start = at,
+            Pitch = pitch,
+            Envelope = envelope,
+            Gain = gain,
+            Hold = hold,
+            Filter = filter,
+            VibratoRate = vibratoRate,
+            VibratoDepth = vibratoDepth,
+            Drive = drive,
         });
 
     public SoundRecipe Noise(float at, Envelope envelope, Filter filter, float gain = 1f, float hold = 0f, int seed = 1) =>

@@ -142,14 +142,14 @@ public static class SoundSynth
                 case Waveform.Noise:
                     return NextNoise(ref _noise);
                 case Waveform.Pluck:
-                {
-                    var s = _string!;
-                    var cur = s[_stringAt];
-                    var next = s[(_stringAt + 1) % s.Length];
-                    s[_stringAt] = _stringDamping * 0.5f * (cur + next);
-                    _stringAt = (_stringAt + 1) % s.Length;
-                    return cur;
-                }
+                    {
+                        var s = _string!;
+                        var cur = s[_stringAt];
+                        var next = s[(_stringAt + 1) % s.Length];
+                        s[_stringAt] = _stringDamping * 0.5f * (cur + next);
+                        _stringAt = (_stringAt + 1) % s.Length;
+                        return cur;
+                    }
             }
             var step = hz * _dt;
             var p = _phase;
@@ -160,16 +160,16 @@ public static class SoundSynth
                 case Waveform.Sine:
                     return SineTable.Of(p);
                 case Waveform.Triangle:
-                {
-                    var q = p + 0.25f;
-                    if (q >= 1f) q -= 1f;
-                    return 1f - 4f * MathF.Abs(q - 0.5f);
-                }
+                    {
+                        var q = p + 0.25f;
+                        if (q >= 1f) q -= 1f;
+                        return 1f - 4f * MathF.Abs(q - 0.5f);
+                    }
                 case Waveform.Square:
-                {
-                    var x = SineTable.Of(p) * _drive;
-                    return x / (1f + MathF.Abs(x)) * _driveNorm;
-                }
+                    {
+                        var x = SineTable.Of(p) * _drive;
+                        return x / (1f + MathF.Abs(x)) * _driveNorm;
+                    }
                 case Waveform.Saw:
                     return 2f * p - 1f - PolyBlep(p, step);
                 default:

@@ -118,12 +118,12 @@ public static class MonsterTemplates
         switch (weapon)
         {
             case "ShotKnif":
-            {
-                var w = root.AddComponent<ShotKnif>();
-                Thrower(w, body, animator, projectiles[pool], KnifeSpeed);
-                w.retargeter = Marker(MonsterRig.Retargeter);
-                break;
-            }
+                {
+                    var w = root.AddComponent<ShotKnif>();
+                    Thrower(w, body, animator, projectiles[pool], KnifeSpeed);
+                    w.retargeter = Marker(MonsterRig.Retargeter);
+                    break;
+                }
             case "ShotArrow":
                 Thrower(root.AddComponent<ShotArrow>(), body, animator, projectiles[pool], SpearSpeed);
                 break;
@@ -131,57 +131,57 @@ public static class MonsterTemplates
                 Thrower(root.AddComponent<ShotTomahawk>(), body, animator, projectiles[pool], table.Projectile(pool).speed);
                 break;
             case "ShotBow":
-            {
-                var w = root.AddComponent<ShotBow>();
-                w.bow = body.bow;
-                w.arrowHandRetargeter = Marker(MonsterRig.ArrowHandRetargeter);
-                w.bowHandRetargeter = Marker(MonsterRig.BowHandRetargeter);
-                w.arrowToDraw = body.arrowToDraw;
-                w.arrowToShoot = body.arrowToShoot;
-                w.bowNewTemplate = projectiles[pool].transform;
-                w.speed = table.Projectile(pool).speed;
-                w.animatorList.Add(animator);
-                break;
-            }
-            case "ShotBigAxe":
-            {
-                var w = root.AddComponent<ShotBigAxe>();
-                var axe = body.prop!;
-                var bullet = axe.gameObject.AddComponent<Bullet>();
-                bullet.attackSEIndex = SoundBank.IndexOf(table.bigAxe.hitSE);
-                var box = axe.gameObject.AddComponent<BoxCollider>();
-                box.isTrigger = true;
-                box.center = new Vector3(0, 0.8f, 0.15f);
-                box.size = new Vector3(0.5f, 1.7f, 0.9f);
-                // Off in the hand; each throw arms it for one hit.
-                box.enabled = false;
-                w.retargeter = Marker(MonsterRig.Retargeter);
-                w.propToSpin = axe;
-                w.hand = body.handR;
-                w.translationSpeed = table.bigAxe.translationSpeed;
-                w.endPositionOffset = V(table.bigAxe.endPositionOffset);
-                w.returningPositionOffset = V(table.bigAxe.returningPositionOffset);
-                w.animatorList.Add(animator);
-                break;
-            }
-            default:
-            {
-                ClipShotBase w = weapon switch
                 {
-                    "ShotWizard" => root.AddComponent<ShotWizard>(),
-                    "ShotMaze" => root.AddComponent<ShotMaze>(),
-                    "ShotGun1" => root.AddComponent<ShotGun1>(),
-                    "ShotGun2" => root.AddComponent<ShotGun2>(),
-                    "ShotHumanRobot" => root.AddComponent<ShotHumanRobot>(),
-                    "ShotRobot" => root.AddComponent<ShotRobot>(),
-                    _ => throw new InvalidDataException($"monsters.json: no weapon class \"{weapon}\""),
-                };
-                w.wizardTemplate = projectiles[pool].transform;
-                w.startPos = body.muzzle;
-                w.animator = animator;
-                if (w is ShotRobot robot) robot.robotGun = body.robotGun;
-                break;
-            }
+                    var w = root.AddComponent<ShotBow>();
+                    w.bow = body.bow;
+                    w.arrowHandRetargeter = Marker(MonsterRig.ArrowHandRetargeter);
+                    w.bowHandRetargeter = Marker(MonsterRig.BowHandRetargeter);
+                    w.arrowToDraw = body.arrowToDraw;
+                    w.arrowToShoot = body.arrowToShoot;
+                    w.bowNewTemplate = projectiles[pool].transform;
+                    w.speed = table.Projectile(pool).speed;
+                    w.animatorList.Add(animator);
+                    break;
+                }
+            case "ShotBigAxe":
+                {
+                    var w = root.AddComponent<ShotBigAxe>();
+                    var axe = body.prop!;
+                    var bullet = axe.gameObject.AddComponent<Bullet>();
+                    bullet.attackSEIndex = SoundBank.IndexOf(table.bigAxe.hitSE);
+                    var box = axe.gameObject.AddComponent<BoxCollider>();
+                    box.isTrigger = true;
+                    box.center = new Vector3(0, 0.8f, 0.15f);
+                    box.size = new Vector3(0.5f, 1.7f, 0.9f);
+                    // Off in the hand; each throw arms it for one hit.
+                    box.enabled = false;
+                    w.retargeter = Marker(MonsterRig.Retargeter);
+                    w.propToSpin = axe;
+                    w.hand = body.handR;
+                    w.translationSpeed = table.bigAxe.translationSpeed;
+                    w.endPositionOffset = V(table.bigAxe.endPositionOffset);
+                    w.returningPositionOffset = V(table.bigAxe.returningPositionOffset);
+                    w.animatorList.Add(animator);
+                    break;
+                }
+            default:
+                {
+                    ClipShotBase w = weapon switch
+                    {
+                        "ShotWizard" => root.AddComponent<ShotWizard>(),
+                        "ShotMaze" => root.AddComponent<ShotMaze>(),
+                        "ShotGun1" => root.AddComponent<ShotGun1>(),
+                        "ShotGun2" => root.AddComponent<ShotGun2>(),
+                        "ShotHumanRobot" => root.AddComponent<ShotHumanRobot>(),
+                        "ShotRobot" => root.AddComponent<ShotRobot>(),
+                        _ => throw new InvalidDataException($"monsters.json: no weapon class \"{weapon}\""),
+                    };
+                    w.wizardTemplate = projectiles[pool].transform;
+                    w.startPos = body.muzzle;
+                    w.animator = animator;
+                    if (w is ShotRobot robot) robot.robotGun = body.robotGun;
+                    break;
+                }
         }
     }
 

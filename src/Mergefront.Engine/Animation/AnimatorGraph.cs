@@ -69,12 +69,12 @@ internal sealed class AnimatorGraph
         }
         // A parameter used by a condition but not declared starts false.
         foreach (var t in c.transitions)
-        foreach (var cond in t.conditions)
-        {
-            if (paramNames.Contains(cond.parameter)) continue;
-            paramNames.Add(cond.parameter);
-            paramDefaults.Add(false);
-        }
+            foreach (var cond in t.conditions)
+            {
+                if (paramNames.Contains(cond.parameter)) continue;
+                paramNames.Add(cond.parameter);
+                paramDefaults.Add(false);
+            }
         parameterNames = paramNames.ToArray();
         parameterDefaults = paramDefaults.ToArray();
 

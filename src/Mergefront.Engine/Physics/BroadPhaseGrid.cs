@@ -104,9 +104,9 @@ internal sealed class BroadPhaseGrid
             int x0 = _range[k], y0 = _range[k + 1], z0 = _range[k + 2];
             int x1 = x0 + _range[k + 3], y1 = y0 + _range[k + 4], z1 = z0 + _range[k + 5];
             for (var x = x0; x < x1; x++)
-            for (var y = y0; y < y1; y++)
-            for (var z = z0; z < z1; z++)
-                _bucketStart[(Hash(x, y, z) & _mask) + 1]++;
+                for (var y = y0; y < y1; y++)
+                    for (var z = z0; z < z1; z++)
+                        _bucketStart[(Hash(x, y, z) & _mask) + 1]++;
         }
         for (var b = 0; b < buckets; b++)
         {
@@ -120,9 +120,9 @@ internal sealed class BroadPhaseGrid
             int x0 = _range[k], y0 = _range[k + 1], z0 = _range[k + 2];
             int x1 = x0 + _range[k + 3], y1 = y0 + _range[k + 4], z1 = z0 + _range[k + 5];
             for (var x = x0; x < x1; x++)
-            for (var y = y0; y < y1; y++)
-            for (var z = z0; z < z1; z++)
-                _entries[_fill[Hash(x, y, z) & _mask]++] = i;
+                for (var y = y0; y < y1; y++)
+                    for (var z = z0; z < z1; z++)
+                        _entries[_fill[Hash(x, y, z) & _mask]++] = i;
         }
     }
 
@@ -145,18 +145,18 @@ internal sealed class BroadPhaseGrid
         var sv = _stampValue;
         int x1 = r[0] + r[3], y1 = r[1] + r[4], z1 = r[2] + r[5];
         for (var x = r[0]; x < x1; x++)
-        for (var y = r[1]; y < y1; y++)
-        for (var z = r[2]; z < z1; z++)
-        {
-            var b = Hash(x, y, z) & _mask;
-            for (var e = _bucketStart[b]; e < _bucketStart[b + 1]; e++)
-            {
-                var j = _entries[e];
-                if (_stamp[j] == sv) continue;
-                _stamp[j] = sv;
-                found.Add(j);
-            }
-        }
+            for (var y = r[1]; y < y1; y++)
+                for (var z = r[2]; z < z1; z++)
+                {
+                    var b = Hash(x, y, z) & _mask;
+                    for (var e = _bucketStart[b]; e < _bucketStart[b + 1]; e++)
+                    {
+                        var j = _entries[e];
+                        if (_stamp[j] == sv) continue;
+                        _stamp[j] = sv;
+                        found.Add(j);
+                    }
+                }
         found.AddRange(_largeList);
     }
 }

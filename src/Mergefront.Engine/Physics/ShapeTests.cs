@@ -167,12 +167,12 @@ internal static class ShapeTests
         Span<float> r = stackalloc float[9];
         Span<float> absR = stackalloc float[9];
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 3; j++)
-        {
-            r[i * 3 + j] = Vector3.Dot(ax[i], bx[j]);
-            // The epsilon keeps near-parallel edge pairs from producing a false separating axis.
-            absR[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + ParallelEpsilon;
-        }
+            for (var j = 0; j < 3; j++)
+            {
+                r[i * 3 + j] = Vector3.Dot(ax[i], bx[j]);
+                // The epsilon keeps near-parallel edge pairs from producing a false separating axis.
+                absR[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + ParallelEpsilon;
+            }
         var tw = y.center - x.center;
         Span<float> t = stackalloc float[3];
         t[0] = Vector3.Dot(tw, ax[0]);

@@ -29,40 +29,40 @@ public static class Easing
             case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : -1f + (4f - 2f * t) * t;
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic:
-            {
-                var u = t - 1f;
-                return u * u * u + 1f;
-            }
+                {
+                    var u = t - 1f;
+                    return u * u * u + 1f;
+                }
             case Ease.InOutCubic:
-            {
-                if (t < 0.5f) return 4f * t * t * t;
-                var u = 2f * t - 2f;
-                return 0.5f * u * u * u + 1f;
-            }
+                {
+                    if (t < 0.5f) return 4f * t * t * t;
+                    var u = 2f * t - 2f;
+                    return 0.5f * u * u * u + 1f;
+                }
             case Ease.InQuart: return t * t * t * t;
             case Ease.OutQuart:
-            {
-                var u = t - 1f;
-                return 1f - u * u * u * u;
-            }
+                {
+                    var u = t - 1f;
+                    return 1f - u * u * u * u;
+                }
             case Ease.InOutQuart:
-            {
-                if (t < 0.5f) return 8f * t * t * t * t;
-                var u = t - 1f;
-                return 1f - 8f * u * u * u * u;
-            }
+                {
+                    if (t < 0.5f) return 8f * t * t * t * t;
+                    var u = t - 1f;
+                    return 1f - 8f * u * u * u * u;
+                }
             case Ease.InQuint: return t * t * t * t * t;
             case Ease.OutQuint:
-            {
-                var u = t - 1f;
-                return u * u * u * u * u + 1f;
-            }
+                {
+                    var u = t - 1f;
+                    return u * u * u * u * u + 1f;
+                }
             case Ease.InOutQuint:
-            {
-                if (t < 0.5f) return 16f * t * t * t * t * t;
-                var u = 2f * t - 2f;
-                return 0.5f * u * u * u * u * u + 1f;
-            }
+                {
+                    if (t < 0.5f) return 16f * t * t * t * t * t;
+                    var u = 2f * t - 2f;
+                    return 0.5f * u * u * u * u * u + 1f;
+                }
             case Ease.InExpo: return MathF.Pow(2f, 10f * (t - 1f));
             case Ease.OutExpo: return 1f - MathF.Pow(2f, -10f * t);
             case Ease.InOutExpo:
@@ -71,48 +71,48 @@ public static class Easing
                     : 1f - 0.5f * MathF.Pow(2f, -20f * t + 10f);
             case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
             case Ease.OutCirc:
-            {
-                var u = t - 1f;
-                return MathF.Sqrt(1f - u * u);
-            }
+                {
+                    var u = t - 1f;
+                    return MathF.Sqrt(1f - u * u);
+                }
             case Ease.InOutCirc:
-            {
-                if (t < 0.5f) return 0.5f * (1f - MathF.Sqrt(1f - 4f * t * t));
-                var u = 2f * t - 2f;
-                return 0.5f * (MathF.Sqrt(1f - u * u) + 1f);
-            }
+                {
+                    if (t < 0.5f) return 0.5f * (1f - MathF.Sqrt(1f - 4f * t * t));
+                    var u = 2f * t - 2f;
+                    return 0.5f * (MathF.Sqrt(1f - u * u) + 1f);
+                }
             case Ease.InBack: return t * t * ((overshoot + 1f) * t - overshoot);
             case Ease.OutBack:
-            {
-                var u = t - 1f;
-                return u * u * ((overshoot + 1f) * u + overshoot) + 1f;
-            }
+                {
+                    var u = t - 1f;
+                    return u * u * ((overshoot + 1f) * u + overshoot) + 1f;
+                }
             case Ease.InOutBack:
-            {
-                var s = overshoot * 1.525f;
-                var u = t * 2f;
-                if (u < 1f) return 0.5f * (u * u * ((s + 1f) * u - s));
-                u -= 2f;
-                return 0.5f * (u * u * ((s + 1f) * u + s) + 2f);
-            }
+                {
+                    var s = overshoot * 1.525f;
+                    var u = t * 2f;
+                    if (u < 1f) return 0.5f * (u * u * ((s + 1f) * u - s));
+                    u -= 2f;
+                    return 0.5f * (u * u * ((s + 1f) * u + s) + 2f);
+                }
             case Ease.InElastic:
-            {
-                Elastic(overshoot, period == 0f ? 0.3f : period, out var a, out var p, out var s);
-                var u = t - 1f;
-                return -(a * MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * TwoPi / p));
-            }
+                {
+                    Elastic(overshoot, period == 0f ? 0.3f : period, out var a, out var p, out var s);
+                    var u = t - 1f;
+                    return -(a * MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * TwoPi / p));
+                }
             case Ease.OutElastic:
-            {
-                Elastic(overshoot, period == 0f ? 0.3f : period, out var a, out var p, out var s);
-                return a * MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / p) + 1f;
-            }
+                {
+                    Elastic(overshoot, period == 0f ? 0.3f : period, out var a, out var p, out var s);
+                    return a * MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / p) + 1f;
+                }
             case Ease.InOutElastic:
-            {
-                Elastic(overshoot, period == 0f ? 0.45f : period, out var a, out var p, out var s);
-                var u = t * 2f - 1f;
-                if (u < 0f) return -0.5f * (a * MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * TwoPi / p));
-                return a * MathF.Pow(2f, -10f * u) * MathF.Sin((u - s) * TwoPi / p) * 0.5f + 1f;
-            }
+                {
+                    Elastic(overshoot, period == 0f ? 0.45f : period, out var a, out var p, out var s);
+                    var u = t * 2f - 1f;
+                    if (u < 0f) return -0.5f * (a * MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * TwoPi / p));
+                    return a * MathF.Pow(2f, -10f * u) * MathF.Sin((u - s) * TwoPi / p) * 0.5f + 1f;
+                }
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce:

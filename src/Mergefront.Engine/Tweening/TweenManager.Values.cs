@@ -20,16 +20,16 @@ public sealed partial class TweenManager
             case TweenKind.LocalScale: c.from = new Vector4(Tr(c).localScale, 0); break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
-            {
-                var q = c.kind == TweenKind.Rotation ? Tr(c).rotation : Tr(c).localRotation;
-                if (c.rotateMode == RotateMode.Fast)
                 {
-                    StartShortestRotation(c, q);
-                    return;
+                    var q = c.kind == TweenKind.Rotation ? Tr(c).rotation : Tr(c).localRotation;
+                    if (c.rotateMode == RotateMode.Fast)
+                    {
+                        StartShortestRotation(c, q);
+                        return;
+                    }
+                    c.from = new Vector4(Mathx.ToEuler(q), 0);
+                    break;
                 }
-                c.from = new Vector4(Mathx.ToEuler(q), 0);
-                break;
-            }
             case TweenKind.AnchorPos: c.from = new Vector4(Rect(c).anchoredPosition, 0, 0); break;
             case TweenKind.AnchorPosX: c.from = new Vector4(Rect(c).anchoredPosition.X, 0, 0, 0); break;
             case TweenKind.AnchorPosY: c.from = new Vector4(Rect(c).anchoredPosition.Y, 0, 0, 0); break;
@@ -90,29 +90,29 @@ public sealed partial class TweenManager
         {
             case TweenKind.Position: Tr(c).position = Xyz(v); break;
             case TweenKind.PositionX:
-            {
-                var t = Tr(c);
-                var p = t.position;
-                p.X = v.X;
-                t.position = p;
-                break;
-            }
+                {
+                    var t = Tr(c);
+                    var p = t.position;
+                    p.X = v.X;
+                    t.position = p;
+                    break;
+                }
             case TweenKind.PositionY:
-            {
-                var t = Tr(c);
-                var p = t.position;
-                p.Y = v.X;
-                t.position = p;
-                break;
-            }
+                {
+                    var t = Tr(c);
+                    var p = t.position;
+                    p.Y = v.X;
+                    t.position = p;
+                    break;
+                }
             case TweenKind.PositionZ:
-            {
-                var t = Tr(c);
-                var p = t.position;
-                p.Z = v.X;
-                t.position = p;
-                break;
-            }
+                {
+                    var t = Tr(c);
+                    var p = t.position;
+                    p.Z = v.X;
+                    t.position = p;
+                    break;
+                }
             case TweenKind.LocalPosition: Tr(c).localPosition = Xyz(v); break;
             case TweenKind.LocalPositionX: Tr(c).localPosition.X = v.X; break;
             case TweenKind.LocalPositionY: Tr(c).localPosition.Y = v.X; break;
@@ -126,11 +126,11 @@ public sealed partial class TweenManager
             case TweenKind.FillAmount: ((Image)c.target!).fillAmount = v.X; break;
             case TweenKind.GraphicColor: ((Graphic)c.target!).color = ToColor(v); break;
             case TweenKind.GraphicAlpha:
-            {
-                var g = (Graphic)c.target!;
-                g.color = g.color.WithAlpha(v.X);
-                break;
-            }
+                {
+                    var g = (Graphic)c.target!;
+                    g.color = g.color.WithAlpha(v.X);
+                    break;
+                }
             case TweenKind.CanvasGroupAlpha: ((CanvasGroup)c.target!).alpha = v.X; break;
             case TweenKind.Float: ((Action<float>)c.setter!)(v.X); break;
             case TweenKind.Vector2: ((Action<Vector2>)c.setter!)(new Vector2(v.X, v.Y)); break;

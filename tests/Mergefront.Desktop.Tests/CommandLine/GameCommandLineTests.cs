@@ -23,8 +23,18 @@ public sealed class GameCommandLineTests
             "--capture", "lineup", "--bench-render", "--window-size", "900x800");
         Assert.Equal(new GameOptions
         {
-            DataDir = "d", Frames = 10, Seconds = 2.5, Seed = -7, Autoplay = true, DumpState = "s.json", DumpUi = "u.json",
-            Screenshot = "shot.png", ScreenshotFrame = 30, Capture = "lineup", BenchRender = true, WindowSize = (900, 800),
+            DataDir = "d",
+            Frames = 10,
+            Seconds = 2.5,
+            Seed = -7,
+            Autoplay = true,
+            DumpState = "s.json",
+            DumpUi = "u.json",
+            Screenshot = "shot.png",
+            ScreenshotFrame = 30,
+            Capture = "lineup",
+            BenchRender = true,
+            WindowSize = (900, 800),
         }, o);
         Assert.Equal(new Engine.RunLimit(10, 2.5), o.Limit);
         Assert.True(Options("--headless", "--frames=0").Headless);

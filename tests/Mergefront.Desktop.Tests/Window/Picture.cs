@@ -29,14 +29,14 @@ internal sealed class Picture
             Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a picture");
             var rgb = new byte[image.Width * image.Height * 3];
             for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                var i = (y * image.Width + x) * 3;
-                rgb[i] = c.R;
-                rgb[i + 1] = c.G;
-                rgb[i + 2] = c.B;
-            }
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    var i = (y * image.Width + x) * 3;
+                    rgb[i] = c.R;
+                    rgb[i + 1] = c.G;
+                    rgb[i + 2] = c.B;
+                }
             return new Picture(image.Width, image.Height, rgb);
         }
         finally
@@ -69,12 +69,12 @@ internal sealed class Picture
         int x1 = Math.Min(Width, (int)(x + width)), y1 = Math.Min(Height, (int)(y + height));
         int hits = 0, all = 0;
         for (var py = y0; py < y1; py++)
-        for (var px = x0; px < x1; px++)
-        {
-            var (r, g, b) = this[px, py];
-            all++;
-            if (test(r, g, b)) hits++;
-        }
+            for (var px = x0; px < x1; px++)
+            {
+                var (r, g, b) = this[px, py];
+                all++;
+                if (test(r, g, b)) hits++;
+            }
         return all == 0 ? 0f : hits / (float)all;
     }
 
@@ -84,13 +84,13 @@ internal sealed class Picture
         var sum = Vector2.Zero;
         var n = 0;
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var (r, g, b) = this[x, y];
-            if (!test(r, g, b)) continue;
-            sum += new Vector2(x + 0.5f, y + 0.5f);
-            n++;
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                var (r, g, b) = this[x, y];
+                if (!test(r, g, b)) continue;
+                sum += new Vector2(x + 0.5f, y + 0.5f);
+                n++;
+            }
         return (n == 0 ? new Vector2(float.NaN) : sum / n, n);
     }
 }

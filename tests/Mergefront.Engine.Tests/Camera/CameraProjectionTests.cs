@@ -32,8 +32,8 @@ public class CameraProjectionTests
     static IEnumerable<Vector2> PointsIn(Rect r)
     {
         foreach (var fx in new[] { 0.02f, 0.5f, 0.97f })
-        foreach (var fy in new[] { 0.05f, 0.5f, 0.9f })
-            yield return new Vector2(r.x + fx * r.width, r.y + fy * r.height);
+            foreach (var fy in new[] { 0.05f, 0.5f, 0.9f })
+                yield return new Vector2(r.x + fx * r.width, r.y + fy * r.height);
     }
 
     [Theory]
@@ -64,16 +64,16 @@ public class CameraProjectionTests
         Assert.True(MatrixNear(vp, cam.GetGLViewMatrix() * cam.GetGLProjectionMatrix()));
 
         foreach (var p in PointsIn(pr))
-        foreach (var depth in new[] { 1f, 40f })
-        {
-            var world = cam.ScreenToWorldPoint(new Vector3(p, depth));
-            var clip = Vector4.Transform(new Vector4(world, 1), vp);
-            var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
-            var pixel = new Vector2(pr.x + (ndc.X + 1) / 2 * pr.width, pr.y + (ndc.Y + 1) / 2 * pr.height);
-            var expected = cam.WorldToScreenPoint(world);
-            UiKit.AssertNear(new Vector2(expected.X, expected.Y), pixel, 0.02f);
-            Assert.Equal(expected.Z, clip.W, 1e-3f);
-        }
+            foreach (var depth in new[] { 1f, 40f })
+            {
+                var world = cam.ScreenToWorldPoint(new Vector3(p, depth));
+                var clip = Vector4.Transform(new Vector4(world, 1), vp);
+                var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+                var pixel = new Vector2(pr.x + (ndc.X + 1) / 2 * pr.width, pr.y + (ndc.Y + 1) / 2 * pr.height);
+                var expected = cam.WorldToScreenPoint(world);
+                UiKit.AssertNear(new Vector2(expected.X, expected.Y), pixel, 0.02f);
+                Assert.Equal(expected.Z, clip.W, 1e-3f);
+            }
 
         // Depth runs -1 at the near plane to +1 at the far plane.
         var forward = cam.transform.forward;
@@ -155,9 +155,9 @@ public class CameraProjectionTests
     static bool MatrixNear(Matrix4x4 a, Matrix4x4 b)
     {
         for (var r = 0; r < 4; r++)
-        for (var c = 0; c < 4; c++)
-            if (MathF.Abs(a[r, c] - b[r, c]) > 1e-4f * MathF.Max(1, MathF.Abs(a[r, c])))
-                return false;
+            for (var c = 0; c < 4; c++)
+                if (MathF.Abs(a[r, c] - b[r, c]) > 1e-4f * MathF.Max(1, MathF.Abs(a[r, c])))
+                    return false;
         return true;
     }
 }

@@ -132,21 +132,21 @@ public class ShapeOverlapTests
     {
         var h = a.halfExtents;
         for (var axis = 0; axis < 3; axis++)
-        for (var s1 = -1; s1 <= 1; s1 += 2)
-        for (var s2 = -1; s2 <= 1; s2 += 2)
-        {
-            for (var i = 0; i <= 60; i++)
-            {
-                var t = -1f + i / 30f;
-                var l = axis switch
+            for (var s1 = -1; s1 <= 1; s1 += 2)
+                for (var s2 = -1; s2 <= 1; s2 += 2)
                 {
-                    0 => new Vector3(t * h.X, s1 * h.Y, s2 * h.Z),
-                    1 => new Vector3(s1 * h.X, t * h.Y, s2 * h.Z),
-                    _ => new Vector3(s1 * h.X, s2 * h.Y, t * h.Z),
-                };
-                if (Inside(b, a.center + Vector3.Transform(l, a.rotation))) return true;
-            }
-        }
+                    for (var i = 0; i <= 60; i++)
+                    {
+                        var t = -1f + i / 30f;
+                        var l = axis switch
+                        {
+                            0 => new Vector3(t * h.X, s1 * h.Y, s2 * h.Z),
+                            1 => new Vector3(s1 * h.X, t * h.Y, s2 * h.Z),
+                            _ => new Vector3(s1 * h.X, s2 * h.Y, t * h.Z),
+                        };
+                        if (Inside(b, a.center + Vector3.Transform(l, a.rotation))) return true;
+                    }
+                }
         return false;
     }
 }

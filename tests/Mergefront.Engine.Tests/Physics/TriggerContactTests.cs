@@ -290,15 +290,15 @@ public class TriggerContactTests
 
         var expected = new HashSet<string>();
         for (var i = 0; i < all.Count; i++)
-        for (var j = i + 1; j < all.Count; j++)
-        {
-            if (!all[i].isTrigger && !all[j].isTrigger) continue;
-            if (ShapeTests.Overlap(all[i].GetWorldShape(), all[j].GetWorldShape()))
+            for (var j = i + 1; j < all.Count; j++)
             {
-                expected.Add($"1 {all[i].gameObject.name} enter {all[j].gameObject.name}");
-                if (all[j] != ground) expected.Add($"1 {all[j].gameObject.name} enter {all[i].gameObject.name}");
+                if (!all[i].isTrigger && !all[j].isTrigger) continue;
+                if (ShapeTests.Overlap(all[i].GetWorldShape(), all[j].GetWorldShape()))
+                {
+                    expected.Add($"1 {all[i].gameObject.name} enter {all[j].gameObject.name}");
+                    if (all[j] != ground) expected.Add($"1 {all[j].gameObject.name} enter {all[i].gameObject.name}");
+                }
             }
-        }
         Assert.True(expected.Count > 100);
         Assert.Equal(expected.OrderBy(x => x, StringComparer.Ordinal), log.OrderBy(x => x, StringComparer.Ordinal));
     }

@@ -74,21 +74,21 @@ public sealed class SoundBankTests
     public void No_two_clips_are_near_copies_of_each_other()
     {
         for (var a = 0; a < SoundBank.Count; a++)
-        for (var b = a + 1; b < SoundBank.Count; b++)
-        {
-            var x = SoundBank.SamplesOf(a);
-            var y = SoundBank.SamplesOf(b);
-            var n = Math.Min(x.Length, y.Length);
-            double xy = 0, xx = 0, yy = 0;
-            for (var i = 0; i < n; i++)
+            for (var b = a + 1; b < SoundBank.Count; b++)
             {
-                xy += x[i] * y[i];
-                xx += x[i] * x[i];
-                yy += y[i] * y[i];
+                var x = SoundBank.SamplesOf(a);
+                var y = SoundBank.SamplesOf(b);
+                var n = Math.Min(x.Length, y.Length);
+                double xy = 0, xx = 0, yy = 0;
+                for (var i = 0; i < n; i++)
+                {
+                    xy += x[i] * y[i];
+                    xx += x[i] * x[i];
+                    yy += y[i] * y[i];
+                }
+                var r = xy / Math.Sqrt(xx * yy + 1e-12);
+                Assert.True(r < 0.8, $"{SoundBank.All[a].Name} and {SoundBank.All[b].Name} correlate at {r:F2}");
             }
-            var r = xy / Math.Sqrt(xx * yy + 1e-12);
-            Assert.True(r < 0.8, $"{SoundBank.All[a].Name} and {SoundBank.All[b].Name} correlate at {r:F2}");
-        }
     }
 
     [Fact]

@@ -54,8 +54,16 @@ public static class MonsterRig
         Transform? head = headY is { } hy ? Shapes.Bone(hips, Head, new Vector3(0, hy, 0)) : null;
         return new MonsterBody
         {
-            model = model, rig = rig, hips = hips, head = head, armL = armL, armR = armR, handL = handL,
-            handR = handR, legL = legL, legR = legR,
+            model = model,
+            rig = rig,
+            hips = hips,
+            head = head,
+            armL = armL,
+            armR = armR,
+            handL = handL,
+            handR = handR,
+            legL = legL,
+            legR = legR,
         };
     }
 

@@ -201,28 +201,28 @@ internal static class RangedLooks
                 b.muzzle = Bone(hand, "Muzzle", V(0, 0.12f, 0.74f));
                 break;
             case "ShotBigAxe":
-            {
-                var axe = Bone(hand, "BigAxe", V(0, 0, 0.04f));
-                Part(axe, "Handle", PrimitiveShape.Cylinder, V(0, 0.45f, 0), V(0.12f, 1.5f, 0.12f), LookKit.Wood);
-                Part(axe, "Blade", PrimitiveShape.RoundedBox, V(0, 1.0f, 0.3f), V(0.08f, 0.72f, 0.62f), LookKit.Steel, roundness: 0.5f);
-                b.prop = axe;
-                break;
-            }
+                {
+                    var axe = Bone(hand, "BigAxe", V(0, 0, 0.04f));
+                    Part(axe, "Handle", PrimitiveShape.Cylinder, V(0, 0.45f, 0), V(0.12f, 1.5f, 0.12f), LookKit.Wood);
+                    Part(axe, "Blade", PrimitiveShape.RoundedBox, V(0, 1.0f, 0.3f), V(0.08f, 0.72f, 0.62f), LookKit.Steel, roundness: 0.5f);
+                    b.prop = axe;
+                    break;
+                }
             case "ShotHumanRobot":
                 Part(b.armR, "Cannon", PrimitiveShape.Cylinder, V(0, -0.3f, 0), V(0.3f, 0.78f, 0.3f), LookKit.Iron);
                 Part(hand, "MuzzleRing", PrimitiveShape.Cylinder, V(0, 0, 0), V(0.34f, 0.1f, 0.34f), kit.glow);
                 b.muzzle = Bone(hand, "Muzzle", V(0, -0.1f, 0));
                 break;
             case "ShotRobot":
-            {
-                var gun = Bone(b.hips, "Gun", V(0, 0.84f, 0));
-                Part(gun, "BarrelL", PrimitiveShape.Cylinder, V(-0.44f, 0, 0.22f), V(0.2f, 0.92f, 0.2f), LookKit.Iron, V(90, 0, 0));
-                Part(gun, "BarrelR", PrimitiveShape.Cylinder, V(0.44f, 0, 0.22f), V(0.2f, 0.92f, 0.2f), LookKit.Iron, V(90, 0, 0));
-                Part(gun, "Core", PrimitiveShape.Sphere, V(0, -0.02f, -0.2f), S(0.32f), kit.glow);
-                b.muzzle = Bone(gun, "Muzzle", V(0, 0, 0.74f));
-                b.robotGun = gun.gameObject;
-                break;
-            }
+                {
+                    var gun = Bone(b.hips, "Gun", V(0, 0.84f, 0));
+                    Part(gun, "BarrelL", PrimitiveShape.Cylinder, V(-0.44f, 0, 0.22f), V(0.2f, 0.92f, 0.2f), LookKit.Iron, V(90, 0, 0));
+                    Part(gun, "BarrelR", PrimitiveShape.Cylinder, V(0.44f, 0, 0.22f), V(0.2f, 0.92f, 0.2f), LookKit.Iron, V(90, 0, 0));
+                    Part(gun, "Core", PrimitiveShape.Sphere, V(0, -0.02f, -0.2f), S(0.32f), kit.glow);
+                    b.muzzle = Bone(gun, "Muzzle", V(0, 0, 0.74f));
+                    b.robotGun = gun.gameObject;
+                    break;
+                }
             default:
                 throw new InvalidDataException($"monsters.json: no model for the weapon \"{weapon}\"");
         }
