@@ -7,6 +7,14 @@ namespace Mergefront.Game;
 // the saved collection has it. While it is open the board and the fight watch pause (see Update).
 public sealed partial class GameController
 {
+    public CardList? cardList;
+
+    /// <summary>The collection panel.</summary>
+    public GameObject? cardListUI;
+
+    /// <summary>The collection panel is open; board input pauses.</summary>
+    public bool cardListOn;
+
     /// <summary>Opens the collection on the melee tab, growing the panel from nothing to its size.</summary>
     public void OpenCardList()
     {

@@ -26,7 +26,7 @@ public sealed partial class GameController
     }
 
     /// <summary>The dragon's reward: five times this stage's earnings entry (the last entry past the table's end).</summary>
-    long BonusDragonReward() => 5 * StageEarnEntry();
+    long BonusDragonReward() => 5 * pricing.StageEarnEntry();
 
     /// <summary>The dragon was tapped: a rewarded video, and the reward once it has closed. Every tap asks for its own
     /// video and waits on its own; the dragon keeps flying meanwhile.</summary>
@@ -58,5 +58,4 @@ public sealed partial class GameController
         yield return Wait.Seconds(1.2f);
         UpdateUI();
     }
-
 }

@@ -12,14 +12,7 @@ public sealed partial class GameController
     }
 
     /// <summary>The offline reward: this stage's clear reward from the earnings table.</summary>
-    public long CalcOfflineEarn() => StageEarnEntry();
+    public long CalcOfflineEarn() => pricing.StageEarnEntry();
 
     public string CalcOfflineEarnStr() => GetMoneyStr(CalcOfflineEarn());
-
-    /// <summary>The earnings entry of this stage; stages past the table's end use its last entry.</summary>
-    long StageEarnEntry()
-    {
-        var earnings = (earnData ?? NotDestryDataMerge.instance!.earnData)!.EarnMoney;
-        return earnings[Math.Min(BuildIndex - 1, earnings.Count - 1)];
-    }
 }

@@ -7,6 +7,26 @@ namespace Mergefront.Game;
 // setting as an on or off picture. The panel's buttons call these; nothing else does.
 public sealed partial class GameController
 {
+    public GameObject? settingPanel;
+
+    /// <summary>Easing of the settings and collection panels' opening.</summary>
+    public Ease settingEase = Ease.OutCubic;
+
+    /// <summary>Seconds of the settings panel's opening.</summary>
+    public float settingOpenTime = 0.25f;
+
+    public GameObject? vibOffIcon;
+    public GameObject? vibOnSlider;
+    public GameObject? vibOffSlider;
+    public GameObject? soundOffIcon;
+    public GameObject? soundOnIcon;
+    public GameObject? soundOnSlider;
+    public GameObject? soundOffSlider;
+    public GameObject? privacyButton;
+
+    public bool vibOn = true;
+    public bool soundOn = true;
+
     static NotDestryDataMerge SavedState =>
         NotDestryDataMerge.instance ?? throw new InvalidOperationException("the saved state has not been created");
 
