@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -238,7 +237,7 @@ internal sealed class BoardDrag(GameController stage)
     }
 
     /// <summary>A tier seen for the first time: the pop-up opens with its sound and the tier joins the collection.</summary>
-    IEnumerator NewMonster(bool attack, int index)
+    IEnumerator<Wait> NewMonster(bool attack, int index)
     {
         yield return Wait.Seconds(0.1f);
         stage.newCardControl = stage.World!.FindWithTag("NewCardControl")?.GetComponent<NewCardControl>();

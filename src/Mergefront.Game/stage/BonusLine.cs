@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -115,7 +114,7 @@ internal sealed class BonusLine(GameController stage)
 
     /// <summary>The line's monsters fly to their centre and vanish, the giant grows out of the ground, and the
     /// fight starts (a capture stage hands over to its scripted sequence instead).</summary>
-    IEnumerator BonusMerge()
+    IEnumerator<Wait> BonusMerge()
     {
         stage.lineCount = 0;
         stage.lineRenderer!.positionCount = 0;
@@ -159,7 +158,7 @@ internal sealed class BonusLine(GameController stage)
 
     /// <summary>The capture stage's scripted sequence after its bonus merge: the merged giant finishes growing, the
     /// fight starts, the boss strikes, the player's side falls and the bosses cheer, with the stage left undecided.</summary>
-    public IEnumerator MovieStart()
+    public IEnumerator<Wait> MovieStart()
     {
         foreach (var monster in stage.myMonsterList)
             if (monster.GetComponent<AttackEnemyAI>() is { } melee) melee.moveSpeed = stage.speedMonsterForMovie;

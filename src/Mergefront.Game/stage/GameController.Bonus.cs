@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -66,5 +65,5 @@ public sealed partial class GameController
 
     /// <summary>The recorded sequence of a capture stage; every wait is a scene value so the shot can be timed to
     /// the music.</summary>
-    public IEnumerator MovieStart() => bonus.MovieStart();
+    public IEnumerator<Wait> MovieStart() => bonus.MovieStart();
 }

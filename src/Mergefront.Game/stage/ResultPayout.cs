@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -18,7 +17,7 @@ internal sealed class ResultPayout(GameController stage)
 
     public void OpenResult(bool cleared) => stage.StartCoroutine(cleared ? ClearDelay() : FailDelay());
 
-    IEnumerator ClearDelay()
+    IEnumerator<Wait> ClearDelay()
     {
         yield return Wait.Seconds(ResultDelay);
         stage.earnTextClear!.text = stage.GetMoneyStr(stage.earn);
@@ -34,7 +33,7 @@ internal sealed class ResultPayout(GameController stage)
         stage.CheckNeedInternetConnect();
     }
 
-    IEnumerator FailDelay()
+    IEnumerator<Wait> FailDelay()
     {
         yield return Wait.Seconds(ResultDelay);
         stage.earnTextFail!.text = stage.GetMoneyStr(stage.earn);
@@ -95,7 +94,7 @@ internal sealed class ResultPayout(GameController stage)
         return true;
     }
 
-    IEnumerator WaitStopSpinClear()
+    IEnumerator<Wait> WaitStopSpinClear()
     {
         yield return Wait.NextFrame;
         stage.money += stage.earn * Multiplier;
@@ -106,7 +105,7 @@ internal sealed class ResultPayout(GameController stage)
         NextScene();
     }
 
-    IEnumerator WaitStopSpinFail()
+    IEnumerator<Wait> WaitStopSpinFail()
     {
         yield return Wait.Seconds(1.5f);
         stage.money += stage.earn * Multiplier;
@@ -139,7 +138,7 @@ internal sealed class ResultPayout(GameController stage)
         return true;
     }
 
-    IEnumerator WaitClearNoTnaks()
+    IEnumerator<Wait> WaitClearNoTnaks()
     {
         stage.money += stage.earn;
         stage.clearUI!.GetComponent<TestUI>()?.GetMoneyEffect();
@@ -148,7 +147,7 @@ internal sealed class ResultPayout(GameController stage)
         NextScene();
     }
 
-    IEnumerator WaitFailNoTnaks()
+    IEnumerator<Wait> WaitFailNoTnaks()
     {
         stage.money += stage.earn;
         stage.failUI!.GetComponent<TestUI>()?.GetMoneyEffect();
@@ -168,7 +167,7 @@ internal sealed class ResultPayout(GameController stage)
         stage.StartCoroutine(ButtonOnDelay());
     }
 
-    IEnumerator ButtonOnDelay()
+    IEnumerator<Wait> ButtonOnDelay()
     {
         yield return Wait.Seconds(ButtonLockTime);
         stage.buttonOn = true;

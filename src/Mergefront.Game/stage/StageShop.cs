@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -64,7 +63,7 @@ internal sealed class StageShop(GameController stage)
         notAdPanelHide = stage.StartCoroutine(NotAdPanelInactive());
     }
 
-    IEnumerator NotAdPanelInactive()
+    IEnumerator<Wait> NotAdPanelInactive()
     {
         yield return Wait.Seconds(1f);
         stage.notAdPanel!.SetActive(false);
