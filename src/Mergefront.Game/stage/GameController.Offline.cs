@@ -12,7 +12,10 @@ public sealed partial class GameController
     }
 
     /// <summary>The offline reward: this stage's clear reward from the earnings table.</summary>
-    public long CalcOfflineEarn() => pricing.StageEarnEntry();
+    public long CalcOfflineEarn() => StageEarnEntry();
 
     public string CalcOfflineEarnStr() => GetMoneyStr(CalcOfflineEarn());
+
+    /// <summary>The earnings entry of this stage; stages past the table's end use its last entry.</summary>
+    internal long StageEarnEntry() => pricing.StageEarnEntry();
 }

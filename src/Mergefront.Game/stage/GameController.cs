@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Nodes;
 using Mergefront.Engine;
 
@@ -9,7 +10,7 @@ namespace Mergefront.Game;
 /// bonus stage. Its public fields are the stage's whole working state and the references to its interface, as
 /// the scenes set them and the monsters and panels read them; each topic's GameController.*.cs file declares
 /// that topic's fields and operations, and the work itself is done by small collaborators (the board, the drag,
-/// the shop, the fight watch, the result payout, the bonus line, the lessons) that read and write those fields
+/// the shop, the fight watch, the result payout, the bonus line, the lessons, the dragon, the panels) that read and write those fields
 /// and keep their own bookkeeping to themselves.</summary>
 public sealed partial class GameController : Behaviour
 {
@@ -73,15 +74,29 @@ public sealed partial class GameController : Behaviour
     ResultPayout result;
     BonusLine bonus;
     TutorialSteps tutorial;
+    DragonBonus dragon;
+    StagePanels panels;
 
-    public GameController() => (board, drag, pricing, shop, fight, result, bonus, tutorial) = NewParts();
+    public GameController() => MakeParts();
 
     /// <summary>A copy of a controller works on its own fields: its collaborators are its own, never the template's.</summary>
-    protected override void OnCloned(Component source) =>
-        (board, drag, pricing, shop, fight, result, bonus, tutorial) = NewParts();
+    protected override void OnCloned(Component source) => MakeParts();
 
-    (StageBoard, BoardDrag, ShopPricing, StageShop, FightWatch, ResultPayout, BonusLine, TutorialSteps) NewParts() =>
-        (new(this), new(this), new(this), new(this), new(this), new(this), new(this), new(this));
+    [MemberNotNull(nameof(board), nameof(drag), nameof(pricing), nameof(shop), nameof(fight), nameof(result),
+        nameof(bonus), nameof(tutorial), nameof(dragon), nameof(panels))]
+    void MakeParts()
+    {
+        board = new(this);
+        drag = new(this);
+        pricing = new(this);
+        shop = new(this);
+        fight = new(this);
+        result = new(this);
+        bonus = new(this);
+        tutorial = new(this);
+        dragon = new(this);
+        panels = new(this);
+    }
 
     // ---------------------------------------------------------------- scene start
 
