@@ -10,8 +10,8 @@ namespace Mergefront.Game;
 /// bonus stage. Its public fields are the stage's whole working state and the references to its interface, as
 /// the scenes set them and the monsters and panels read them; each topic's GameController.*.cs file declares
 /// that topic's fields and operations, and the work itself is done by small collaborators (the board, the drag,
-/// the shop, the fight watch, the result payout, the bonus line, the lessons, the dragon, the panels) that read and write those fields
-/// and keep their own bookkeeping to themselves.</summary>
+/// the shop, its pricing, the fight watch, the result payout, the bonus line, the lessons, the dragon, the
+/// panels) that read and write those fields and keep their own bookkeeping to themselves.</summary>
 public sealed partial class GameController : Behaviour
 {
     /// <summary>The stage is shown without its buy buttons and start button.</summary>
@@ -66,6 +66,7 @@ public sealed partial class GameController : Behaviour
     /// <summary>The saved progress has been taken over; before that the stage's money means nothing.</summary>
     bool dataTaken;
 
+    // The topics' working parts. Each holds this controller, so a copy must make its own (OnCloned).
     StageBoard board;
     BoardDrag drag;
     ShopPricing pricing;
