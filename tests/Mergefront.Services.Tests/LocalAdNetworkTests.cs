@@ -2,7 +2,7 @@ using System.Numerics;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
-namespace Mergefront.Game.Tests;
+namespace Mergefront.Services.Tests;
 
 public class LocalAdNetworkTests
 {
@@ -12,14 +12,14 @@ public class LocalAdNetworkTests
         var sdk = w.Network.Mediation;
         var events = new List<string>();
         sdk.OnInterstitialAdLoadedEvent += (_, _) => events.Add("interstitial loaded");
-        sdk.OnInterstitialAdLoadFailedEvent += (_, e) => events.Add("interstitial load failed: " + e.message);
+        sdk.OnInterstitialAdLoadFailedEvent += (_, e) => events.Add("interstitial load failed: " + e.Message);
         sdk.OnInterstitialAdOpenedEvent += (_, _) => events.Add("interstitial opened");
-        sdk.OnInterstitialAdOpenFailedEvent += (_, e) => events.Add("interstitial open failed: " + e.message);
+        sdk.OnInterstitialAdOpenFailedEvent += (_, e) => events.Add("interstitial open failed: " + e.Message);
         sdk.OnInterstitialAdClosedEvent += (_, _) => events.Add("interstitial closed");
         sdk.OnRewardAdLoadedEvent += (_, _) => events.Add("reward loaded");
-        sdk.OnRewardAdLoadFailedEvent += (_, e) => events.Add("reward load failed: " + e.message);
+        sdk.OnRewardAdLoadFailedEvent += (_, e) => events.Add("reward load failed: " + e.Message);
         sdk.OnRewardAdOpenedEvent += (_, _) => events.Add("reward opened");
-        sdk.OnRewardAdOpenFailedEvent += (_, e) => events.Add("reward open failed: " + e.message);
+        sdk.OnRewardAdOpenFailedEvent += (_, e) => events.Add("reward open failed: " + e.Message);
         sdk.OnRewardAdClosedEvent += (_, _) => events.Add("reward closed");
         sdk.OnRewardAdEarnedEvent += (_, _) => events.Add("reward earned");
         sdk.InitializeSdk();
@@ -88,7 +88,7 @@ public class LocalAdNetworkTests
         var w = new AdWorld().Boot();
         var sdk = w.Network.Mediation;
         var failures = new List<string>();
-        sdk.OnRewardAdLoadFailedEvent += (_, e) => failures.Add(e.message);
+        sdk.OnRewardAdLoadFailedEvent += (_, e) => failures.Add(e.Message);
 
         sdk.LoadRewardedAd("unit");
         w.Seconds(1f);

@@ -1,11 +1,10 @@
-using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
 /// <summary>Writes the services' report lines exactly as given, so that what they report can be searched for
 /// letter for letter in the log.</summary>
-internal static class ServiceLog
+public static class ServiceLog
 {
     public static void Line(World? world, string line) => world?.Log.LogInformation("{Line}", line);
 }

@@ -1,9 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
 /// <summary>Tunable settings of one of the local stand-in services, kept as a JSON file in the config
 /// directory. A missing file is written with the defaults so the player can see and edit them; a damaged one

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>The full-screen card the house network draws over the game while an interstitial, a rewarded video
 /// or an app-open ad runs: a house ad with a countdown, then a close button. A rewarded video reports its
@@ -130,54 +130,54 @@ public sealed class AdCard : Behaviour
     /// <summary>Builds the card (inactive) under <paramref name="parent"/>.</summary>
     internal static AdCard Build(Transform parent)
     {
-        var root = AdUi.Stretch("AdCard", parent);
+        var root = UiBuilder.Stretch("AdCard", parent);
         var card = root.AddComponent<AdCard>();
-        AdUi.Image(AdUi.Stretch("Backdrop", root.transform), new Color(0.03f, 0.04f, 0.09f, 0.88f), ImageShape.Rect,
+        UiBuilder.Image(UiBuilder.Stretch("Backdrop", root.transform), new Color(0.03f, 0.04f, 0.09f, 0.88f), ImageShape.Rect,
             takesClicks: true);
 
-        var panelObj = AdUi.Node("Panel", root.transform, new Vector2(0, 40), new Vector2(900, 1340));
-        card.panel = AdUi.Image(panelObj, new Color(0.36f, 0.32f, 0.92f), radius: 56f, takesClicks: true);
+        var panelObj = UiBuilder.At("Panel", root.transform, new Vector2(0, 40), new Vector2(900, 1340));
+        card.panel = UiBuilder.Image(panelObj, new Color(0.36f, 0.32f, 0.92f), radius: 56f, takesClicks: true);
         card.panel.outlineWidth = 6f;
         card.panel.outlineColor = new Color(1, 1, 1, 0.35f);
         var p = panelObj.transform;
 
-        var badge = AdUi.Node("Badge", p, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(36, -36),
+        var badge = UiBuilder.Node("Badge", p, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(36, -36),
             new Vector2(110, 60));
-        AdUi.Image(badge, new Color(1f, 0.84f, 0.2f), radius: 18f);
-        AdUi.Label("Text", badge.transform, "AD", 40, Vector2.Zero, new Vector2(110, 60), new Color(0.15f, 0.1f, 0.05f))
+        UiBuilder.Image(badge, new Color(1f, 0.84f, 0.2f), radius: 18f);
+        UiBuilder.Label("Text", badge.transform, "AD", 40, Vector2.Zero, new Vector2(110, 60), new Color(0.15f, 0.1f, 0.05f))
             .outlineWidth = 0f;
 
-        card.countdown = AdUi.Node("Countdown", p, Vector2.One, Vector2.One, Vector2.One, new Vector2(-36, -36),
+        card.countdown = UiBuilder.Node("Countdown", p, Vector2.One, Vector2.One, Vector2.One, new Vector2(-36, -36),
             new Vector2(100, 100));
-        AdUi.Image(card.countdown, new Color(0, 0, 0, 0.45f), ImageShape.Circle);
-        card.countdownText = AdUi.Label("Text", card.countdown.transform, "5", 54, Vector2.Zero, new Vector2(100, 100),
+        UiBuilder.Image(card.countdown, new Color(0, 0, 0, 0.45f), ImageShape.Circle);
+        card.countdownText = UiBuilder.Label("Text", card.countdown.transform, "5", 54, Vector2.Zero, new Vector2(100, 100),
             Color.White);
 
-        card.closeButton = AdUi.Node("Close", p, Vector2.One, Vector2.One, Vector2.One, new Vector2(-36, -36),
+        card.closeButton = UiBuilder.Node("Close", p, Vector2.One, Vector2.One, Vector2.One, new Vector2(-36, -36),
             new Vector2(100, 100));
-        var closeImage = AdUi.Image(card.closeButton, Color.White, ImageShape.Circle, takesClicks: true);
+        var closeImage = UiBuilder.Image(card.closeButton, Color.White, ImageShape.Circle, takesClicks: true);
         closeImage.outlineWidth = 4f;
         var close = card.closeButton.AddComponent<Button>();
         close.targetGraphic = closeImage;
         close.onClick.AddListener(card.Close);
-        AdUi.Label("Text", card.closeButton.transform, "X", 56, Vector2.Zero, new Vector2(100, 100),
+        UiBuilder.Label("Text", card.closeButton.transform, "X", 56, Vector2.Zero, new Vector2(100, 100),
             new Color(0.15f, 0.15f, 0.2f)).outlineWidth = 0f;
         card.closeButton.SetActive(false);
 
-        AdUi.Image(AdUi.Node("Glow", p, new Vector2(0, 270), new Vector2(480, 480)), new Color(1, 1, 1, 0.16f),
+        UiBuilder.Image(UiBuilder.At("Glow", p, new Vector2(0, 270), new Vector2(480, 480)), new Color(1, 1, 1, 0.16f),
             ImageShape.Circle);
-        card.icon = AdUi.Image(AdUi.Node("Icon", p, new Vector2(0, 270), new Vector2(340, 340)), Color.White);
+        card.icon = UiBuilder.Image(UiBuilder.At("Icon", p, new Vector2(0, 270), new Vector2(340, 340)), Color.White);
         card.icon.sprite = "star";
-        card.title = AdUi.Label("Title", p, "", 84, new Vector2(0, -40), new Vector2(820, 120), Color.White);
+        card.title = UiBuilder.Label("Title", p, "", 84, new Vector2(0, -40), new Vector2(820, 120), Color.White);
         // Wrapped onto lines when shown, at a size that reads from arm's length.
-        card.body = AdUi.Label("Body", p, "", 46, new Vector2(0, -200), new Vector2(820, 220), new Color(1, 1, 1, 0.95f));
+        card.body = UiBuilder.Label("Body", p, "", 46, new Vector2(0, -200), new Vector2(820, 220), new Color(1, 1, 1, 0.95f));
         card.body.outlineWidth = 2f;
 
-        var ctaObj = AdUi.Node("Cta", p, new Vector2(0, -415), new Vector2(600, 140));
-        card.ctaBack = AdUi.Image(ctaObj, new Color(0.2f, 0.85f, 0.35f), radius: 70f);
+        var ctaObj = UiBuilder.At("Cta", p, new Vector2(0, -415), new Vector2(600, 140));
+        card.ctaBack = UiBuilder.Image(ctaObj, new Color(0.2f, 0.85f, 0.35f), radius: 70f);
         card.ctaBack.gradientBottom = new Color(0.1f, 0.6f, 0.22f);
         card.ctaBack.outlineWidth = 5f;
-        card.cta = AdUi.Label("Text", ctaObj.transform, "PLAY", 64, Vector2.Zero, new Vector2(560, 130), Color.White);
+        card.cta = UiBuilder.Label("Text", ctaObj.transform, "PLAY", 64, Vector2.Zero, new Vector2(560, 130), Color.White);
         // The house ad has no store to send the player to: its button presses in and the picture above bounces,
         // so a tap is still answered.
         card.ctaBack.raycastTarget = true;
@@ -185,14 +185,14 @@ public sealed class AdCard : Behaviour
         ctaButton.targetGraphic = card.ctaBack;
         ctaButton.onClick.AddListener(card.Bounce);
 
-        var track = AdUi.Node("Progress", p, new Vector2(0, -560), new Vector2(780, 24));
-        AdUi.Image(track, new Color(0, 0, 0, 0.35f), radius: 12f);
-        var fill = AdUi.Stretch("Fill", track.transform);
-        card.progressFill = AdUi.Image(fill, new Color(1f, 0.84f, 0.2f), radius: 12f);
+        var track = UiBuilder.At("Progress", p, new Vector2(0, -560), new Vector2(780, 24));
+        UiBuilder.Image(track, new Color(0, 0, 0, 0.35f), radius: 12f);
+        var fill = UiBuilder.Stretch("Fill", track.transform);
+        card.progressFill = UiBuilder.Image(fill, new Color(1f, 0.84f, 0.2f), radius: 12f);
         card.progressFill.type = ImageType.Filled;
         card.progressFill.fillMethod = FillMethod.Horizontal;
         card.progressFill.fillAmount = 0f;
-        card.status = AdUi.Label("Status", p, "", 40, new Vector2(0, -615), new Vector2(820, 60), new Color(1, 1, 1, 0.85f));
+        card.status = UiBuilder.Label("Status", p, "", 40, new Vector2(0, -615), new Vector2(820, 60), new Color(1, 1, 1, 0.85f));
         card.status.outlineWidth = 2f;
 
         root.SetActive(false);

@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>Tunables of the local house-ad network: how quickly it starts, how often it fills a request, how
 /// long it takes to load, how long its ads run and the names of its ad units. Stored in the config directory

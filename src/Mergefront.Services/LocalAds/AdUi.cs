@@ -1,62 +1,15 @@
-using System.Numerics;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
-/// <summary>Small builders for the ad network's own screens (cards, banner, native views), all laid out in the
-/// portrait reference units of the overlay canvas.</summary>
+/// <summary>What the stand-ins' own screens (the ad cards, banner and native views, the rating card) add to the
+/// engine's plain element builders (<see cref="UiBuilder"/>): the network's unit, line breaks for their texts,
+/// the overlay's fit to the window and a darker shade for gradients.</summary>
 internal static class AdUi
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-
     /// <summary>Reference units per unit of the network's own measure (a phone's density-independent pixel):
     /// the 1080-unit-wide canvas is a 360-dp-wide phone screen.</summary>
     public const float UnitsPerDp = 3f;
-
-    public static GameObject Node(string name, Transform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
-        Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        if (parent != null) go.transform.SetParent(parent, false);
-        return go;
-    }
-
-    /// <summary>An element centred on its parent's centre.</summary>
-    public static GameObject Node(string name, Transform parent, Vector2 position, Vector2 size) =>
-        Node(name, parent, Center, Center, Center, position, size);
-
-    /// <summary>An element that covers its parent.</summary>
-    public static GameObject Stretch(string name, Transform? parent) =>
-        Node(name, parent, Vector2.Zero, Vector2.One, Center, Vector2.Zero, Vector2.Zero);
-
-    public static Image Image(GameObject go, Color color, ImageShape shape = ImageShape.RoundedRect, float radius = 24f,
-        bool takesClicks = false)
-    {
-        var image = go.AddComponent<Image>();
-        image.color = color;
-        image.shape = shape;
-        image.cornerRadius = radius;
-        image.raycastTarget = takesClicks;
-        return image;
-    }
-
-    public static Text Label(string name, Transform parent, string text, float fontSize, Vector2 position, Vector2 size,
-        Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var go = Node(name, parent, position, size);
-        var label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = alignment;
-        return label;
-    }
 
     /// <summary>Average advance of the game's bold font, as a share of its size: enough to plan line breaks
     /// (the renderer still shrinks a text that comes out wider than its box).</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>What banners and native views share: an element on the network's view layer that loads a house ad,
 /// shows itself once loaded unless hidden, and opens the ad's card when clicked.</summary>
-public abstract class AdView
+public abstract class AdView : IAdView
 {
     readonly MediationSdk _sdk;
     readonly AdFormat _format;
@@ -22,10 +22,10 @@ public abstract class AdView
     {
         _sdk = sdk;
         _format = format;
-        this.adUnitId = adUnitId;
+        AdUnitId = adUnitId;
         _root = root;
         var size = root.GetComponent<RectTransform>()!.sizeDelta;
-        _back = AdUi.Image(root, new Color(0.2f, 0.2f, 0.3f), radius: 18f, takesClicks: true);
+        _back = UiBuilder.Image(root, new Color(0.2f, 0.2f, 0.3f), radius: 18f, takesClicks: true);
         _back.outlineWidth = 3f;
         _back.outlineColor = new Color(1, 1, 1, 0.5f);
         var button = root.AddComponent<Button>();
@@ -34,30 +34,30 @@ public abstract class AdView
         button.onClick.AddListener(OnClicked);
         var iconSize = MathF.Min(size.Y * 0.75f, size.X * 0.3f);
         var iconX = -size.X / 2 + iconSize / 2 + size.Y * 0.12f;
-        AdUi.Image(AdUi.Node("IconBack", root.transform, new Vector2(iconX, 0), new Vector2(iconSize, iconSize)),
+        UiBuilder.Image(UiBuilder.At("IconBack", root.transform, new Vector2(iconX, 0), new Vector2(iconSize, iconSize)),
             new Color(1, 1, 1, 0.2f), ImageShape.Circle);
-        _icon = AdUi.Image(AdUi.Node("Icon", root.transform, new Vector2(iconX, 0), new Vector2(iconSize * 0.8f, iconSize * 0.8f)),
+        _icon = UiBuilder.Image(UiBuilder.At("Icon", root.transform, new Vector2(iconX, 0), new Vector2(iconSize * 0.8f, iconSize * 0.8f)),
             Color.White);
         var textLeft = iconX + iconSize / 2 + size.Y * 0.12f;
         var textWidth = size.X / 2 - textLeft - size.Y * 0.1f;
         var textX = textLeft + textWidth / 2;
         // The title over two lines of body text, which are wrapped when a creative loads.
-        _title = AdUi.Label("Title", root.transform, "", bodySize * 1.3f, new Vector2(textX, size.Y * 0.26f),
+        _title = UiBuilder.Label("Title", root.transform, "", bodySize * 1.3f, new Vector2(textX, size.Y * 0.26f),
             new Vector2(textWidth, size.Y * 0.34f), Color.White, TextAnchor.MiddleLeft);
-        _body = AdUi.Label("Body", root.transform, "", bodySize, new Vector2(textX, -size.Y * 0.17f),
+        _body = UiBuilder.Label("Body", root.transform, "", bodySize, new Vector2(textX, -size.Y * 0.17f),
             new Vector2(textWidth, size.Y * 0.56f), new Color(1, 1, 1, 0.95f), TextAnchor.MiddleLeft);
         _body.outlineWidth = 1.5f;
-        var badge = AdUi.Node("Badge", root.transform, Vector2.One, Vector2.One, Vector2.One, new Vector2(-8, -8),
+        var badge = UiBuilder.Node("Badge", root.transform, Vector2.One, Vector2.One, Vector2.One, new Vector2(-8, -8),
             new Vector2(60, 34));
-        AdUi.Image(badge, new Color(1f, 0.84f, 0.2f), radius: 10f);
-        AdUi.Label("Text", badge.transform, "AD", 24, Vector2.Zero, new Vector2(60, 34), new Color(0.15f, 0.1f, 0.05f))
+        UiBuilder.Image(badge, new Color(1f, 0.84f, 0.2f), radius: 10f);
+        UiBuilder.Label("Text", badge.transform, "AD", 24, Vector2.Zero, new Vector2(60, 34), new Color(0.15f, 0.1f, 0.05f))
             .outlineWidth = 0f;
         root.SetActive(false);
         var layer = sdk.Network.ViewLayer;
         layer.gameObject.Scene!.Adopt(root, layer);
     }
 
-    public string adUnitId { get; }
+    public string AdUnitId { get; }
 
     private protected AdNetworkSettings Settings => _sdk.Network.Settings;
 

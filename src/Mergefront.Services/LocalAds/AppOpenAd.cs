@@ -1,21 +1,25 @@
-namespace Mergefront.Game;
+using Mergefront.Engine;
+
+namespace Mergefront.Services;
 
 /// <summary>A loaded app-open ad. It can be shown once; its events say when it is on screen and when it is gone.</summary>
-public sealed class AppOpenAd
+public sealed class AppOpenAd : IAppOpenAd
 {
     readonly LocalAdNetwork _network;
     bool _used;
 
-    internal AppOpenAd(LocalAdNetwork network, AdInfo info, AdOrientation orientation)
+    internal AppOpenAd(LocalAdNetwork network, HouseAdInfo info, AdOrientation orientation)
     {
         _network = network;
-        this.info = info;
-        this.orientation = orientation;
+        Info = info;
+        Orientation = orientation;
     }
 
-    public AdInfo info { get; }
+    public HouseAdInfo Info { get; }
 
-    public AdOrientation orientation { get; }
+    AdInfo IAppOpenAd.Info => Info;
+
+    public AdOrientation Orientation { get; }
 
     /// <summary>The ad was dismissed.</summary>
     public event Action? OnAdFullScreenContentClosed;
@@ -48,7 +52,7 @@ public sealed class AppOpenAd
             _network.Post(0f, () => OnAdFullScreenContentFailed?.Invoke(new AdError(-25, "the ad could not be displayed")));
             return;
         }
-        _network.Card.Show(_network.Settings, AdFormat.AppOpen, info.creative, null,
+        _network.Card.Show(_network.Settings, AdFormat.AppOpen, Info.Creative, null,
             () => _network.Post(0f, () => OnAdFullScreenContentClosed?.Invoke()));
         _network.Post(0f, () =>
         {

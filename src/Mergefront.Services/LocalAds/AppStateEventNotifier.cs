@@ -1,8 +1,10 @@
-namespace Mergefront.Game;
+using Mergefront.Engine;
 
-/// <summary>Reports the app going to the background and coming back; on the desktop the window losing and
-/// regaining the focus. Delivered on the main thread during a frame.</summary>
-public sealed class AppStateEventNotifier
+namespace Mergefront.Services;
+
+/// <summary>The house network's app-state notifier: the window losing and regaining the focus, raised from the
+/// network's per-frame step.</summary>
+public sealed class AppStateEventNotifier : IAppStateEventNotifier
 {
     public event Action<AppState>? AppStateChanged;
 

@@ -1,4 +1,6 @@
-namespace Mergefront.Game;
+using Mergefront.Engine;
+
+namespace Mergefront.Services;
 
 /// <summary>The loaded ad of each ad unit of one full-screen format, and its load and show.</summary>
 internal sealed class FullScreenAds
@@ -6,7 +8,7 @@ internal sealed class FullScreenAds
     readonly LocalAdNetwork _network;
     readonly MediationSdk _sdk;
     readonly AdFormat _format;
-    readonly Dictionary<string, AdInfo> _loaded = new(StringComparer.Ordinal);
+    readonly Dictionary<string, HouseAdInfo> _loaded = new(StringComparer.Ordinal);
     readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
     public FullScreenAds(LocalAdNetwork network, MediationSdk sdk, AdFormat format)
@@ -37,7 +39,7 @@ internal sealed class FullScreenAds
             _loading.Remove(unit);
             if (_network.Chance(FillRate))
             {
-                var ad = new AdInfo(unit, _format, _network.PickCreative());
+                var ad = new HouseAdInfo(unit, _format, _network.PickCreative());
                 _loaded[unit] = ad;
                 _sdk.RaiseLoaded(_format, unit, ad);
             }
@@ -55,7 +57,7 @@ internal sealed class FullScreenAds
             _network.Post(0f, () => _sdk.RaiseOpenFailed(_format, unit, new AdError(-24, "no ad is loaded for this ad unit")));
             return;
         }
-        ad.placement = placement;
+        ad.Placement = placement;
         if (_network.Card.IsShowing)
         {
             _network.Post(0f, () => _sdk.RaiseOpenFailed(_format, unit, new AdError(-23, "another ad is on screen")));
@@ -67,7 +69,7 @@ internal sealed class FullScreenAds
             return;
         }
         Action? earned = _format == AdFormat.Rewarded ? () => _network.Post(0f, () => _sdk.RaiseEarned(unit, ad)) : null;
-        _network.Card.Show(_network.Settings, _format, ad.creative, earned,
+        _network.Card.Show(_network.Settings, _format, ad.Creative, earned,
             () => _network.Post(0f, () => _sdk.RaiseClosed(_format, unit, ad)));
         _network.Post(0f, () => _sdk.RaiseOpened(_format, unit, ad));
     }

@@ -1,6 +1,6 @@
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>One of the network's own creatives: an ad for a feature of this very game.</summary>
 public sealed record HouseAd(string title, string body, string sprite, Color accent, string callToAction)

@@ -1,7 +1,7 @@
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>The game's own ad network: it serves house ads for this game's features through the two SDK
 /// faces the ad controllers talk to, <see cref="Mediation"/> (interstitials, rewarded videos, banners, native
@@ -9,7 +9,7 @@ namespace Mergefront.Game;
 /// delivered from its own per-frame step, so on the main thread and in the order it happened. It fetches
 /// nothing from anywhere; its tunables come from <see cref="SettingsFileName"/> in the config directory.
 /// It keeps itself alive across scene loads.</summary>
-public sealed class LocalAdNetwork : Behaviour
+public sealed class LocalAdNetwork : Behaviour, IAdNetwork
 {
     public const string SettingsFileName = "ads.json";
 
@@ -23,6 +23,10 @@ public sealed class LocalAdNetwork : Behaviour
     public MediationSdk Mediation { get; private set; } = null!;
 
     public AppOpenSdk AppOpen { get; private set; } = null!;
+
+    IMediationSdk IAdNetwork.Mediation => Mediation;
+
+    IAppOpenSdk IAdNetwork.AppOpen => AppOpen;
 
     public AppStateEventNotifier AppStateNotifier { get; } = new();
 
@@ -71,11 +75,11 @@ public sealed class LocalAdNetwork : Behaviour
 
     void BuildOverlay()
     {
-        var root = AdUi.Stretch("AdOverlay", null);
+        var root = UiBuilder.Stretch("AdOverlay", null);
         var canvas = _overlay = root.AddComponent<Canvas>();
         // Above every game canvas: an ad covers the whole game, including its pop-ups.
         canvas.sortingOrder = 30000;
-        ViewLayer = AdUi.Stretch("Views", root.transform).transform;
+        ViewLayer = UiBuilder.Stretch("Views", root.transform).transform;
         Card = AdCard.Build(root.transform);
         gameObject.Scene!.Adopt(root, transform);
         FitOverlay();

@@ -1,9 +1,11 @@
-namespace Mergefront.Game;
+using Mergefront.Engine;
+
+namespace Mergefront.Services;
 
 /// <summary>The ad-mediation face of the house network: start-up, interstitials and rewarded videos (load,
 /// is-loaded, show with a placement name, and their events), banner views and native views. Every event is
 /// raised from the network's per-frame step.</summary>
-public sealed class MediationSdk
+public sealed class MediationSdk : IMediationSdk
 {
     readonly LocalAdNetwork _network;
     readonly FullScreenAds _interstitials;
@@ -24,6 +26,14 @@ public sealed class MediationSdk
 
     internal LocalAdNetwork Network => _network;
 
+    public string InterstitialAdUnitId => _network.Settings.interstitialAdUnit;
+
+    public string RewardedAdUnitId => _network.Settings.rewardedAdUnit;
+
+    public string BannerAdUnitId => _network.Settings.bannerAdUnit;
+
+    public string NativeAdUnitId => _network.Settings.nativeAdUnit;
+
     /// <summary>The end of start-up: the success flag, and on failure the reason.</summary>
     public event Action<bool, AdError?>? OnSdkInitializedEvent;
 
@@ -42,6 +52,8 @@ public sealed class MediationSdk
     /// <summary>A rewarded video ran to its end.</summary>
     public event Action<string, AdInfo>? OnRewardAdEarnedEvent;
 
+    /// <summary>Keeps the configuration. The house network collects no personal data and serves only this game's
+    /// own ads, so it has nothing to ask on start and records the wish for the user-privacy flow only.</summary>
     public void SetBuildConfiguration(AdBuildConfiguration configuration) =>
         BuildConfiguration = configuration ?? throw new ArgumentNullException(nameof(configuration));
 
@@ -82,10 +94,16 @@ public sealed class MediationSdk
     public BannerView CreateBanner(string adUnitId, BannerSize size, AdPosition position) =>
         new(this, adUnitId, size, position);
 
+    IBannerView IMediationSdk.CreateBanner(string adUnitId, BannerSize size, AdPosition position) =>
+        CreateBanner(adUnitId, size, position);
+
     /// <summary>A native view at (<paramref name="x"/>, <paramref name="y"/>) from the top left of the screen, in
     /// the network's units, with the given size; it shows itself once loaded.</summary>
     public NativeAdView CreateNative(string adUnitId, float x, float y, float width, float height) =>
         new(this, adUnitId, x, y, width, height);
+
+    INativeAdView IMediationSdk.CreateNative(string adUnitId, float x, float y, float width, float height) =>
+        CreateNative(adUnitId, x, y, width, height);
 
     internal void RaiseLoaded(AdFormat format, string unit, AdInfo ad)
     {

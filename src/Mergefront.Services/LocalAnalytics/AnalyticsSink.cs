@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>Appends events as JSON lines, <c>{"time":"...","event":"..."}</c>, to one file (or only keeps them in
 /// memory when there is no file to write, as in a test host). Safe to call from any thread: the readiness check

@@ -1,16 +1,13 @@
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>The game's own analytics service: nothing leaves the machine. Events go as JSON lines to
 /// <see cref="FileName"/> in the state directory (in memory only when the host has none). Its readiness check
 /// runs on the thread pool and reports there, as such services do; logging accepts calls from any thread.</summary>
-public sealed class LocalAnalytics
+public sealed class LocalAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
-
-    /// <summary>The standard event logged when the app opens.</summary>
-    public const string EventAppOpen = "app_open";
 
     readonly AnalyticsSink _sink;
     volatile LocalAnalyticsApp? _app;
@@ -19,13 +16,17 @@ public sealed class LocalAnalytics
     {
         ArgumentNullException.ThrowIfNull(world);
         var dir = world.StateDirectory;
-        _sink = new AnalyticsSink(string.IsNullOrEmpty(dir) ? null : Path.Combine(dir, FileName), world.Clock);
+        _sink = new AnalyticsSink(string.IsNullOrEmpty(dir) ? null : System.IO.Path.Combine(dir, FileName), world.Clock);
     }
 
     public AnalyticsSink Sink => _sink;
 
+    public string? Path => _sink.Path;
+
     /// <summary>The application object, there once the readiness check has answered <see cref="DependencyStatus.Available"/>.</summary>
     public LocalAnalyticsApp? DefaultInstance => _app;
+
+    IAnalyticsApp? IAnalytics.DefaultInstance => _app;
 
     /// <summary>Learns on a worker thread whether events can be kept (the state directory takes the analytics
     /// file) and calls <paramref name="onCompleted"/> there with the answer.</summary>
@@ -48,7 +49,7 @@ public sealed class LocalAnalytics
             {
                 status = DependencyStatus.UnavailableMissing;
             }
-            if (status == DependencyStatus.Available) _app ??= new LocalAnalyticsApp(_sink);
+            if (status == DependencyStatus.Available) _app ??= new LocalAnalyticsApp(this);
             onCompleted(status);
         });
     }
@@ -61,9 +62,13 @@ public sealed class LocalAnalytics
 }
 
 /// <summary>The analytics service's application object, handed out once it is ready.</summary>
-public sealed class LocalAnalyticsApp
+public sealed class LocalAnalyticsApp : IAnalyticsApp
 {
-    internal LocalAnalyticsApp(AnalyticsSink sink) => Sink = sink;
+    internal LocalAnalyticsApp(LocalAnalytics analytics) => Analytics = analytics;
 
-    public AnalyticsSink Sink { get; }
+    public LocalAnalytics Analytics { get; }
+
+    IAnalytics IAnalyticsApp.Analytics => Analytics;
+
+    public AnalyticsSink Sink => Analytics.Sink;
 }

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>The two further analytics services the game starts and then sends nothing: each only records, once
 /// per run, that it was started, as a JSON line in a file of its own in the state directory.</summary>

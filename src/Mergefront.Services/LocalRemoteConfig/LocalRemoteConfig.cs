@@ -2,7 +2,7 @@ using System.Text.Json;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>The game's own remote configuration service. It fetches nothing: its activated values ship with it
 /// (<see cref="ShippedValues"/>: "Loaded" is true) and can be changed without a new build through
@@ -10,7 +10,7 @@ namespace Mergefront.Game;
 /// text), written with the shipped values on first run. A damaged file is reported and ignored. Reads see an
 /// activated value first, then the default the game registered, then the type's empty value. Its answers are
 /// delivered on the main thread, at the start of the next frame. It keeps itself alive across scene loads.</summary>
-public sealed class LocalRemoteConfig : Behaviour
+public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
 {
     public const string FileName = "remote-config.json";
 

@@ -1,13 +1,13 @@
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>The game's own in-app review manager. A request for a review flow answers after a short wait (or
 /// fails, as its settings say); launching the flow puts up a small rating card (five stars and "Not now") over
 /// the active scene, and the launch is done when the card closes. The card belongs to the scene, so leaving the
 /// scene abandons it. The manager remembers nothing about ratings.</summary>
-public sealed class LocalReviewManager
+public sealed class LocalReviewManager : IReviewManager
 {
     /// <summary>Sort order of the card's canvas: over the game's screens and the loading cover, under the ads.</summary>
     public const int CardSortingOrder = 25000;
@@ -41,12 +41,12 @@ public sealed class LocalReviewManager
     {
         var op = new ReviewOperation<ReviewLaunched>();
         var world = World.Current;
-        if (info == null || info.used || world == null)
+        if (info == null || info.IsUsed || world == null)
         {
             op.Complete(null, ReviewErrorCode.ErrorLaunchingFlow);
             return op;
         }
-        info.used = true;
+        info.MarkUsed();
         var settings = Settings(world);
         RatingCard.Show(world.ActiveScene, settings.thanksSeconds, stars =>
         {

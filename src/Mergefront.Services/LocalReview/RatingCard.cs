@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mergefront.Engine;
 
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>The local review manager's rating card: the game's badge, a question, five stars and "Not now". A tap
 /// on a star fills the stars up to it and thanks the player; a moment later the card closes. "Not now" closes it
@@ -34,28 +34,28 @@ public sealed class RatingCard : Behaviour
     public static RatingCard Show(Scene scene, float thanksSeconds, Action<int> onAnswer)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var root = AdUi.Stretch("RatingCard", null);
+        var root = UiBuilder.Stretch("RatingCard", null);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = LocalReviewManager.CardSortingOrder;
         if (scene.World is { } world) AdUi.FitToPortrait(canvas, world);
-        AdUi.Image(AdUi.Stretch("Dim", root.transform), new Color(0.05f, 0.06f, 0.12f, 0.6f), ImageShape.Rect, takesClicks: true);
+        UiBuilder.Image(UiBuilder.Stretch("Dim", root.transform), new Color(0.05f, 0.06f, 0.12f, 0.6f), ImageShape.Rect, takesClicks: true);
 
-        var cardGo = AdUi.Node("Card", root.transform, new Vector2(0, 40), new Vector2(880, 800));
-        var face = AdUi.Image(cardGo, Color.White, radius: 56f, takesClicks: true);
+        var cardGo = UiBuilder.At("Card", root.transform, new Vector2(0, 40), new Vector2(880, 800));
+        var face = UiBuilder.Image(cardGo, Color.White, radius: 56f, takesClicks: true);
         face.gradientBottom = Color.FromHex("#EEF1F8");
         face.outlineWidth = 6f;
         face.outlineColor = new Color(0.08f, 0.1f, 0.2f, 0.35f);
         var c = cardGo.transform;
 
-        var badge = AdUi.Image(AdUi.Node("Badge", c, new Vector2(0, 330), new Vector2(220, 220)), Gold, ImageShape.Circle);
+        var badge = UiBuilder.Image(UiBuilder.At("Badge", c, new Vector2(0, 330), new Vector2(220, 220)), Gold, ImageShape.Circle);
         badge.gradientBottom = GoldDark;
         badge.outlineWidth = 8f;
         badge.outlineColor = Color.White;
-        AdUi.Image(AdUi.Node("BadgeStar", badge.transform, new Vector2(0, 4), new Vector2(140, 140)), Color.White).sprite = "star";
+        UiBuilder.Image(UiBuilder.At("BadgeStar", badge.transform, new Vector2(0, 4), new Vector2(140, 140)), Color.White).sprite = "star";
 
-        var title = AdUi.Label("Title", c, "Enjoying Mergefront?", 68, new Vector2(0, 150), new Vector2(800, 100), Ink);
+        var title = UiBuilder.Label("Title", c, "Enjoying Mergefront?", 68, new Vector2(0, 150), new Vector2(800, 100), Ink);
         title.outlineWidth = 0f;
-        var subtitle = AdUi.Label("Subtitle", c, "Tap a star to rate the game.", 44, new Vector2(0, 65), new Vector2(800, 70),
+        var subtitle = UiBuilder.Label("Subtitle", c, "Tap a star to rate the game.", 44, new Vector2(0, 65), new Vector2(800, 70),
             Color.FromHex("#5B6275"));
         subtitle.outlineWidth = 0f;
 
@@ -66,8 +66,8 @@ public sealed class RatingCard : Behaviour
         rating.onAnswer = onAnswer;
         for (var i = 0; i < 5; i++)
         {
-            var starGo = AdUi.Node("Star" + (i + 1), c, new Vector2(-300 + i * 150, -80), new Vector2(132, 132));
-            var star = AdUi.Image(starGo, EmptyStar, takesClicks: true);
+            var starGo = UiBuilder.At("Star" + (i + 1), c, new Vector2(-300 + i * 150, -80), new Vector2(132, 132));
+            var star = UiBuilder.Image(starGo, EmptyStar, takesClicks: true);
             star.sprite = "star";
             var button = starGo.AddComponent<Button>();
             button.targetGraphic = star;
@@ -76,12 +76,12 @@ public sealed class RatingCard : Behaviour
             rating.stars.Add(star);
         }
 
-        var notNow = AdUi.Node("NotNow", c, new Vector2(0, -270), new Vector2(400, 110));
-        var notNowFace = AdUi.Image(notNow, Color.FromHex("#E4E8F1"), radius: 55f, takesClicks: true);
+        var notNow = UiBuilder.At("NotNow", c, new Vector2(0, -270), new Vector2(400, 110));
+        var notNowFace = UiBuilder.Image(notNow, Color.FromHex("#E4E8F1"), radius: 55f, takesClicks: true);
         notNowFace.gradientBottom = Color.FromHex("#CBD1DE");
         notNowFace.outlineWidth = 4f;
         notNowFace.outlineColor = new Color(0.08f, 0.1f, 0.2f, 0.3f);
-        var notNowLabel = AdUi.Label("Label", notNow.transform, "Not now", 48, Vector2.Zero, new Vector2(360, 90), Ink);
+        var notNowLabel = UiBuilder.Label("Label", notNow.transform, "Not now", 48, Vector2.Zero, new Vector2(360, 90), Ink);
         notNowLabel.outlineWidth = 0f;
         var notNowButton = notNow.AddComponent<Button>();
         notNowButton.targetGraphic = notNowFace;
@@ -93,11 +93,11 @@ public sealed class RatingCard : Behaviour
     }
 
     /// <summary>The stage's sound player, if the scene has one: the card answers taps with its sounds.</summary>
-    AudioManager? Audio => World?.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
+    IUiSounds? Audio => World?.FindWithTag("AudioManager")?.GetComponent<IUiSounds>();
 
     protected override void OnEnable()
     {
-        Audio?.MoveMonsterSE();
+        Audio?.Tap();
         if (card == null) return;
         card.localScale = new Vector3(0.7f, 0.7f, 1f);
         card.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetLink(gameObject);
@@ -118,7 +118,7 @@ public sealed class RatingCard : Behaviour
         }
         if (subtitle != null) subtitle.text = "Thanks for your rating!";
         notNow?.SetActive(false);
-        Audio?.GetCoinsSE();
+        Audio?.Reward();
         StartCoroutine(CloseAfter(thanksSeconds, count));
     }
 
@@ -127,7 +127,7 @@ public sealed class RatingCard : Behaviour
     {
         if (answered) return;
         answered = true;
-        Audio?.MoveMonsterSE();
+        Audio?.Tap();
         StartCoroutine(CloseAfter(0f, 0));
     }
 

@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Services;
 
 /// <summary>Tunables of the local review manager, stored in the config directory as <see cref="FileName"/>.</summary>
 public sealed class ReviewSettings

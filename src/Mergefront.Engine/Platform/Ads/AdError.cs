@@ -1,17 +1,17 @@
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
 /// <summary>Why the ad network could not do what it was asked; its text is what the logs print.</summary>
 public sealed class AdError
 {
     public AdError(int code, string message)
     {
-        this.code = code;
-        this.message = message;
+        Code = code;
+        Message = message;
     }
 
-    public int code { get; }
+    public int Code { get; }
 
-    public string message { get; }
+    public string Message { get; }
 
-    public override string ToString() => $"{message} (code {code})";
+    public override string ToString() => $"{Message} (code {Code})";
 }

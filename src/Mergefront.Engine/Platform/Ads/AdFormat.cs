@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
 public enum AdFormat
 {

@@ -1,24 +1,22 @@
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
-/// <summary>One ad the network has loaded: its ad unit, what it advertises and, once shown, where.</summary>
-public sealed class AdInfo
+/// <summary>One ad the network has loaded: its ad unit, its format, the network that filled it and, once
+/// shown, where. A network may hand out its own kind with what it needs to draw the ad.</summary>
+public class AdInfo
 {
-    public AdInfo(string adUnitId, AdFormat format, HouseAd creative)
+    public AdInfo(string adUnitId, AdFormat format, string networkName)
     {
-        this.adUnitId = adUnitId;
-        this.format = format;
-        this.creative = creative;
+        AdUnitId = adUnitId;
+        Format = format;
+        NetworkName = networkName;
     }
 
-    public string adUnitId { get; }
+    public string AdUnitId { get; }
 
-    public AdFormat format { get; }
+    public AdFormat Format { get; }
 
-    /// <summary>The house ad this load was filled with.</summary>
-    public HouseAd creative { get; }
+    public string NetworkName { get; }
 
-    /// <summary>The placement name it was shown with; null until shown.</summary>
-    public string? placement { get; internal set; }
-
-    public string networkName => "Mergefront House Ads";
+    /// <summary>The placement name it was shown with; null until the network shows it.</summary>
+    public string? Placement { get; set; }
 }

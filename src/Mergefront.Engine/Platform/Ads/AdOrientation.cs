@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
 /// <summary>The screen orientation an app-open ad is requested for.</summary>
 public enum AdOrientation

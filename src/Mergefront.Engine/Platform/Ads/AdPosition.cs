@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
 /// <summary>Where a banner sits on the screen: one horizontal and one vertical flag.</summary>
 [Flags]

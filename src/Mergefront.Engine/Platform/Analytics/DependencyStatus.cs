@@ -1,6 +1,6 @@
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
-/// <summary>The answer of a local service's readiness check; only <see cref="Available"/> means it can be used.</summary>
+/// <summary>The answer of an SDK's readiness check; only <see cref="Available"/> means it can be used.</summary>
 public enum DependencyStatus
 {
     Available,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
 /// <summary>Where a configuration value came from.</summary>
 public enum ConfigValueSource
@@ -12,7 +12,7 @@ public enum ConfigValueSource
     /// <summary>The default registered by the game.</summary>
     DefaultValue,
 
-    /// <summary>An activated value of the service (shipped with it, or from the overrides file).</summary>
+    /// <summary>An activated value of the service (shipped with it, or set without a new build).</summary>
     RemoteValue,
 }
 
@@ -71,7 +71,7 @@ public readonly struct ConfigValue
     };
 
     /// <summary>The plain value of a JSON scalar; null for anything else (arrays, objects, null).</summary>
-    internal static object? FromJson(JsonElement e) => e.ValueKind switch
+    public static object? FromJson(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,

@@ -1,4 +1,4 @@
-namespace Mergefront.Game;
+namespace Mergefront.Engine;
 
 public enum ReviewErrorCode
 {
@@ -11,17 +11,22 @@ public enum ReviewErrorCode
 /// <summary>What a review flow needs to be launched; good for one launch.</summary>
 public sealed class PlayReviewInfo
 {
-    internal bool used;
+    /// <summary>A flow has been launched with it.</summary>
+    public bool IsUsed { get; private set; }
+
+    /// <summary>Called by the review manager as it launches the flow.</summary>
+    public void MarkUsed() => IsUsed = true;
 }
 
-/// <summary>An asynchronous step of the review manager, polled by a routine until <see cref="IsDone"/>.</summary>
+/// <summary>An asynchronous step of the review manager, polled by a routine until <see cref="IsDone"/>. The
+/// manager completes it, or hands it a check that completes it once its time has come.</summary>
 public sealed class ReviewOperation<T> where T : class
 {
     readonly Func<bool>? _ready;
     bool _done;
     T? _result;
 
-    internal ReviewOperation(Func<bool>? ready = null) => _ready = ready;
+    public ReviewOperation(Func<bool>? ready = null) => _ready = ready;
 
     public bool IsDone => _done || (_ready != null && _ready());
 
@@ -29,7 +34,7 @@ public sealed class ReviewOperation<T> where T : class
 
     public T? GetResult() => IsDone && Error == ReviewErrorCode.NoError ? _result : null;
 
-    internal void Complete(T? result, ReviewErrorCode error = ReviewErrorCode.NoError)
+    public void Complete(T? result, ReviewErrorCode error = ReviewErrorCode.NoError)
     {
         _result = result;
         Error = error;
@@ -40,5 +45,5 @@ public sealed class ReviewOperation<T> where T : class
 /// <summary>The empty result of a launch.</summary>
 public sealed class ReviewLaunched
 {
-    internal static readonly ReviewLaunched Value = new();
+    public static readonly ReviewLaunched Value = new();
 }
