@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -132,7 +131,7 @@ public sealed class AttackEnemyAI : Behaviour, IMonster
     }
 
     /// <summary>A capture stage's merge result stands in the scene only long enough to be laid out.</summary>
-    IEnumerator WaitNavimesh()
+    IEnumerator<Wait> WaitNavimesh()
     {
         yield return Wait.Seconds(1f);
         gameObject.SetActive(false);

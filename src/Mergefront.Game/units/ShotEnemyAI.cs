@@ -87,7 +87,6 @@ public sealed class ShotEnemyAI : Behaviour, IMonster
 
     // ---------------------------------------------------------------- set-up
 
-    /// <summary>The first activation in a scene.</summary>
     /// <summary>The first activation in a scene: set-up, the projectile pool, the settings wait.</summary>
     protected override void Awake()
     {
