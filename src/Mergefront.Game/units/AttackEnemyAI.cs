@@ -6,7 +6,9 @@ namespace Mergefront.Game;
 /// <summary>A melee monster of either side. It prepares itself when it first becomes active, waits on the board
 /// until the fight starts, then every frame picks the nearest opponent, walks straight at it and strikes it in
 /// time with its attack clip, until its own health runs out. It also answers the stage controller's calls around
-/// the fight: the victory pose, the bonus-stage bar and number label, and the scripted moves of capture stages.</summary>
+/// the fight: the victory pose, the bonus-stage bar and number label, and the scripted moves of capture stages.
+/// Health, the bar, the blows it takes and the death routine live in its <see cref="MonsterCore"/>, as for a
+/// ranged monster; the fields of the same names read and write the core.</summary>
 public sealed class AttackEnemyAI : Behaviour, IMonster
 {
     public enum MoveState

@@ -18,8 +18,8 @@ internal sealed class MonsterCore
 
     readonly Behaviour _owner;
 
-    /// <summary>A melee monster turns its whole bar to the camera; a ranged one turns only the slider, and its number
-    /// label keeps the body's turn.</summary>
+    /// <summary>The kind of the owner. A melee monster turns its whole bar to the camera; a ranged one turns only the
+    /// slider, and its number label keeps the body's turn.</summary>
     readonly bool _melee;
 
     public GameController? gameController;

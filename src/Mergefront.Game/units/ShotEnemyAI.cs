@@ -6,7 +6,8 @@ namespace Mergefront.Game;
 /// <summary>The mind of a ranged monster of either side. It never walks and tests no range: it picks the nearest
 /// opponent, turns to it and arms its weapon (the <see cref="ShotBase"/> beside it) with the target, the damage,
 /// the projectile pool and the sound; the weapon fires in time with the animation, the projectiles carry the
-/// damage. It keeps its own health and health bar and dies like a melee monster.</summary>
+/// damage. Its health and health bar, the blows it takes and its death are those of a melee monster, kept in its
+/// <see cref="MonsterCore"/>; the fields of the same names read and write the core.</summary>
 public sealed class ShotEnemyAI : Behaviour, IMonster
 {
     public enum MoveState
