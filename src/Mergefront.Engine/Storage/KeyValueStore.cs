@@ -133,60 +133,49 @@ internal sealed class KeyValueStore : IStoredValues
             problem = bytes.Length == 0 ? "the file is empty" : "not valid JSON: " + e.Message;
             return false;
         }
+        var unreadable = new List<string>();
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = "the top level is not an object";
-                return false;
-            }
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
-                !version.TryGetInt32(out var v))
-            {
-                problem = "no format version";
-                return false;
-            }
-            if (v != FormatVersion)
-            {
-                problem = $"format version {version.GetRawText()} is not one this game reads";
-                return false;
-            }
-            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-            {
-                problem = "no \"values\" object";
-                return false;
-            }
-            var unreadable = new List<string>();
             try
             {
-                foreach (var p in values.EnumerateObject())
-                {
-                    var value = ParseEntry(p.Value);
-                    if (value.Kind == StoredKind.Unreadable) unreadable.Add(p.Name);
-                    _values[p.Name] = value;
-                }
+                problem = ReadValues(doc.RootElement, unreadable);
             }
             catch (InvalidOperationException e)
             {
-                // The JSON reader checks the text of a key or a value only when it is taken out: bytes that are
-                // not UTF-8 and escaped lone surrogates surface here, and such a file cannot be written back as
-                // it is, so it counts as damaged as a whole.
-                _values.Clear();
+                // The JSON reader checks the text of a key or a value only when it is taken out (or compared):
+                // bytes that are not UTF-8 and escaped lone surrogates surface here, and such a file cannot be
+                // written back as it is, so it counts as damaged as a whole.
                 problem = "a key or a text cannot be decoded: " + e.Message;
-                return false;
             }
-            if (_check?.Invoke(this) is { } refused)
-            {
-                _values.Clear();
-                problem = refused;
-                return false;
-            }
-            foreach (var key in unreadable)
-                _log.LogWarning("{Path}: the value of {Key} is unreadable ({Raw}); it is kept as it is", _path, key, _values[key].Text);
         }
-        problem = null;
+        problem ??= _check?.Invoke(this);
+        if (problem != null)
+        {
+            _values.Clear();
+            return false;
+        }
+        foreach (var key in unreadable)
+            _log.LogWarning("{Path}: the value of {Key} is unreadable ({Raw}); it is kept as it is", _path, key, _values[key].Text);
         return true;
+    }
+
+    /// <summary>Fills the values from the parsed file; null when its shape is right, else what is wrong.</summary>
+    string? ReadValues(JsonElement root, List<string> unreadable)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
+            !version.TryGetInt32(out var v))
+            return "no format version";
+        if (v != FormatVersion) return $"format version {version.GetRawText()} is not one this game reads";
+        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            return "no \"values\" object";
+        foreach (var p in values.EnumerateObject())
+        {
+            var value = ParseEntry(p.Value);
+            if (value.Kind == StoredKind.Unreadable) unreadable.Add(p.Name);
+            _values[p.Name] = value;
+        }
+        return null;
     }
 
     // ---------------------------------------------------------------- the look a check gets while opening
