@@ -6,7 +6,8 @@ using Mergefront.Engine;
 namespace Mergefront.Desktop.Tests;
 
 /// <summary>Exit codes of the real executable in a process of its own, where a crash or a signal shows as it would
-/// to the player's shell.</summary>
+/// to the player's shell. (In the window tests' collection for the one run that needs the X server.)</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ExitCodeTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "mergefront-exit-tests", Guid.NewGuid().ToString("N"));
@@ -32,6 +33,19 @@ public sealed class ExitCodeTests : IDisposable
         Assert.Equal([$"mergefront: cannot write {folder}: it is a folder"], run.Stderr.Split('\n').Where(l => l.StartsWith("mergefront:", StringComparison.Ordinal)));
         Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(Data, "logs")) && Directory.GetFiles(Path.Combine(Data, "logs"), "crash-*").Length > 0);
+    }
+
+    [WindowFact]
+    public void A_screenshot_into_a_folder_exits_5_before_the_window_opens()
+    {
+        var folder = Path.Combine(_dir, "shots");
+        Directory.CreateDirectory(folder);
+
+        var run = GameProcess.Run(_dir, XDisplay.Name, "--data-dir", Data, "--screenshot", folder);
+
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains($"mergefront: cannot write {folder}: it is a folder", run.Stderr, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
     [Fact]
