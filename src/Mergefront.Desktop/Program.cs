@@ -159,21 +159,19 @@ public static class Program
             // reported after the quit save, which must not wait on it.
             if (options.Headless && options.DumpUi is { } uiFile &&
                 OutputFile.TryWrite(uiFile, () => UiDump.WriteFor(world, uiFile)) is { } noUi)
-            {
-                log.LogError("{Problem}", noUi);
                 unwritten.Add(noUi);
-            }
             world.NotifyQuitting();
             settings.Save();
             log.LogInformation("stopped after {Frames} frames in scene {Scene}", world.Time.frameCount, world.ActiveScene);
             if (options.DumpState is { } stateFile &&
                 OutputFile.TryWrite(stateFile, () => StateDump.Write(stateFile, world, ActiveStage(world), AutoPlay.Dump(world))) is { } noState)
-            {
-                log.LogError("{Problem}", noState);
                 unwritten.Add(noState);
-            }
             // Said last, after the quit save, so the player's last line on the terminal is what went wrong.
-            foreach (var line in unwritten) stderr.WriteLine("mergefront: " + line);
+            foreach (var line in unwritten)
+            {
+                log.LogError("{Problem}", line);
+                stderr.WriteLine("mergefront: " + line);
+            }
             return exit == 0 && unwritten.Count > 0 ? OutputFile.CannotWrite : exit;
         }
         finally

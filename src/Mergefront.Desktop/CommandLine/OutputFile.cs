@@ -10,8 +10,9 @@ internal static class OutputFile
 {
     public const int CannotWrite = HostExitCodes.CannotWrite;
 
-    /// <summary>Null when a file can be written at <paramref name="path"/> (its folder is made if needed); else the
-    /// line that says why not. An existing file is opened for writing but not changed.</summary>
+    /// <summary>Null when a file can be written at <paramref name="path"/>; else the line that says why not. Nothing
+    /// is changed: an existing file is opened for writing and closed, a missing folder is judged by the nearest
+    /// folder that exists (the write at the end makes the rest).</summary>
     public static string? Problem(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -19,16 +20,28 @@ internal static class OutputFile
         {
             var full = Path.GetFullPath(path);
             if (Directory.Exists(full)) return Line(path, "it is a folder");
-            var dir = Path.GetDirectoryName(full)!;
-            Directory.CreateDirectory(dir);
             if (File.Exists(full))
             {
                 using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1)) { }
                 return null;
             }
+            var dir = Path.GetDirectoryName(full)!;
+            while (!Directory.Exists(dir))
+            {
+                if (File.Exists(dir)) return Line(path, $"{dir} is a file, not a folder");
+                dir = Path.GetDirectoryName(dir)!;
+            }
             // A fresh name each time, created exclusively: a leftover or a planted link is never written through.
             var probe = Path.Combine(dir, $".mergefront-write-test-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            try
+            {
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            catch (Exception e) when (IsWriteFailure(e))
+            {
+                // The system's words would name the probe, which the player never asked for.
+                return Line(path, $"the folder {dir} does not take new files" + (e is UnauthorizedAccessException ? " (permission denied)" : ""));
+            }
             return null;
         }
         catch (Exception e) when (IsWriteFailure(e))

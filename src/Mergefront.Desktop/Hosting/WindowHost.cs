@@ -197,13 +197,15 @@ public sealed class WindowHost : IDisposable
             var drawn = Stopwatch.GetTimestamp();
             if (_options.ScreenshotFile != null && _frameNumber == _options.ScreenshotFrame)
             {
+                // Logged and said by the caller, after the quit save.
                 if (SaveScreenshot(_options.ScreenshotFile) is { } why) _unwritten.Add(OutputFile.Line(_options.ScreenshotFile, why));
                 _stop = true;
             }
             if (_screenshotRequested)
             {
                 _screenshotRequested = false;
-                SaveScreenshot(NextScreenshotPath());
+                var path = NextScreenshotPath();
+                if (SaveScreenshot(path) is { } why) _log.LogWarning("the screenshot could not be saved to {Path}: {Reason}", path, why);
             }
             Raylib.EndDrawing();
             _drawTicks = drawn - start;
@@ -304,28 +306,19 @@ public sealed class WindowHost : IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Directory.Exists(path)) return Unsaved(path, "it is a folder");
-            if (Raylib.ExportImage(image, path))
-            {
-                _log.LogInformation("screenshot saved to {Path}", path);
-                return null;
-            }
-            return Unsaved(path, "the image could not be written");
+            if (Directory.Exists(path)) return "it is a folder";
+            if (!Raylib.ExportImage(image, path)) return "the image could not be written";
+            _log.LogInformation("screenshot saved to {Path}", path);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Unsaved(path, e.Message);
+            return e.Message;
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    string Unsaved(string path, string why)
-    {
-        _log.LogWarning("the screenshot could not be saved to {Path}: {Reason}", path, why);
-        return why;
     }
 
     string NextScreenshotPath()
@@ -457,7 +450,7 @@ public sealed class WindowHost : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.LogError("the UI dump could not be written to {Path}: {Reason}", _options.DumpUiFile, e.Message);
+                // Logged and said by the caller, after the quit save.
                 _unwritten.Add(OutputFile.Line(_options.DumpUiFile, Directory.Exists(_options.DumpUiFile) ? "it is a folder" : e.Message));
             }
         }
