@@ -35,7 +35,7 @@ public static class SavedProgressCheck
         return values => Problem(values, sceneCount);
     }
 
-    static string? Problem(IStoredValues values, int lastLevel)
+    static string? Problem(IStoredValues values, int sceneCount)
     {
         // Values a running series may store on its own, game or not.
         if (Optional(values, OfflineCountKey, 0, int.MaxValue) is { } count) return count;
@@ -46,7 +46,7 @@ public static class SavedProgressCheck
             !values.Contains(AttackNumKey) && !values.Contains(ShotNumKey))
             return Optional(values, MoneyKey);
 
-        if (Required(values, LevelKey, 1, lastLevel, out var level) is { } badLevel) return badLevel;
+        if (Required(values, LevelKey, 1, sceneCount, out var level) is { } badLevel) return badLevel;
         if (Optional(values, MoneyKey) is { } badMoney) return badMoney;
         if (!values.Contains(MoneyKey)) return Missing(MoneyKey);
         if (Required(values, AttackNumKey, 0, int.MaxValue, out _) is { } badAttack) return badAttack;
