@@ -112,6 +112,7 @@ public static class Program
         {
             Clock = new SystemClock(),
             Haptics = new NoHaptics(),
+            Sdks = new Services.LocalSdks(),
             DataDirectory = paths.Data,
             ConfigDirectory = paths.Config,
             StateDirectory = paths.State,
