@@ -57,6 +57,19 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void The_folder_check_at_start_up_never_writes_through_a_link_in_the_folder()
+    {
+        File.WriteAllText(Victim, "keep me");
+        // The name a probe of this process would once have taken.
+        File.CreateSymbolicLink(_dir.File($".write-test-{Environment.ProcessId}"), Victim);
+
+        StorageDirectory.EnsureWritable(_dir.Path);
+
+        Assert.Equal("keep me", File.ReadAllText(Victim));
+        Assert.Equal([$".write-test-{Environment.ProcessId}"], _dir.Names());
+    }
+
+    [Fact]
     public void A_file_written_once_leaves_an_existing_file_alone()
     {
         var path = _dir.File("ads.json");
