@@ -189,8 +189,8 @@ public sealed partial class NotDestryDataMerge : Behaviour
 
     public int GetTutorialCount() => tutorialCount;
 
-    /// <summary>Advances the tutorial step in memory; the next full save stores it.</summary>
-    public void PlusTutorialCount() => tutorialCount++;
+    /// <summary>Advances the tutorial step in memory (held at the largest int); the next full save stores it.</summary>
+    public void PlusTutorialCount() => tutorialCount = tutorialCount == int.MaxValue ? tutorialCount : tutorialCount + 1;
 
     public bool CheckAlreadyGetMonsterAttack(int index) => attackMonsterAlreadyGetList[index] == 1;
 
