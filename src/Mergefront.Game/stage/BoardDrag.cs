@@ -19,6 +19,8 @@ internal sealed class BoardDrag(GameController stage)
     /// single frame over the ground was never lifted, so it must not be lowered either.</summary>
     bool dragLifted;
 
+    readonly DragPicture picture = new();
+
     public void BeforeFight()
     {
         switch (TouchInput.State)
@@ -38,10 +40,17 @@ internal sealed class BoardDrag(GameController stage)
     bool PointerRay(int mask, out RaycastHit hit)
     {
         hit = default;
+        if (!PointerRay(out var ray)) return false;
+        return stage.World!.Physics.Raycast(ray, out hit, RayLength, mask);
+    }
+
+    bool PointerRay(out Ray ray)
+    {
+        ray = default;
         var world = stage.World!;
         if (world.MainCamera is not { } camera) return false;
-        var ray = camera.ScreenPointToRay(world.Input.mousePosition);
-        return world.Physics.Raycast(ray, out hit, RayLength, mask);
+        ray = camera.ScreenPointToRay(world.Input.mousePosition);
+        return true;
     }
 
     void TouchStarted()
@@ -82,15 +91,20 @@ internal sealed class BoardDrag(GameController stage)
 
         if (PointerRay(stage.layerMask, out var hit))
         {
-            if (hit.collider.gameObject.GetComponent<Square>() is not { } square || square == stage.afterSquare) return;
-            stage.afterSquare?.EffectOff();
-            stage.afterSquare = square;
-            square.EffectOn(stage.suareColor);
-            stage.WeekVib();
-            return;
+            if (hit.collider.gameObject.GetComponent<Square>() is { } square && square != stage.afterSquare)
+            {
+                stage.afterSquare?.EffectOff();
+                stage.afterSquare = square;
+                square.EffectOn(stage.suareColor);
+                stage.WeekVib();
+            }
         }
-        stage.afterSquare?.EffectOff();
-        stage.afterSquare = null;
+        else
+        {
+            stage.afterSquare?.EffectOff();
+            stage.afterSquare = null;
+        }
+        if (dragLifted && PointerRay(out var ray)) picture.Follow(picked.gameObject, ray, stage.afterSquare);
     }
 
     void TouchEnded()
@@ -103,6 +117,9 @@ internal sealed class BoardDrag(GameController stage)
         if (to == null || to == from)
         {
             StageBoard.StandOn(picked.transform, from);
+            // The monster is back on its square already; only its look travels there, so a drop that lands nowhere
+            // is seen to be refused.
+            picture.Release(slideBack: to == null);
             from.EffectOff();
             stage.beforeSquare = null;
             stage.afterSquare = null;
@@ -120,6 +137,7 @@ internal sealed class BoardDrag(GameController stage)
             DropOnMonster(picked.tag, to.monster.tag);
         }
 
+        picture.Release(slideBack: false);
         to.EffectOff();
         // The picked square lost its tint when the finger left it; a move or swap has nothing more to restore.
         stage.beforeSquare = null;
@@ -177,6 +195,7 @@ internal sealed class BoardDrag(GameController stage)
             Lower(picked);
             StageBoard.StandOn(picked.transform, from);
         }
+        picture.Release(slideBack: false);
         stage.afterSquare?.EffectOff();
         from.EffectOff();
         stage.beforeSquare = null;
@@ -220,6 +239,7 @@ internal sealed class BoardDrag(GameController stage)
         merged.SetActive(true);
         to.MergeMonsterEffectOn();
         StageBoard.PopIn(merged.transform, template.transform.localScale, 0.4f);
+        MergeShow.Play(merged);
 
         stage.SaveMonsterInfo();
 
