@@ -10,7 +10,7 @@ internal readonly struct CameraView
     public CameraView(Camera camera, Rect pixelRect)
     {
         var t = camera.transform;
-        Position = t.position;
+        Position = t.position + camera.drawOffset;
         Rotation = t.rotation;
         PixelRect = pixelRect;
         FieldOfView = camera.fieldOfView;

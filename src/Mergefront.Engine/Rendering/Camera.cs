@@ -19,4 +19,8 @@ public sealed partial class Camera : Behaviour
 
     /// <summary>Lower values draw first when several cameras are enabled.</summary>
     public float depth;
+
+    /// <summary>A world offset of the drawn picture only: rays from the screen and projections to it ignore it, so a
+    /// shake of the view never changes what a pointer picks.</summary>
+    public Vector3 drawOffset;
 }
