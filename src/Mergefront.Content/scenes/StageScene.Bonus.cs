@@ -269,6 +269,12 @@ public static partial class StageScene
         return monster;
     }
 
+    /// <summary>How far over the head (in the monster's own units) every health bar stands.</summary>
+    const float BarOverHead = 0.45f;
+
+    /// <summary>How far over the head a tier number's middle stands.</summary>
+    const float NumberOverHead = 0.12f;
+
     /// <summary>The tier number is what the player reads to plan the line: make it big and bold.</summary>
     static void BigNumber(GameObject monster)
     {
@@ -285,8 +291,13 @@ public static partial class StageScene
             number.color = Color.White;
             var rt = number.GetComponent<RectTransform>()!;
             rt.sizeDelta = new Vector2(200, 90);
-            // Right over the head, so each number reads as its monster's, and just clear of the bar once it shows.
-            rt.anchoredPosition = new Vector2(0, 52);
+            // Sitting on the head, its lower part over it, so each number reads as its own monster's and never as
+            // the one's in the row behind; the bar, once it shows, goes over the number.
+            var perUnit = 1f / MathF.Max(MathF.Abs(child.localScale.Y), 1e-4f);
+            var centre = (NumberOverHead - BarOverHead) * perUnit;
+            rt.anchoredPosition = new Vector2(0, centre);
+            if (child.GetChild(0).GetComponent<RectTransform>() is { } bar)
+                bar.anchoredPosition = new Vector2(bar.anchoredPosition.X, centre + rt.sizeDelta.Y / 2f + bar.rect.height / 2f);
             return;
         }
     }
@@ -304,7 +315,7 @@ public static partial class StageScene
     {
         var root = new GameObject("HpBar") { tag = "hpSilder" };
         root.transform.SetParent(monster.transform, false);
-        root.transform.localPosition = V(0, 2.35f * size + 0.45f, 0);
+        root.transform.localPosition = V(0, 2.35f * size + BarOverHead, 0);
         root.transform.localScale = S(0.01f);
         var canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
