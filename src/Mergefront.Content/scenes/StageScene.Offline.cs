@@ -39,7 +39,8 @@ public static partial class StageScene
         rays.AddComponent<TurnMotion>().degreesPerSecond = -40f;
         var caption = Ui.Label("Caption", on.transform, "COLLECT!", 40, Vector2.Zero, new Vector2(220, 56), Palette.Gold,
             outline: 5f);
-        Reanchor(caption.gameObject, Ui.Bottom, new Vector2(0, 16));
+        // Below the breathing circle at its largest, not on its rim.
+        Reanchor(caption.gameObject, Ui.Bottom, new Vector2(0, -12));
         on.SetActive(false);
         offline.onUI = on;
 

@@ -21,6 +21,9 @@ public static partial class StageScene
     /// above its dimmed backdrop so the payout can be seen arriving.</summary>
     static readonly Vector2 MoneyCounterAt = new(0, 858);
 
+    /// <summary>Seconds of each step of a result panel's entrance (the title's drop, then each part's growth).</summary>
+    const float EntranceStep = 0.5f;
+
     /// <summary>The coin mark beside the repeated money counter, where bonus coins fly to.</summary>
     static readonly Vector2 CoinMarkAt = MoneyCounterAt + new Vector2(-135, 0);
 
@@ -119,14 +122,18 @@ public static partial class StageScene
         var hint = Ui.Label("BonusHint", t, "Stop the arrow on a big multiplier!", 44, new Vector2(0, -352),
             new Vector2(900, 64), outline: 4f);
         hint.gameObject.AddComponent<ClearBonusText>();
+        // It speaks of the wheel, so it waits for the wheel: the title, the caption and the amount come first.
+        hint.gameObject.AddComponent<ShowAfter>().delay = 3 * EntranceStep;
 
         var (button, _) = Ui.Button("BonusButton", t, Ui.Center, new Vector2(0, -490), new Vector2(640, 190),
             Palette.GreenTop, Palette.GreenBottom, radius: 70f);
         Ui.Icon("Video", button.transform, "video", new Vector2(-220, 0), 110);
         Ui.Label("Claim", button.transform, "CLAIM", 52, new Vector2(60, 45), new Vector2(380, 70), outline: 5f);
-        Ui.Icon("Coin", button.transform, "coin", new Vector2(-60, -38), 64);
-        bonus = Ui.Label("Bonus", button.transform, "0", 64, new Vector2(90, -38), new Vector2(260, 80), Palette.Gold,
+        Ui.Icon("Coin", button.transform, "coin", new Vector2(-110, -38), 64);
+        // Read from its left edge, a gap clear of the coin, however long the amount grows.
+        bonus = Ui.Label("Bonus", button.transform, "0", 64, new Vector2(124, -38), new Vector2(340, 80), Palette.Gold,
             outline: 6f);
+        bonus.alignment = TextAnchor.MiddleLeft;
         button.AddComponent<Pulse>();
         testUi.button = button;
 
@@ -233,6 +240,9 @@ public static partial class StageScene
     static void MoneyCounter(Transform spin)
     {
         var counter = Ui.At("MoneyCounter", spin, MoneyCounterAt, new Vector2(380, 104));
+        // The panel's title drops in through this spot; the counter, drawn over the panels, waits until it has
+        // landed, and the dimmed counter of the top bar stands in meanwhile.
+        counter.AddComponent<ShowAfter>().delay = EntranceStep;
         // Solid, so the dimmed top-bar counter right beneath never shows its old amount through the new one.
         Ui.Image(counter, new Color(0.06f, 0.08f, 0.17f), radius: 52f, outline: 4f);
         Ui.Icon("Coin", counter.transform, "coin", new Vector2(-135, 0), 92);

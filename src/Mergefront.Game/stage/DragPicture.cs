@@ -101,8 +101,8 @@ internal sealed class DragPicture
             _dropShadow.AddComponent<ContactShadow>();
         }
         var shadow = _dropShadow.GetComponent<ContactShadow>()!;
-        shadow.radius = _ownShadow?.radius ?? 0.6f;
-        shadow.opacity = 0.55f;
+        shadow.radius = (_ownShadow?.radius ?? 0.6f) * 1.35f;
+        shadow.opacity = 0.6f;
         var tile = landing.transform;
         // Just over the tile's top, and the shadow's object at that height, so it is drawn full size and dark.
         shadow.groundHeight = tile.position.Y + MathF.Abs(tile.lossyScale.Y) / 2f + 0.01f;
