@@ -23,9 +23,10 @@ public static partial class StageScene
     /// <summary>The longest name that still reads well on one line of the plate.</summary>
     const int NameOneLineLetters = 9;
 
-    /// <summary>Where a portrait may draw on a card (card units, from its centre): inside the frame's rim, above the
-    /// name plate's lower half, so a long hammer or staff never pokes out of the card.</summary>
-    static readonly Vector2 PortraitRoomMin = new(-98, -112), PortraitRoomMax = new(98, 140);
+    /// <summary>Where a portrait may draw on a card (card units, from its centre): inside the frame's rim, so a long
+    /// hammer or staff never pokes out of the card, and above the name plate, which would hide its feet and
+    /// body.</summary>
+    static readonly Vector2 PortraitRoomMin = new(-98, NamePlateAt.Y + NamePlateSize.Y / 2 + 2), PortraitRoomMax = new(98, 140);
 
     static void CollectionPanel(Transform canvas, StageUi ui)
     {

@@ -120,9 +120,14 @@ public static partial class StageScene
         var origin = dropAt - MoveFingerGoal;
         var move = OverBoard(canvas, "TutorialMove", origin);
         var way = dropAt - pickUp;
-        ui.tutorialArrowImage = Arrow(move, "TutorialArrow", (pickUp + dropAt) / 2f - origin,
-            new Vector2(84, way.Length() + 70f), MathF.Atan2(-way.X, way.Y) * Mathx.Rad2Deg, FillMethod.Vertical, 0);
-        ui.tutorialFinger = Finger(move, "TutorialFinger", pickUp - origin);
+        // The arrow's tail and the finger start just past the monster's feet, so the small monster to be dragged
+        // stays in full view; the arrow's head still reaches the square it goes to.
+        var along = Vector2.Normalize(way);
+        var tail = pickUp + along * LessonClearOfMonster;
+        var gesture = dropAt - tail;
+        ui.tutorialArrowImage = Arrow(move, "TutorialArrow", (tail + dropAt) / 2f + along * 20f - origin,
+            new Vector2(84, gesture.Length() + 40f), MathF.Atan2(-gesture.X, gesture.Y) * Mathx.Rad2Deg, FillMethod.Vertical, 0);
+        ui.tutorialFinger = Finger(move, "TutorialFinger", tail - origin);
 
         // Merge lesson: the bought monster lands beside its twin; drag it onto the twin.
         var merge = OverBoard(canvas, "TutorialMerge", StageLayout.PlayerSquare(12));
@@ -153,6 +158,10 @@ public static partial class StageScene
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>Canvas units from the picked square's middle, towards the drop, at which the move lesson's hint
+    /// begins.</summary>
+    const float LessonClearOfMonster = 30f;
 
     /// <summary>Where the move lesson's finger glides to in its group (the stage controller's own default).</summary>
     static readonly Vector2 MoveFingerGoal = new(0, 240);
