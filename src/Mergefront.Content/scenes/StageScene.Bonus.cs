@@ -364,6 +364,7 @@ public static partial class StageScene
         var control = go.AddComponent<MovieControl>();
         control.ui = [ui.Canvas.transform.Find("TopBar")!.gameObject, ui.beforeFightUI];
         if (ui.Canvas.transform.Find("BonusHint") is { } hint) control.ui.Add(hint.gameObject);
+        if (ui.Canvas.transform.Find("OfflineEarn") is { } chest) control.ui.Add(chest.gameObject);
         control.enemy = army.ToList();
     }
 }

@@ -3,7 +3,7 @@ using Mergefront.Engine;
 namespace Mergefront.Game;
 
 /// <summary>The recording keys of a capture stage: C starts the fight, V shows or hides the interface objects of
-/// <see cref="ui"/> together, B drops every standing monster of the player to zero health, N every monster of
+/// <see cref="ui"/> together (and the banner ad with them), B drops every standing monster of the player to zero health, N every monster of
 /// <see cref="enemy"/>. Two seconds in, the stage gets enough money that every shop button shows as affordable.</summary>
 public sealed class MovieControl : Behaviour
 {
@@ -42,6 +42,12 @@ public sealed class MovieControl : Behaviour
         {
             var show = !ui[0].activeSelf;
             foreach (var go in ui) go.SetActive(show);
+            // The banner is the ad network's, not the scene's, and goes with the rest of the interface.
+            if (AdManager.instance?.bannerAdView is { } banner)
+            {
+                if (show) banner.Show();
+                else banner.Hide();
+            }
         }
         if (input.GetKeyDown(Key.B))
         {

@@ -140,5 +140,8 @@ internal sealed class StageShop(GameController stage)
         stage.movieShotButtonUI!.SetActive(shown);
     }
 
-    public void SetLevelText() => stage.levelText!.text = "LEVEL " + NotDestryDataMerge.instance!.GetShowLevel();
+    /// <summary>The shown level. A capture stage is opened in place of the stage it stands for, whatever the saved
+    /// progress, so it names that stage, as its row of markers does.</summary>
+    public void SetLevelText() => stage.levelText!.text = "LEVEL " +
+        (stage.movieMode ? stage.World!.ActiveScene.buildIndex : NotDestryDataMerge.instance!.GetShowLevel());
 }
