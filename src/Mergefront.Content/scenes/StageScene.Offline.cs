@@ -30,7 +30,8 @@ public static partial class StageScene
     {
         var root = Ui.Stretch("OfflineEarn", canvas);
         var offline = root.AddComponent<OfflineEarn>();
-        var area = Ui.At("ButtonArea", root.transform, Ui.TopLeft, new Vector2(28, -400), new Vector2(190, 250)).transform;
+        // Right under the settings button, above the band the bonus dragon and its reward tag fly through.
+        var area = Ui.At("ButtonArea", root.transform, Ui.TopLeft, new Vector2(28, -176), new Vector2(190, 250)).transform;
 
         // Ready: rays turning behind the chest, a breathing button and a call to collect.
         var on = Ui.Stretch("OnUI", area);

@@ -8,7 +8,7 @@ namespace Mergefront.Content;
 /// <summary>The bonus dragon among the application's resources: a chubby purple dragon with a golden belly and
 /// orange wings that flap as it flies along +x, a reward tag above it that always faces the camera, and a
 /// generous tap box (dragon and tag) on layer 12 tagged "BonusDragon". It starts just off the left edge of the
-/// screen, high over the arena and well within reach of the tap ray, so one flight crosses the whole sky; a dragon
+/// screen, high over the arena and well within reach of the tap ray, and one flight crosses the whole sky; a dragon
 /// that may not fly stays out of sight there.</summary>
 public static class BonusDragonTemplate
 {
@@ -16,10 +16,15 @@ public static class BonusDragonTemplate
     public const string Tag = "BonusDragon";
     public const int Layer = 12;
 
-    /// <summary>Where a flight starts: off the left edge, high over the back of the player's board, so that on screen
-    /// it crosses above the enemy's army and below the level caption, and close enough to the camera that the
-    /// screen is narrower than one flight (15 units): it begins and ends out of sight.</summary>
-    public static readonly Vector3 StartPosition = new(-7.5f, 6f, -5f);
+    /// <summary>Where a flight starts: just off the left edge (the whole body out of sight), high over the back of
+    /// the player's board, so that on screen it crosses above the enemy's army and below the level caption.</summary>
+    public static readonly Vector3 StartPosition = new(-6.9f, 6f, -5f);
+
+    /// <summary>One flight: across the screen (10.8 units wide at the dragon's depth in the portrait design) until
+    /// its middle just passes the right edge. The flight slows towards its end, so a flight that went on out of
+    /// sight would spend half its time there; ending at the edge keeps the dragon on screen, and within reach of a
+    /// tap, for about 85 % of each flight.</summary>
+    public static readonly Vector3 Flight = new(12.4f, 0f, 0f);
 
     const string ModelPath = "Model";
     const string HeadPath = ModelPath + "/Head";
@@ -56,6 +61,7 @@ public static class BonusDragonTemplate
 
         var dragon = root.AddComponent<BonusDragon>();
         dragon.moneyText = RewardTag(root.transform);
+        dragon.moveVec = Flight;
         return root;
     }
 
