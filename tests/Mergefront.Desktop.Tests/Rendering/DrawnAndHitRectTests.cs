@@ -4,6 +4,7 @@ using Mergefront.Desktop.Rendering;
 using Mergefront.Desktop.UI;
 using Mergefront.Engine;
 using Mergefront.Game;
+using Mergefront.Services;
 
 namespace Mergefront.Desktop.Tests.Rendering;
 
@@ -33,6 +34,7 @@ public class DrawnAndHitRectTests
     {
         var host = HeadlessHost.Create([], seed: 5);
         var world = host.World;
+        world.Sdks = new LocalSdks();
         world.SetBuildList(GameBuild.Create(world));
         world.Screen.SetSize(width, height);
         host.Start(0);
