@@ -85,13 +85,21 @@ public sealed class WindowHost : IDisposable
             if (file != null && OutputFile.Problem(file) is { } unwritable) return Fail(HostExitCodes.CannotWrite, unwritable);
         }
 
-        RaylibLog.Attach(_log);
+        // The check above asks for a context the way the window will, but a display can still refuse the window's own
+        // format; raylib would then crash in the next call, so the answer is given and the process ends here.
+        RaylibLog.Attach(_log, () =>
+        {
+            Fail(HostExitCodes.NoGraphics, NoGl33);
+            // The console log writes from a queue that an exit does not wait for; this line must be seen.
+            Console.Error.WriteLine("mergefront: " + NoGl33);
+            Environment.Exit(HostExitCodes.NoGraphics);
+        });
         var flags = ConfigFlags.ResizableWindow;
         if (!_options.BenchRender) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady())
-            return Fail(HostExitCodes.NoGraphics, "could not open a window with OpenGL 3.3 (is a graphics driver installed?). Run with --headless to play without a window.");
+            return Fail(HostExitCodes.NoGraphics, NoGl33);
 
         try
         {
@@ -471,6 +479,8 @@ public sealed class WindowHost : IDisposable
         _scene?.Dispose();
         _scene = null!;
     }
+
+    const string NoGl33 = "could not open a window with OpenGL 3.3 (is a graphics driver installed?). Run with --headless to play without a window.";
 
     int Fail(int code, string message)
     {
