@@ -69,6 +69,10 @@ public sealed class World
         public void Dispose() => _current = _previous;
     }
 
+    /// <summary>Grows whenever a transform of this world changes parent or place among its siblings, so that caches
+    /// of paths (an animator's bound children) know when to look again; only ever compared for change.</summary>
+    internal int hierarchyVersion;
+
     // The thread that loads this world's scenes and runs its frames; 0 until the first.
     int _loopThread;
 

@@ -47,6 +47,8 @@ public sealed class TouchInput : Behaviour
                 throw new InvalidOperationException("touch events need a live touch object to join from another thread");
             var go = world.ActiveScene.CreateObject(nameof(TouchInput));
             var made = go.AddComponent<TouchInput>();
+            // One left behind in a scene that has ended no longer counts; the new one takes its place.
+            if (world.Singletons.Get<TouchInput>() is { } stale) world.Singletons.Release(stale);
             world.Singletons.Hold(made);
             return made;
         }
