@@ -25,7 +25,7 @@ public sealed class RemoteConfigManager : Behaviour
     public bool useRemoteConfig;
 
     /// <summary>The service; found in the world when the scene sets none.</summary>
-    public LocalRemoteConfig? service;
+    public IRemoteConfig? service;
 
     internal bool IsConfigInitialized => isConfigInitialized;
 
@@ -38,7 +38,7 @@ public sealed class RemoteConfigManager : Behaviour
         if (!useRemoteConfig) return;
         var world = World!;
         if (!world.Singletons.Claim(this)) return;
-        service ??= LocalRemoteConfig.DefaultInstance(world);
+        service ??= world.FindObjectOfType<IRemoteConfig>();
         if (service == null)
         {
             world.Log.LogError("Could not resolve all RemoteConfig dependencies: {Status}", dependencyStatus);
