@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -98,7 +97,7 @@ public sealed class AudioManager : Behaviour
         StartCoroutine(PlayFailLater());
     }
 
-    IEnumerator PlayFailLater()
+    IEnumerator<Wait> PlayFailLater()
     {
         yield return Wait.Seconds(FailDelay);
         PlaySE(failSEIndex);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -58,7 +57,7 @@ public sealed class AdManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    IEnumerator Initialize()
+    IEnumerator<Wait> Initialize()
     {
         while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.EndOfFrame;
         Sdk.OnSdkInitializedEvent += OnSdkInitialized;

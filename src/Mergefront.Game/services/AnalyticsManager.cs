@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
@@ -63,7 +62,7 @@ public sealed class AnalyticsManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    IEnumerator StartService()
+    IEnumerator<Wait> StartService()
     {
         yield return Wait.EndOfFrame;
         var world = World!;

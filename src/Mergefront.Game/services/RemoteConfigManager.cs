@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
@@ -126,7 +125,7 @@ public sealed class RemoteConfigManager : Behaviour
     }
 
     /// <summary>Waits, a frame at a time, until the defaults are registered. It fetches nothing.</summary>
-    public IEnumerator FetchData()
+    public IEnumerator<Wait> FetchData()
     {
         while (!isConfigInitialized) yield return Wait.EndOfFrame;
     }

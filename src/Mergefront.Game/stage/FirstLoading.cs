@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -38,7 +37,7 @@ public sealed class FirstLoading : Behaviour
 
     bool AppOpenShown => AppOpenAdManager.instance is { firstAdShow: true };
 
-    IEnumerator Boot()
+    IEnumerator<Wait> Boot()
     {
         var time = World!.Time;
         limitTime = t;

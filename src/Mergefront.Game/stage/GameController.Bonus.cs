@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -116,7 +115,7 @@ public sealed partial class GameController
 
     /// <summary>The line's monsters fly to their centre and vanish, the giant grows out of the ground, and the
     /// fight starts (a capture stage hands over to its scripted sequence instead).</summary>
-    IEnumerator BonusMerge()
+    IEnumerator<Wait> BonusMerge()
     {
         lineCount = 0;
         lineRenderer!.positionCount = 0;

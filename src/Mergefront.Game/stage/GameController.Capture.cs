@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -8,7 +7,7 @@ namespace Mergefront.Game;
 public sealed partial class GameController
 {
     /// <summary>The recorded sequence; every wait is a scene value so the shot can be timed to the music.</summary>
-    public IEnumerator MovieStart()
+    public IEnumerator<Wait> MovieStart()
     {
         foreach (var monster in myMonsterList)
             if (monster.GetComponent<AttackEnemyAI>() is { } melee) melee.moveSpeed = speedMonsterForMovie;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -250,7 +249,7 @@ public sealed partial class GameController
     public void MergeEffect(Square square) => square.MergeMonsterEffectOn();
 
     /// <summary>A tier seen for the first time: the pop-up opens with its sound and the tier joins the collection.</summary>
-    IEnumerator NewMonster(bool attack, int index)
+    IEnumerator<Wait> NewMonster(bool attack, int index)
     {
         yield return Wait.Seconds(0.1f);
         newCardControl = World!.FindWithTag("NewCardControl")?.GetComponent<NewCardControl>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -42,7 +41,7 @@ public sealed partial class GameController
 
     /// <summary>Waits for the video to close or fail to open, at most 120 s, then pays: the money grows at once (even
     /// if the fight has started meanwhile), the coins fly, and the money text follows 1.2 s later.</summary>
-    public IEnumerator GetBonusDragonWaitAd()
+    public IEnumerator<Wait> GetBonusDragonWaitAd()
     {
         var elapsed = 0f;
         while (AdManager.instance is not { rewardShown: true })

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -108,7 +107,7 @@ public sealed partial class GameController
 
     // ---------------------------------------------------------------- opening the result screen
 
-    IEnumerator ClearDelay()
+    IEnumerator<Wait> ClearDelay()
     {
         yield return Wait.Seconds(ResultDelay);
         earnTextClear!.text = GetMoneyStr(earn);
@@ -123,7 +122,7 @@ public sealed partial class GameController
         CheckNeedInternetConnect();
     }
 
-    IEnumerator FailDelay()
+    IEnumerator<Wait> FailDelay()
     {
         yield return Wait.Seconds(ResultDelay);
         earnTextFail!.text = GetMoneyStr(earn);
@@ -187,7 +186,7 @@ public sealed partial class GameController
         return true;
     }
 
-    IEnumerator WaitStopSpinClear()
+    IEnumerator<Wait> WaitStopSpinClear()
     {
         yield return Wait.NextFrame;
         money += earn * Multiplier;
@@ -198,7 +197,7 @@ public sealed partial class GameController
         NextScene();
     }
 
-    IEnumerator WaitStopSpinFail()
+    IEnumerator<Wait> WaitStopSpinFail()
     {
         yield return Wait.Seconds(1.5f);
         money += earn * Multiplier;
@@ -232,7 +231,7 @@ public sealed partial class GameController
         return true;
     }
 
-    IEnumerator WaitClearNoTnaks()
+    IEnumerator<Wait> WaitClearNoTnaks()
     {
         money += earn;
         clearUI!.GetComponent<TestUI>()?.GetMoneyEffect();
@@ -241,7 +240,7 @@ public sealed partial class GameController
         NextScene();
     }
 
-    IEnumerator WaitFailNoTnaks()
+    IEnumerator<Wait> WaitFailNoTnaks()
     {
         money += earn;
         failUI!.GetComponent<TestUI>()?.GetMoneyEffect();
@@ -262,7 +261,7 @@ public sealed partial class GameController
         StartCoroutine(ButtonOnDelay());
     }
 
-    IEnumerator ButtonOnDelay()
+    IEnumerator<Wait> ButtonOnDelay()
     {
         yield return Wait.Seconds(ButtonLockTime);
         buttonOn = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Mergefront.Engine;
 
@@ -76,7 +75,7 @@ public sealed partial class GameController
         notAdPanelHide = StartCoroutine(NotAdPanelInactive());
     }
 
-    IEnumerator NotAdPanelInactive()
+    IEnumerator<Wait> NotAdPanelInactive()
     {
         yield return Wait.Seconds(1f);
         notAdPanel!.SetActive(false);

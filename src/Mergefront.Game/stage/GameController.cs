@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Mergefront.Engine;
@@ -297,7 +296,7 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>Waits, a frame at a time and without limit, for the saved board; then takes over money,
     /// counters, settings and tables, refreshes the interface and rebuilds the board.</summary>
-    IEnumerator WaitDataLoad()
+    IEnumerator<Wait> WaitDataLoad()
     {
         while (NotDestryDataMerge.instance is not { alreadyLoadMonsterData: true }) yield return Wait.EndOfFrame;
         var state = NotDestryDataMerge.instance;
@@ -317,7 +316,7 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>Sends the first-stage event once analytics is ready, testing at start and then once a second,
     /// 180 times at most.</summary>
-    IEnumerator WaitLoadAnalyticsManager()
+    IEnumerator<Wait> WaitLoadAnalyticsManager()
     {
         while (true)
         {

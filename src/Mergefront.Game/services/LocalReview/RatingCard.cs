@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -132,7 +131,7 @@ public sealed class RatingCard : Behaviour
         StartCoroutine(CloseAfter(0f, 0));
     }
 
-    IEnumerator CloseAfter(float seconds, int answer)
+    IEnumerator<Wait> CloseAfter(float seconds, int answer)
     {
         if (seconds > 0f) yield return Wait.Seconds(seconds);
         if (card != null)
