@@ -20,7 +20,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
     readonly List<Canvas> _sorted = new(16);
     WorldCanvasEntry[] _world = new WorldCanvasEntry[128];
 
-    static readonly IComparer<Canvas> BySortingOrder = Comparer<Canvas>.Create(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+    static readonly Comparer<Canvas> BySortingOrder = Comparer<Canvas>.Create(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
     // A Comparison, not an IComparer: sorting through an IComparer makes a new delegate on every call.
     static readonly Comparison<WorldCanvasEntry> FarFirst = static (a, b) =>
     {

@@ -12,7 +12,7 @@ public sealed class ProgramTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
+    static (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
     {
         using var stdout = new StringWriter();
         using var stderr = new StringWriter();
@@ -20,7 +20,7 @@ public sealed class ProgramTests : IDisposable
         return (code, stdout.ToString(), stderr.ToString());
     }
 
-    (int Code, string Out, string Err) Run(params string[] args) => Run(_ => null, args);
+    static (int Code, string Out, string Err) Run(params string[] args) => Run(_ => null, args);
 
     [Fact]
     public void A_headless_run_stops_at_its_limit_and_leaves_its_files_in_the_data_dir()

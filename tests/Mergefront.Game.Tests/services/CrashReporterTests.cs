@@ -2,7 +2,7 @@ namespace Mergefront.Game.Tests;
 
 public class CrashReporterTests
 {
-    static Exception Thrown()
+    static InvalidOperationException Thrown()
     {
         try
         {
