@@ -48,8 +48,6 @@ internal sealed class KeyValueStore
     /// <summary>Whole-file writes made so far.</summary>
     public int DiskWrites { get; private set; }
 
-    public int Count => _values.Count;
-
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>A store that lives only in memory, with the same typing rules as a file (for tests and tools).</summary>
@@ -224,11 +222,6 @@ internal sealed class KeyValueStore
                     _path ?? _name, key, StoredValue.NameOf(value.Kind), StoredValue.NameOf(kind));
         }
         return false;
-    }
-
-    public IEnumerable<KeyValuePair<string, object?>> Entries()
-    {
-        foreach (var (k, v) in _values) yield return new(k, v.Boxed);
     }
 
     public void Set(string key, StoredValue value)

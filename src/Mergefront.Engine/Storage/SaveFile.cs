@@ -29,9 +29,6 @@ public sealed class SaveFile : ISaveFile
 
     public IEnumerable<string> Keys => _store.Keys;
 
-    /// <summary>Every stored value as a plain object (null for one that could not be read), for dumps and tools.</summary>
-    public IEnumerable<KeyValuePair<string, object?>> Entries => _store.Entries();
-
     internal int DiskWrites => _store.DiskWrites;
 
     public bool KeyExists(string key) => _store.Contains(key);

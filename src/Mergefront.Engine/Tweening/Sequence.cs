@@ -67,12 +67,6 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
         return this;
     }
 
-    public Sequence InsertCallback(float atPosition, Action callback)
-    {
-        if (Build() is { } s) TweenManager.AddCallback(s, MathF.Max(0f, atPosition), callback);
-        return this;
-    }
-
     TweenCore? Build()
     {
         var s = Live;

@@ -7,17 +7,4 @@ namespace Mergefront.Engine;
 /// bottom-left of the screen).</summary>
 public readonly record struct ScreenQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight)
 {
-    public Vector2 this[int index] => index switch
-    {
-        0 => bottomLeft,
-        1 => topLeft,
-        2 => topRight,
-        3 => bottomRight,
-        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "a quad has corners 0 to 3"),
-    };
-
-    public Vector2 center => (bottomLeft + topLeft + topRight + bottomRight) * 0.25f;
-
-    /// <summary>The axis-aligned bounds of the four corners.</summary>
-    public Rect bounds => RectTransform.Bounds([bottomLeft, topLeft, topRight, bottomRight]);
 }
