@@ -64,6 +64,17 @@ internal readonly struct StoredValue : IEquatable<StoredValue>
         _ => "unreadable value",
     };
 
+    /// <summary>The value as a plain object (null for an unreadable entry), for dumps and tools.</summary>
+    public object? Boxed => Kind switch
+    {
+        StoredKind.Int => (int)Integer,
+        StoredKind.Long => Integer,
+        StoredKind.String => Text,
+        StoredKind.Bool => Integer != 0,
+        StoredKind.Float => Real,
+        _ => null,
+    };
+
     // Floats compare by bits so that NaN equals NaN and a rewrite of the same value is recognised as no change.
     public bool Equals(StoredValue other) =>
         Kind == other.Kind && Integer == other.Integer &&
