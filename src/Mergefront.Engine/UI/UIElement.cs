@@ -33,11 +33,8 @@ public readonly struct UIElement
     /// <summary>Local units to world space under a world canvas; to screen pixels at z 0 under a screen canvas.</summary>
     public Matrix4x4 localToWorld { get; init; }
 
-    /// <summary>The corners in screen pixels (y from the bottom). A world canvas's element is projected by the main
-    /// camera; without one its corners are the world x and y.</summary>
-    public ScreenQuad screenCorners { get; init; }
-
-    /// <summary>The bounds of <see cref="screenCorners"/>, in screen pixels (y from the bottom).</summary>
+    /// <summary>The bounds of the element's four corners, in screen pixels (y from the bottom). A world canvas's
+    /// element is projected by the main camera; without one its corners are the world x and y.</summary>
     public Rect screenRect { get; init; }
 
     /// <summary>The same bounds in window coordinates (top-left corner, y down), as drawing libraries and the UI dump use.</summary>

@@ -292,7 +292,6 @@ public sealed partial class UISystem
                 if (project && p.Z <= 0) inFront = false;
                 s[i] = new Vector2(p.X, p.Y);
             }
-            var quad = new ScreenQuad(s[0], s[1], s[2], s[3]);
             var bounds = RectTransform.Bounds(s);
             var xAxis = s[3] - s[0];
             var ppu = r.width != 0 ? xAxis.Length() / MathF.Abs(r.width) : RectTransform.To2D(toWorld).M11;
@@ -311,7 +310,6 @@ public sealed partial class UISystem
                 rect = r,
                 localToCanvas = node.toCanvas,
                 localToWorld = toWorld,
-                screenCorners = quad,
                 screenRect = bounds,
                 windowRect = _screen.ScreenToWindow(bounds),
                 rotation = rotation,
