@@ -328,7 +328,7 @@ public sealed class WindowHost : IDisposable
     {
         var dir = _options.ScreenshotDirectory
                   ?? (_world.DataDirectory != null ? Path.Combine(_world.DataDirectory, "screenshots") : Path.Combine(Path.GetTempPath(), "mergefront-screenshots"));
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = _world.Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(dir, $"mergefront-{stamp}.png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"mergefront-{stamp}-{n}.png");
         return path;

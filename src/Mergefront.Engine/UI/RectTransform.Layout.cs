@@ -25,9 +25,6 @@ public sealed partial class RectTransform
         }
     }
 
-    /// <summary>Width and height in local units.</summary>
-    public Vector2 size => rect.size;
-
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 offsetMin
     {
@@ -67,20 +64,6 @@ public sealed partial class RectTransform
 
     /// <summary>The outermost canvas above this element, whose space the layout is in.</summary>
     public Canvas? rootCanvas => canvas?.rootCanvas;
-
-    /// <summary>Local space (origin at the pivot) to canvas space, in 3D: a screen canvas uses only x and y; under
-    /// a world canvas an element turned out of the canvas plane (to face the camera, say) keeps its full turn.</summary>
-    public Matrix4x4 localToCanvasMatrix
-    {
-        get
-        {
-            Resolve(transform, out var m, out _);
-            return m;
-        }
-    }
-
-    /// <summary>The 2D affine map from local space to canvas space, with rotation about z and scale about the pivot.</summary>
-    public Matrix3x2 GetCanvasMatrix() => To2D(localToCanvasMatrix);
 
     /// <summary>The four corners in canvas units after rotation and scale: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)

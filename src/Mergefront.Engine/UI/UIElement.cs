@@ -70,8 +70,6 @@ public readonly struct UIElement
     /// inside the window.</summary>
     public bool shown { get; init; }
 
-    public bool isWorldSpace => canvas.isWorldSpace;
-
     public string name => gameObject.name;
 
     /// <summary>The label's text when the graphic is a text label; null otherwise.</summary>
