@@ -45,7 +45,8 @@ internal sealed class RaylibInput
             var mapped = Map(key);
             if (mapped == Key.None) continue;
             KeysThisFrame.Add(mapped);
-            input.FeedKeyDown(mapped);
+            // Alt+Enter belongs to the window (full screen): the game must not also take it as Enter.
+            if (mapped != Key.Enter || !IsAltDown()) input.FeedKeyDown(mapped);
         }
     }
 

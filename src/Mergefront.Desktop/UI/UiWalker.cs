@@ -64,8 +64,8 @@ internal static class UiWalker
             pivot = rect.center;
         }
 
-        // A held button shrinks a little under the finger.
-        var pressed = go.GetComponent<Button>() is { enabled: true, interactable: true, isPressed: true } b ? b.pressedScale : 1f;
+        // A held button shrinks a little under the finger; one under the pointer may grow a little.
+        var pressed = go.GetComponent<Button>() is { enabled: true, interactable: true } b ? b.stateScale : 1f;
         var toPixels = UiLayout.PoseAbout(t, pivot, pressed) * parentToPixels;
         visitor.Visit(new UiNode(go, rect, toPixels, alpha, depth));
 
