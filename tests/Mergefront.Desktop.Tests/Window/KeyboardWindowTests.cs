@@ -26,6 +26,8 @@ public sealed class KeyboardWindowTests : IDisposable
         save.SaveInt("level", 5);
         save.SaveInt("tutorial", 3);
         save.SaveString("money", "5000");
+        save.SaveInt("attackNum", 0);
+        save.SaveInt("shotNum", 0);
         save.SaveString("square", "0,0,0,");
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--data-dir", data, "--seed", "7",
             "--frames", "200000", "--dump-ui", ui, "--dump-state", state);
