@@ -12,6 +12,9 @@ internal sealed class RaylibInput
     bool _down;
     Vector2 _last;
 
+    /// <summary>Where the pointer is reported once it has left the window: far off every side of it.</summary>
+    static readonly Vector2 Outside = new(-100000f, -100000f);
+
     /// <summary>Keys that went down this frame, as the engine names them (filled by <see cref="Poll"/>).</summary>
     public readonly List<Key> KeysThisFrame = new(8);
 
@@ -34,6 +37,8 @@ internal sealed class RaylibInput
         else
         {
             var down = held && focused;
+            // A pointer that has left the window is over nothing there: nothing stays lit or hovered under it.
+            if (!down && !_down && !Raylib.IsCursorOnScreen()) position = Outside;
             if (down || _down) _last = position;
             input.FeedPointer(down || !_down ? position : _last, down);
             _down = down;
