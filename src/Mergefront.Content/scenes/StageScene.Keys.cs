@@ -55,12 +55,12 @@ public static partial class StageScene
     static GameObject KeysCard(Transform canvas, GameController gc)
     {
         const float rowHeight = 78f;
-        var height = 180f + KeyList.Length * rowHeight;
+        var height = 150f + KeyList.Length * rowHeight;
         var card = Ui.Panel("KeysUI", canvas, new Vector2(0, 260), new Vector2(860, height), "KEYS", Palette.PurpleTop,
             Palette.PurpleBottom);
         card.AddComponent<PopIn>();
         var w = card.transform;
-        var top = height / 2f - 128f;
+        var top = height / 2f - 125f;
         for (var i = 0; i < KeyList.Length; i++)
         {
             var (key, does) = KeyList[i];
@@ -80,10 +80,11 @@ public static partial class StageScene
         return card;
     }
 
-    /// <summary>The short note that says which way M switched the sound; it takes no clicks.</summary>
+    /// <summary>The short note that says which way M switched the sound: over the front of the board, clear of the card
+    /// of keys and the start button; it takes no clicks.</summary>
     static GameObject SoundNote(Transform canvas, out Text text)
     {
-        var note = Ui.At("SoundNote", canvas, new Vector2(0, 560), new Vector2(480, 110));
+        var note = Ui.At("SoundNote", canvas, new Vector2(0, -150), new Vector2(480, 110));
         Ui.Image(note, new Color(0.05f, 0.08f, 0.2f, 0.78f), radius: 55f, outline: 4f);
         text = Ui.Label("Text", note.transform, "SOUND ON", 58, Vector2.Zero, new Vector2(440, 90), Palette.Gold, outline: 5f);
         note.AddComponent<PopIn>();
