@@ -13,6 +13,9 @@ internal static partial class HostFactory
     {
         Width = options.WindowSize?.Width ?? 540,
         Height = options.WindowSize?.Height ?? 960,
+        SizeGiven = options.WindowSize != null,
+        // The measuring and test scenes open at a known size and leave the player's window alone.
+        RememberPlacement = !options.BenchRender && !options.TestScene,
         ScreenshotFile = options.Screenshot,
         ScreenshotFrame = options.ScreenshotFrame ?? 1,
         DumpUiFile = options.DumpUi,
