@@ -63,6 +63,9 @@ public static partial class StageScene
         BindCollection(ui, gc);
         BindShop(ui, gc);
         ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
+        var speedClick = ui.speedButton.GetComponent<Button>()!.onClick;
+        speedClick.AddListener(gc.ChangeFightSpeed);
+        speedClick.AddListener(() => gc.audioManager?.PlaySE(SoundBank.Click));
         ClickSounds(ui, gc);
         BindResult(scene, ui, gc);
         LiftCoinEffect(ui);

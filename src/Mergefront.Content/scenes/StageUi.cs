@@ -13,6 +13,8 @@ internal sealed class StageUi
     public Text moneyText = null!;
     public GameObject settingButton = null!;
     public GameObject cardButtonUI = null!;
+    public GameObject speedButton = null!;
+    public Text speedText = null!;
 
     public GameObject beforeFightUI = null!;
     public GameObject startFightUI = null!;
@@ -68,6 +70,8 @@ internal sealed class StageUi
         gc.moneyUI = moneyUI;
         gc.moneyText = moneyText;
         gc.cardButtonUI = cardButtonUI;
+        gc.speedButton = speedButton;
+        gc.speedText = speedText;
         gc.beforeFightUI = beforeFightUI;
         gc.startFightUI = startFightUI;
         gc.buyAttackButtonUI = buyAttackButtonUI;

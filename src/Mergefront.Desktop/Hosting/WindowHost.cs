@@ -169,7 +169,7 @@ public sealed class WindowHost : IDisposable
         }
         UpdateScreen();
         _haptics.Update(delta);
-        world.Frame(delta, _render);
+        world.FrameShown(delta, _render);
         _audio?.Update();
     }
 

@@ -14,6 +14,7 @@ public sealed class HeadlessHost : IGameHost
     public const float FixedDeltaTime = 1f / 60f;
 
     readonly CapturingLogger? _capture;
+    readonly Action _feedScript;
     int _errorsSeen;
 
     /// <summary>Drives <paramref name="world"/>, whose build list and services the caller has set up.</summary>
@@ -24,6 +25,7 @@ public sealed class HeadlessHost : IGameHost
         _capture = world.Log as CapturingLogger;
         Pointer = new ScriptedPointer(world.Input);
         Keys = new ScriptedKeys(world.Input);
+        _feedScript = () => Script.FeedUpTo(World.Time.frameCount + 1, Pointer, Keys);
     }
 
     /// <summary>A host for tests: a world with <paramref name="buildList"/>, a save file and settings in memory, a
@@ -54,10 +56,11 @@ public sealed class HeadlessHost : IGameHost
 
     public InputScript Script { get; } = new();
 
-    /// <summary>Frames this host has run.</summary>
+    /// <summary>Frames this host has shown (each runs <see cref="World.FramesPerShownFrame"/> world frames).</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Seconds of game time this host has run (frames times the fixed step).</summary>
+    /// <summary>Seconds this host has shown (shown frames times the fixed step); a sped-up stretch runs more game
+    /// time than that.</summary>
     public double Seconds => Frames * (double)FixedDeltaTime;
 
     public bool Started { get; private set; }
@@ -127,8 +130,8 @@ public sealed class HeadlessHost : IGameHost
 
     void StepOne()
     {
-        Script.FeedUpTo(World.Time.frameCount + 1, Pointer, Keys);
-        World.Frame(FixedDeltaTime);
+        // A script plans for world frames, so a fast stretch still gets each planned input on its frame.
+        World.FrameShown(FixedDeltaTime, beforeEach: _feedScript);
         Frames++;
         CheckErrors(World.Time.frameCount);
     }
