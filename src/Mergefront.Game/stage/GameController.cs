@@ -177,6 +177,7 @@ public sealed partial class GameController : Behaviour
 
     void Dispatch()
     {
+        shop.WatchPointer();
         if (isSpin) SpinUIUpdate();
         if (specialMode && !isFight)
         {
