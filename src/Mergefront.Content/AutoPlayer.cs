@@ -55,7 +55,7 @@ public sealed class AutoPlayer : Behaviour
     protected override void Update()
     {
         var world = World!;
-        var gc = world.FindWithTag("GameController")?.GetComponent<GameController>();
+        var gc = Controller(world);
         Watch(world, gc);
 
         if (_steps.Count > 0)
@@ -70,6 +70,21 @@ public sealed class AutoPlayer : Behaviour
     }
 
     // ---------------------------------------------------------------- what it notices
+
+    GameController? _controller;
+    Scene? _controllerScene;
+
+    /// <summary>The active stage's controller, looked up once per scene rather than searched for every frame; a
+    /// controller that has gone (or was never found, as in the boot scene) is searched for again.</summary>
+    GameController? Controller(World world)
+    {
+        var scene = world.ActiveScene;
+        if (_controllerScene == scene && _controller is { IsDestroyed: false } kept && kept.gameObject.activeInHierarchy)
+            return kept;
+        _controllerScene = scene;
+        _controller = world.FindWithTag("GameController")?.GetComponent<GameController>();
+        return _controller;
+    }
 
     void Watch(World world, GameController? gc)
     {

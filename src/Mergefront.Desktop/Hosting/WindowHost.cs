@@ -122,6 +122,8 @@ public sealed class WindowHost : IDisposable
         {
             world.Haptics = _haptics;
             world.Audio.Backend = _audio;
+            // The window draws the hovered button, which must follow the interface moving under a still pointer.
+            world.UI.hoverEveryFrame = true;
             UpdateScreen();
             // The bench loads its own scenes.
             if (_options.TestScene) DiagnosticScenes.LoadTest(world);

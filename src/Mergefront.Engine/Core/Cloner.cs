@@ -8,18 +8,22 @@ namespace Mergefront.Engine;
 /// an object or component inside the copied hierarchy (also through a field of type object or of an interface) is
 /// pointed at its copy, one that refers outside keeps its value. Fields declared as <c>List&lt;T&gt;</c> or as
 /// arrays are copied (with the same remapping for their elements), so a copy never shares them with its
-/// template; other reference values (stats records, controllers, meshes, other collections) are shared like
-/// assets, and a component that keeps working state in them resets it in <see cref="Component.OnCloned"/>.
+/// template; a field marked <see cref="OwnedAttribute"/> gets a member-wise copy of its object, whose fields are
+/// treated in the same way; other reference values (stats records, controllers, meshes, other collections) are
+/// shared like assets, and a component that keeps working state in them resets it in <see cref="Component.OnCloned"/>.
 /// Delegates are not copied: they would still call into the template.</summary>
 public static class Cloner
 {
-    enum FieldKind { Plain, SceneRef, List, Array, Delegate }
+    enum FieldKind { Plain, SceneRef, List, Array, Delegate, Owned }
 
     /// <summary>The fields of a component type that need more than the member-wise copy; Remap tells, for a list
     /// or an array, whether its elements may be scene references.</summary>
     sealed record Plan(FieldInfo[] Fields, FieldKind[] Kinds, bool[] Remap);
 
     static readonly ConcurrentDictionary<Type, Plan> Plans = new();
+
+    static readonly Func<object, object> MemberwiseCopy = (Func<object, object>)Delegate.CreateDelegate(
+        typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
     public static GameObject Clone(GameObject template)
     {
@@ -66,7 +70,8 @@ public static class Cloner
         return dst;
     }
 
-    static void FixFields(Component src, Component dst, Dictionary<object, object> map)
+    /// <summary>Fixes the fields of a copied component, or of an owned object copied with it.</summary>
+    static void FixFields(object src, object dst, Dictionary<object, object> map)
     {
         if (dst is Transform) return;
         var plan = Plans.GetOrAdd(dst.GetType(), BuildPlan);
@@ -105,6 +110,11 @@ public static class Cloner
                 case FieldKind.Delegate:
                     f.SetValue(dst, null);
                     break;
+                case FieldKind.Owned:
+                    var part = MemberwiseCopy(value);
+                    FixFields(value, part, map);
+                    f.SetValue(dst, part);
+                    break;
             }
         }
     }
@@ -121,7 +131,8 @@ public static class Cloner
                 var ft = f.FieldType;
                 FieldKind kind;
                 Type? element = null;
-                if (typeof(Delegate).IsAssignableFrom(ft)) kind = FieldKind.Delegate;
+                if (f.IsDefined(typeof(OwnedAttribute), false)) kind = OwnedKind(f);
+                else if (typeof(Delegate).IsAssignableFrom(ft)) kind = FieldKind.Delegate;
                 else if (MayHoldSceneRef(ft)) kind = FieldKind.SceneRef;
                 else if (ft.IsArray)
                 {
@@ -142,6 +153,17 @@ public static class Cloner
             }
         }
         return new Plan(fields.ToArray(), kinds.ToArray(), remap.ToArray());
+    }
+
+    /// <summary>An owned object is one of a plain class of its own: not a scene object, component, collection,
+    /// string or delegate, which have their own copying rules.</summary>
+    static FieldKind OwnedKind(FieldInfo f)
+    {
+        var t = f.FieldType;
+        var plain = t.IsClass && t != typeof(string) && !t.IsArray && !MayHoldSceneRef(t) && !typeof(Delegate).IsAssignableFrom(t)
+            && !typeof(IEnumerable).IsAssignableFrom(t);
+        return plain ? FieldKind.Owned
+            : throw new InvalidOperationException($"{f.DeclaringType?.Name}.{f.Name} is marked [Owned] but its type {t.Name} is not a plain class.");
     }
 
     /// <summary>A value of this declared type can be an object or a component: the types themselves, object, and

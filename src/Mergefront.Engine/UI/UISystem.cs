@@ -25,16 +25,38 @@ public sealed partial class UISystem
     /// <summary>Every canvas in the world, in the order they entered it.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The pointer was over a UI element that takes hits when this frame's pointer pass ran. Board input
-    /// reads it so a tap on a panel does not also pick up what is behind the panel.</summary>
-    public bool IsPointerOverUI { get; private set; }
+    /// <summary>The pointer is over a UI element that takes hits this frame. Board input reads it so a tap on a panel
+    /// does not also pick up what is behind the panel.</summary>
+    public bool IsPointerOverUI => PointerTarget != null;
 
     /// <summary>The current touch began over a UI element that takes hits (true from its first frame to the frame
     /// it ends).</summary>
     public bool PressBeganOverUI { get; private set; }
 
-    /// <summary>The topmost element that takes hits under the pointer this frame, or null.</summary>
-    public GameObject? PointerTarget { get; private set; }
+    /// <summary>The topmost element that takes hits under the pointer this frame, or null. The pointer pass finds it
+    /// at the start of a frame in which the pointer moved, a press began, went on or ended; in a frame with none of
+    /// those it is looked up the first time it is asked for.</summary>
+    public GameObject? PointerTarget
+    {
+        get
+        {
+            if (_targetFrame != _world.Time.frameCount)
+            {
+                _target = Raycast(_world.Input.mousePosition, WorldCanvasCamera());
+                _targetFrame = _world.Time.frameCount;
+            }
+            return _target;
+        }
+    }
+
+    GameObject? _target;
+    int _targetFrame = -1;
+    Vector2 _lastPointer = new(float.NaN);
+
+    /// <summary>Hit-test under a still pointer every frame too, so the hovered button follows the interface moving
+    /// under it. Only a host that draws the hover needs it; without it a still pointer with no press costs no walk
+    /// through the interface.</summary>
+    public bool hoverEveryFrame { get; set; }
 
     /// <summary>The button the current press went down on, while the pointer is held.</summary>
     public Button? PressedButton => _pressed;
@@ -68,13 +90,19 @@ public sealed partial class UISystem
     /// <summary>The topmost element that takes hits at a screen point (pixels, y from the bottom), or null.</summary>
     public GameObject? RaycastUI(Vector2 screenPoint) => Raycast(screenPoint, WorldCanvasCamera());
 
-    /// <summary>Runs once per frame after the input snapshot: hover, press and click.</summary>
+    /// <summary>Runs once per frame after the input snapshot: hover, press and click. A frame whose pointer stands
+    /// still with no press going on has nothing to answer, and skips the hit test.</summary>
     internal void ProcessPointer()
     {
         var input = _world.Input;
-        var target = Raycast(input.mousePosition, WorldCanvasCamera());
-        PointerTarget = target;
-        IsPointerOverUI = target != null;
+        var pointer = input.mousePosition;
+        if (!hoverEveryFrame && pointer == _lastPointer && _pressed == null && !input.GetMouseButtonDown(0) &&
+            !input.GetMouseButtonUp(0))
+            return;
+        _lastPointer = pointer;
+        var target = Raycast(pointer, WorldCanvasCamera());
+        _target = target;
+        _targetFrame = _world.Time.frameCount;
         var over = target != null ? ButtonAt(target) : null;
         SetHovered(over);
 

@@ -10,6 +10,7 @@ public sealed class DelayedAnalyticsStarter : Behaviour
     IEnumerator<Wait> StartLater()
     {
         yield return Wait.Seconds(2f);
-        StartOnlyAnalytics.Initialize(World!, StartOnlyAnalytics.GameAnalytics);
+        var world = World!;
+        world.RequireSdks().StartAnalytics(world, StartOnlySdk.GameAnalytics);
     }
 }

@@ -25,7 +25,7 @@ public sealed class RemoteConfigManager : Behaviour
     public bool useRemoteConfig;
 
     /// <summary>The service; found in the world when the scene sets none.</summary>
-    public LocalRemoteConfig? service;
+    public IRemoteConfig? service;
 
     internal bool IsConfigInitialized => isConfigInitialized;
 
@@ -47,7 +47,7 @@ public sealed class RemoteConfigManager : Behaviour
             world.Destroy(gameObject);
             return;
         }
-        service ??= LocalRemoteConfig.DefaultInstance(world);
+        service ??= world.FindObjectOfType<IRemoteConfig>();
         if (service == null)
         {
             world.Log.LogError("Could not resolve all RemoteConfig dependencies: {Status}", dependencyStatus);

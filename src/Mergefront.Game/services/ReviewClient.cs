@@ -6,7 +6,7 @@ namespace Mergefront.Game;
 /// Whether the dialog shows, and what the player does with it, is the review manager's business.</summary>
 public static class ReviewClient
 {
-    static readonly LocalReviewManager _reviewManager = new();
+    static readonly ReviewManager _reviewManager = new();
 
     /// <summary>Asks for a review flow and hands its info to <paramref name="onCompleted"/>; an error ends the
     /// attempt without a call.</summary>

@@ -46,9 +46,16 @@ internal sealed class ResultPayout(GameController stage)
         failUI.GetComponent<TestUI>()?.SetUI();
     }
 
+    // The amount the wheel's labels show: it is formatted again only when the arrow reaches another multiplier
+    // (the wheel asks every frame while it turns).
+    long _labelled = -1;
+
     public void SpinUIUpdate()
     {
-        var text = stage.GetMoneyStr(stage.earn * Multiplier);
+        var amount = stage.earn * Multiplier;
+        if (amount == _labelled) return;
+        _labelled = amount;
+        var text = stage.GetMoneyStr(amount);
         if (stage.earnBonusTextClear != null) stage.earnBonusTextClear.text = text;
         if (stage.earnBonusTextFail != null) stage.earnBonusTextFail.text = text;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -7,8 +6,10 @@ namespace Mergefront.Game;
 /// <summary>A melee monster of either side. It prepares itself when it first becomes active, waits on the board
 /// until the fight starts, then every frame picks the nearest opponent, walks straight at it and strikes it in
 /// time with its attack clip, until its own health runs out. It also answers the stage controller's calls around
-/// the fight: the victory pose, the bonus-stage bar and number label, and the scripted moves of capture stages.</summary>
-public sealed class AttackEnemyAI : Behaviour
+/// the fight: the victory pose, the bonus-stage bar and number label, and the scripted moves of capture stages.
+/// Health, the bar, the blows it takes and the death routine live in its <see cref="MonsterCore"/>, as for a
+/// ranged monster; the fields of the same names read and write the core.</summary>
+public sealed class AttackEnemyAI : Behaviour, IMonster
 {
     public enum MoveState
     {
@@ -33,19 +34,19 @@ public sealed class AttackEnemyAI : Behaviour
     /// <summary>The monster has no death animation; it falls by a rotation instead.</summary>
     public bool noDeadAnim;
 
-    public GameController? gameController;
+    public GameController? gameController { get => _core.gameController; set => _core.gameController = value; }
 
     /// <summary>In the running fight: from <see cref="BattleStart"/> until health reaches 0.</summary>
-    public bool isBattle;
+    public bool isBattle { get => _core.isBattle; set => _core.isBattle = value; }
 
-    public MonsterData? monsterData;
+    public MonsterData? monsterData { get => _core.monsterData; set => _core.monsterData = value; }
 
     /// <summary>Factor on an enemy's health and damage; 0.7 in the first stage.</summary>
-    public float enemyWeekRate = 0.9f;
+    public float enemyWeekRate { get => _core.enemyWeekRate; set => _core.enemyWeekRate = value; }
 
-    public float hp;
-    public float maxHp;
-    public bool isEnemy;
+    public float hp { get => _core.hp; set => _core.hp = value; }
+    public float maxHp { get => _core.maxHp; set => _core.maxHp = value; }
+    public bool isEnemy { get => _core.isEnemy; set => _core.isEnemy = value; }
     public MoveState state = MoveState.SEARCH;
     public GameObject? target;
 
@@ -59,11 +60,19 @@ public sealed class AttackEnemyAI : Behaviour
     public int enemyMonsterLayer = 16384;
     public Animator? animator;
 
-    /// <summary>The health bar's root.</summary>
-    public Transform? hpSilderTransform;
+    /// <summary>The health bar's root (a ranged monster's field of this name holds the slider).</summary>
+    public Transform? hpSilderTransform
+    {
+        get => _core.bar;
+        set
+        {
+            _core.bar = value;
+            _core.barSlider = value is { childCount: > 0 } ? value.GetChild(0) : null;
+        }
+    }
 
-    public Slider? hpSilder;
-    public AudioManager? audioManager;
+    public Slider? hpSilder { get => _core.hpSilder; set => _core.hpSilder = value; }
+    public AudioManager? audioManager { get => _core.audioManager; set => _core.audioManager = value; }
 
     /// <summary>Sound played when this monster's blow lands.</summary>
     public int attackSEIndex;
@@ -92,13 +101,17 @@ public sealed class AttackEnemyAI : Behaviour
 
     public float deadRotTime;
     public Ease deadRotEase = Ease.Linear;
-    public Text? bonusText;
+    public Text? bonusText { get => _core.bonusText; set => _core.bonusText = value; }
 
     /// <summary>Haptic feedback on hits, from the saved setting.</summary>
-    public bool vibOn = true;
+    public bool vibOn { get => _core.vibOn; set => _core.vibOn = value; }
 
+    [Owned] readonly MonsterCore _core;
     MonsterRef _target;
-    Camera? _camera;
+
+    public AttackEnemyAI() => _core = new MonsterCore(this, melee: true);
+
+    MonsterCore IMonster.Core => _core;
 
     // ---------------------------------------------------------------- set-up
 
@@ -108,60 +121,15 @@ public sealed class AttackEnemyAI : Behaviour
         StartFunc();
         if (gameController is { movieMode: true } gc && gc.afterMergeMonsterForMovie == gameObject)
             StartCoroutine(WaitNavimesh());
-        StartCoroutine(WaitLoad());
+        StartCoroutine(_core.WaitLoad());
     }
 
     void StartFunc()
     {
         alredyStartFunc = true;
         outline = GetComponent<Outline>();
-        var world = World!;
-        audioManager = world.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
-        gameController = world.FindWithTag("GameController")?.GetComponent<GameController>();
-
-        hp = monsterData!.HP;
-        if (world.ActiveScene.buildIndex == 1) enemyWeekRate = 0.7f;
-        if (isEnemy) hp *= enemyWeekRate;
-        maxHp = hp;
-
         animator = movieAnimator != null ? movieAnimator : GetComponent<Animator>();
-        FindHpBar();
-        SetBonusText();
-        // The bar stays hidden until the monster fights.
-        hpSilder?.gameObject.SetActive(false);
-    }
-
-    /// <summary>The health bar is the first direct child tagged "hpSilder": its first child carries the slider,
-    /// and the first child of the slider's second child the fill, coloured by side.</summary>
-    void FindHpBar()
-    {
-        var children = transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.CompareTag("hpSilder")) continue;
-            hpSilderTransform = child;
-            hpSilder = child.GetChild(0).GetComponent<Slider>();
-            if (hpSilder == null) return;
-            hpSilder.value = 1f;
-            var fill = hpSilder.transform.GetChild(1).GetChild(0).GetComponent<Image>();
-            if (fill != null) fill.color = isEnemy ? new Color(1f, 0f, 0f, 1f) : new Color(0f, 0f, 1f, 1f);
-            return;
-        }
-    }
-
-    void SetBonusText()
-    {
-        if (hpSilderTransform == null) FindHpBar();
-        if (gameController is { specialMode: true } && hpSilderTransform != null)
-            bonusText = hpSilderTransform.GetChild(1).GetComponent<Text>();
-    }
-
-    /// <summary>Reads the vibration setting once the saved state has loaded.</summary>
-    IEnumerator<Wait> WaitLoad()
-    {
-        while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.EndOfFrame;
-        vibOn = NotDestryDataMerge.instance.CheckUseVibration();
+        _core.SetUp();
     }
 
     /// <summary>A capture stage's merge result stands in the scene only long enough to be laid out.</summary>
@@ -175,37 +143,22 @@ public sealed class AttackEnemyAI : Behaviour
     public void BattleStart()
     {
         if (!alredyStartFunc) StartFunc();
-        StartCoroutine(WaitLoad());
-        isBattle = true;
+        _core.BattleStart();
     }
 
     // ---------------------------------------------------------------- every frame
 
     protected override void Update()
     {
-        FaceCamera();
-        if (!isBattle) return;
-        if (hp <= 0f)
+        switch (_core.Frame())
         {
-            isBattle = false;
-            dead = true;
-            StartCoroutine(DeadAnim());
-            return;
+            case MonsterCore.Step.Beaten:
+                Dead();
+                break;
+            case MonsterCore.Step.Fighting:
+                Move();
+                break;
         }
-        if (hpSilder != null && !hpSilder.gameObject.activeSelf) hpSilder.gameObject.SetActive(true);
-        Move();
-    }
-
-    void FaceCamera()
-    {
-        if (hpSilderTransform == null) return;
-        var cam = _camera;
-        if (cam == null || cam.IsDestroyed || !cam.isActiveAndEnabled)
-        {
-            cam = _camera = World?.MainCamera;
-            if (cam == null) return;
-        }
-        hpSilderTransform.rotation = cam.transform.rotation;
     }
 
     void Move()
@@ -251,7 +204,7 @@ public sealed class AttackEnemyAI : Behaviour
 
     void Search()
     {
-        target = NearestOpponent();
+        target = _core.NearestOpponent();
         if (target == null)
         {
             SetAnim("move", false);
@@ -264,16 +217,9 @@ public sealed class AttackEnemyAI : Behaviour
         SetAnim("attack", false);
     }
 
-    GameObject? NearestOpponent()
-    {
-        var gc = gameController!;
-        var position = transform.position;
-        return isEnemy ? gc.GetNearMyMonster(position) : gc.GetNearEnemy(position);
-    }
-
     void SearchMoreNearMonster()
     {
-        var near = NearestOpponent();
+        var near = _core.NearestOpponent();
         if (near == null || near == target) return;
         target = near;
         state = MoveState.MOVE;
@@ -328,17 +274,12 @@ public sealed class AttackEnemyAI : Behaviour
         if (animator == null || target == null) return;
         var info = animator.GetCurrentAnimatorStateInfo(0);
         if (!info.IsName("attack")) return;
-        var position = transform.position;
-        var goal = target.transform.position;
-        targetPos = new Vector3(goal.X, position.Y, goal.Z);
-        transform.LookAt(targetPos);
+        targetPos = _core.FaceFlat(target);
         damagePoint = damageTime + preTime;
         if (info.normalizedTime > damagePoint)
         {
-            var damage = monsterData!.Attack;
-            if (isEnemy) damage *= enemyWeekRate;
             _target.Track(target);
-            _target.RecieveDamage(damage, attackSEIndex);
+            _target.RecieveDamage(_core.BlowDamage(), attackSEIndex);
             preTime++;
         }
     }
@@ -363,46 +304,25 @@ public sealed class AttackEnemyAI : Behaviour
 
     // ---------------------------------------------------------------- damage and death
 
-    public void RecieveDamage(float damage, int audioIndex)
-    {
-        audioManager?.PlaySE(audioIndex);
-        WeekVib();
-        var left = hp - damage;
-        hp = left <= 0f ? 0f : left;
-        if (hpSilder != null) hpSilder.value = hp / maxHp;
-    }
+    public void RecieveDamage(float damage, int audioIndex) => _core.RecieveDamage(damage, audioIndex);
 
-    void WeekVib()
-    {
-        if (!vibOn) return;
-        var haptics = World?.Haptics;
-        if (haptics is { CanVibrate: true }) haptics.Impact(ImpactStrength.Medium);
-    }
+    public float GetHpDamage() => _core.GetHpDamage();
 
-    public float GetHpDamage() => maxHp - hp;
-
-    /// <summary>Starts the death without touching the fight flag or the health (capture sequence).</summary>
+    /// <summary>Starts the death; called as is by the capture sequence, which leaves the fight flag and the health
+    /// alone.</summary>
     public void Dead()
     {
         dead = true;
-        StartCoroutine(DeadAnim());
+        StartCoroutine(_core.DeadAnim());
     }
 
-    IEnumerator<Wait> DeadAnim()
+    /// <summary>The fall: walking and striking stop, then the death clip, or a rotation for a monster without one.</summary>
+    void IMonster.Fall()
     {
-        hpSilderTransform?.gameObject.SetActive(false);
-        var gc = gameController;
-        if (gc != null)
-        {
-            if (isEnemy) gc.DeadEnemyMonster(gameObject);
-            else gc.DeadMyMonster(gameObject);
-        }
         SetAnim("move", false);
         SetAnim("attack", false);
         if (noDeadAnim) transform.DOLocalRotate(deadRot, deadRotTime, RotateMode.Fast).SetEase(deadRotEase);
         else SetAnim("dead", true);
-        yield return Wait.Seconds(5f);
-        gameObject.SetActive(false);
     }
 
     /// <summary>The victory pose. The fight step goes on, but with no opponent left it touches only "move",
@@ -417,26 +337,15 @@ public sealed class AttackEnemyAI : Behaviour
 
     // ---------------------------------------------------------------- bonus and capture stages
 
-    public void HpBarOff()
-    {
-        if (hpSilderTransform == null) FindHpBar();
-        hpSilder?.gameObject.SetActive(false);
-    }
+    public void HpBarOff() => _core.ShowSlider(false);
 
     public void HpBarOn(bool movieMode)
     {
-        if (movieMode) return;
-        if (hpSilderTransform == null) FindHpBar();
-        hpSilder?.gameObject.SetActive(true);
+        if (!movieMode) _core.ShowSlider(true);
     }
 
-    public void BonusHpTextOn(int num, bool movieMode)
-    {
-        if (bonusText == null) SetBonusText();
-        if (bonusText == null) return;
-        bonusText.gameObject.SetActive(true);
-        if (!movieMode) bonusText.text = num.ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>Shows the number label; a capture stage keeps the label's own text.</summary>
+    public void BonusHpTextOn(int num, bool movieMode) => _core.BonusHpTextOn(num, !movieMode);
 
     public void OutlineOn()
     {

@@ -139,7 +139,11 @@ public sealed class Bullet : Behaviour
         if (_mesh != null) _mesh.enabled = true;
     }
 
-    bool TargetIsMelee() => target != null && target.GetComponent<AttackEnemyAI>() != null;
+    bool TargetIsMelee()
+    {
+        _target.Track(target);
+        return _target.IsMelee;
+    }
 
     // ---------------------------------------------------------------- flight
 
@@ -166,11 +170,11 @@ public sealed class Bullet : Behaviour
         else action?.Invoke();
     }
 
+    /// <summary>The target is still fighting as the kind of monster it was at launch; anything else has left.</summary>
     bool TargetFights()
     {
-        if (target == null) return false;
-        if (targetAttack) return target.GetComponent<AttackEnemyAI>() is { isBattle: true };
-        return target.GetComponent<ShotEnemyAI>() is { isBattle: true };
+        _target.Track(target);
+        return _target.IsFightingAs(targetAttack);
     }
 
     /// <summary>The life time is over: the damage reaches the target whether or not it was touched.</summary>

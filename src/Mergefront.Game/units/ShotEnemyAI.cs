@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -7,8 +6,9 @@ namespace Mergefront.Game;
 /// <summary>The mind of a ranged monster of either side. It never walks and tests no range: it picks the nearest
 /// opponent, turns to it and arms its weapon (the <see cref="ShotBase"/> beside it) with the target, the damage,
 /// the projectile pool and the sound; the weapon fires in time with the animation, the projectiles carry the
-/// damage. It keeps its own health and health bar and dies like a melee monster.</summary>
-public sealed class ShotEnemyAI : Behaviour
+/// damage. Its health and health bar, the blows it takes and its death are those of a melee monster, kept in its
+/// <see cref="MonsterCore"/>; the fields of the same names read and write the core.</summary>
+public sealed class ShotEnemyAI : Behaviour, IMonster
 {
     public enum MoveState
     {
@@ -18,19 +18,19 @@ public sealed class ShotEnemyAI : Behaviour
         IDLE = 3,
     }
 
-    public GameController? gameController;
+    public GameController? gameController { get => _core.gameController; set => _core.gameController = value; }
 
     /// <summary>In the running fight: from <see cref="BattleStart"/> until health reaches 0.</summary>
-    public bool isBattle;
+    public bool isBattle { get => _core.isBattle; set => _core.isBattle = value; }
 
-    public MonsterData? monsterData;
+    public MonsterData? monsterData { get => _core.monsterData; set => _core.monsterData = value; }
 
     /// <summary>Factor on an enemy's health and damage; 0.7 in the first stage.</summary>
-    public float enemyWeekRate = 0.9f;
+    public float enemyWeekRate { get => _core.enemyWeekRate; set => _core.enemyWeekRate = value; }
 
-    public float hp;
-    public float maxHp;
-    public bool isEnemy;
+    public float hp { get => _core.hp; set => _core.hp = value; }
+    public float maxHp { get => _core.maxHp; set => _core.maxHp = value; }
+    public bool isEnemy { get => _core.isEnemy; set => _core.isEnemy = value; }
     public MoveState state = MoveState.SEARCH;
     public GameObject? target;
 
@@ -40,15 +40,24 @@ public sealed class ShotEnemyAI : Behaviour
 
     public Animator? animator;
 
-    /// <summary>The health bar's slider (its parent is the bar's root).</summary>
-    public Transform? hpSilderTransform;
+    /// <summary>The health bar's slider (its parent is the bar's root; a melee monster's field of this name holds
+    /// the root).</summary>
+    public Transform? hpSilderTransform
+    {
+        get => _core.barSlider;
+        set
+        {
+            _core.barSlider = value;
+            _core.bar = value?.parent;
+        }
+    }
 
-    public Slider? hpSilder;
+    public Slider? hpSilder { get => _core.hpSilder; set => _core.hpSilder = value; }
 
     /// <summary>The projectile pool named by the stats record; handed to the weapon.</summary>
     public ObjectPool? pool;
 
-    public AudioManager? audioManager;
+    public AudioManager? audioManager { get => _core.audioManager; set => _core.audioManager = value; }
 
     /// <summary>Sound the weapon plays each time it fires.</summary>
     public int attackSEIndex;
@@ -62,107 +71,48 @@ public sealed class ShotEnemyAI : Behaviour
     /// <summary>How far the body rises when the monster dies.</summary>
     public Vector3 deadPosUp = new(0f, 0.1f, 0f);
 
-    public Text? bonusText;
+    public Text? bonusText { get => _core.bonusText; set => _core.bonusText = value; }
 
     /// <summary>Haptic feedback on hits, from the saved setting.</summary>
-    public bool vibOn = true;
+    public bool vibOn { get => _core.vibOn; set => _core.vibOn = value; }
 
+    [Owned] readonly MonsterCore _core;
     MonsterRef _target;
     ShotBase? _weapon;
-    Camera? _camera;
+
+    public ShotEnemyAI() => _core = new MonsterCore(this, melee: false);
+
+    MonsterCore IMonster.Core => _core;
 
     ShotBase? Weapon => _weapon ??= GetComponent<ShotBase>();
 
     // ---------------------------------------------------------------- set-up
 
-    /// <summary>The first activation in a scene.</summary>
+    /// <summary>The first activation in a scene: set-up, the projectile pool, the settings wait.</summary>
     protected override void Awake()
     {
-        var world = World!;
-        gameController = world.FindWithTag("GameController")?.GetComponent<GameController>();
-        audioManager = world.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
-
-        hp = monsterData!.HP;
-        if (world.ActiveScene.buildIndex == 1) enemyWeekRate = 0.7f;
-        if (isEnemy) hp *= enemyWeekRate;
-        maxHp = hp;
-
         animator = GetComponent<Animator>();
-        FindHpBar();
-        pool = world.Pools.GetPool(monsterData.bulletPoolName);
-        SetBonusText();
-        // The bar stays hidden until the monster fights.
-        hpSilderTransform?.gameObject.SetActive(false);
-        StartCoroutine(WaitLoad());
-    }
-
-    /// <summary>The health bar is the first direct child tagged "hpSilder": its first child is the slider, and
-    /// the first child of the slider's second child carries the fill, coloured by side.</summary>
-    void FindHpBar()
-    {
-        var children = transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.CompareTag("hpSilder")) continue;
-            hpSilderTransform = child.GetChild(0);
-            hpSilder = hpSilderTransform.GetComponent<Slider>();
-            if (hpSilder == null) return;
-            hpSilder.value = 1f;
-            var fill = hpSilderTransform.GetChild(1).GetChild(0).GetComponent<Image>();
-            if (fill != null) fill.color = isEnemy ? new Color(1f, 0f, 0f, 1f) : new Color(0f, 0f, 1f, 1f);
-            return;
-        }
-    }
-
-    /// <summary>The number label sits where a melee monster's does: the bar root's second child, so both kinds
-    /// share one bar layout.</summary>
-    void SetBonusText()
-    {
-        if (hpSilderTransform == null) FindHpBar();
-        if (gameController is { specialMode: true } && hpSilderTransform?.parent is { } root)
-            bonusText = root.GetChild(1).GetComponent<Text>();
-    }
-
-    IEnumerator<Wait> WaitLoad()
-    {
-        while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.EndOfFrame;
-        vibOn = NotDestryDataMerge.instance.CheckUseVibration();
+        _core.SetUp();
+        pool = World!.Pools.GetPool(monsterData!.bulletPoolName);
+        StartCoroutine(_core.WaitLoad());
     }
 
     /// <summary>Joins the fight (both sides, at fight start). Set-up has run at the first activation.</summary>
-    public void BattleStart()
-    {
-        StartCoroutine(WaitLoad());
-        isBattle = true;
-    }
+    public void BattleStart() => _core.BattleStart();
 
     // ---------------------------------------------------------------- every frame
 
     protected override void Update()
     {
-        FaceCamera();
-        if (!isBattle) return;
-        if (hp <= 0f)
+        switch (_core.Frame())
         {
-            isBattle = false;
-            Dead();
-            return;
+            case MonsterCore.Step.Beaten:
+                Dead();
+                break;
+            case MonsterCore.Step.Fighting:
+                Move();
+                break;
         }
-        if (hpSilderTransform != null && !hpSilderTransform.gameObject.activeSelf) hpSilderTransform.gameObject.SetActive(true);
-        Move();
-    }
-
-    void FaceCamera()
-    {
-        if (hpSilderTransform == null) return;
-        var cam = _camera;
-        if (cam == null || cam.IsDestroyed || !cam.isActiveAndEnabled)
-        {
-            cam = _camera = World?.MainCamera;
-            if (cam == null) return;
-        }
-        hpSilderTransform.rotation = cam.transform.rotation;
     }
 
     void Move()
@@ -172,7 +122,7 @@ public sealed class ShotEnemyAI : Behaviour
         switch (state)
         {
             case MoveState.SEARCH:
-                target = NearestOpponent();
+                target = _core.NearestOpponent();
                 if (target == null)
                 {
                     SetAnim("attack", false);
@@ -183,7 +133,7 @@ public sealed class ShotEnemyAI : Behaviour
                 SetAnim("attack", true);
                 break;
             case MoveState.ATTACK:
-                var near = NearestOpponent();
+                var near = _core.NearestOpponent();
                 if (near != null && near != target)
                 {
                     target = near;
@@ -201,30 +151,18 @@ public sealed class ShotEnemyAI : Behaviour
         }
     }
 
-    GameObject? NearestOpponent()
-    {
-        var gc = gameController!;
-        var position = transform.position;
-        return isEnemy ? gc.GetNearMyMonster(position) : gc.GetNearEnemy(position);
-    }
-
     /// <summary>Aims and arms the weapon on a new target; otherwise keeps facing the point taken then.</summary>
     void Attack()
     {
         if (target == null) return;
         if (preTarget == null || preTarget != target)
         {
-            var position = transform.position;
-            var goal = target.transform.position;
-            targetPos = new Vector3(goal.X, position.Y, goal.Z);
-            transform.LookAt(targetPos);
+            targetPos = _core.FaceFlat(target);
             preTarget = target;
             var weapon = Weapon;
             if (weapon == null) return;
             weapon.AnimOn = true;
-            var damage = monsterData!.Attack;
-            if (isEnemy) damage *= enemyWeekRate;
-            weapon.attack = damage;
+            weapon.attack = _core.BlowDamage();
             weapon.target = target;
             weapon.audioManager = audioManager;
             weapon.shotSE = attackSEIndex;
@@ -246,45 +184,24 @@ public sealed class ShotEnemyAI : Behaviour
 
     // ---------------------------------------------------------------- damage and death
 
-    public void RecieveDamage(float damage, int audioIndex)
-    {
-        audioManager?.PlaySE(audioIndex);
-        WeekVib();
-        var left = hp - damage;
-        hp = left <= 0f ? 0f : left;
-        if (hpSilder != null) hpSilder.value = hp / maxHp;
-    }
+    public void RecieveDamage(float damage, int audioIndex) => _core.RecieveDamage(damage, audioIndex);
 
-    void WeekVib()
-    {
-        if (!vibOn) return;
-        var haptics = World?.Haptics;
-        if (haptics is { CanVibrate: true }) haptics.Impact(ImpactStrength.Medium);
-    }
+    public float GetHpDamage() => _core.GetHpDamage();
 
-    public float GetHpDamage() => maxHp - hp;
-
+    /// <summary>The weapon stops firing, then the death.</summary>
     void Dead()
     {
         var weapon = Weapon;
         if (weapon != null) weapon.AnimOn = false;
-        StartCoroutine(DeadAnim());
+        StartCoroutine(_core.DeadAnim());
     }
 
-    IEnumerator<Wait> DeadAnim()
+    /// <summary>The fall: the body rises a little and plays its death clip.</summary>
+    void IMonster.Fall()
     {
-        hpSilderTransform?.parent?.gameObject.SetActive(false);
         transform.position += deadPosUp;
-        var gc = gameController;
-        if (gc != null)
-        {
-            if (isEnemy) gc.DeadEnemyMonster(gameObject);
-            else gc.DeadMyMonster(gameObject);
-        }
         SetAnim("attack", false);
         SetAnim("dead", true);
-        yield return Wait.Seconds(5f);
-        gameObject.SetActive(false);
     }
 
     /// <summary>The weapon's own victory (most stop firing), then the victory pose.</summary>
@@ -298,23 +215,9 @@ public sealed class ShotEnemyAI : Behaviour
 
     // ---------------------------------------------------------------- bonus stages
 
-    public void HpBarOff()
-    {
-        if (hpSilderTransform == null) FindHpBar();
-        hpSilderTransform?.gameObject.SetActive(false);
-    }
+    public void HpBarOff() => _core.ShowSlider(false);
 
-    public void HpBarOn()
-    {
-        if (hpSilderTransform == null) FindHpBar();
-        hpSilderTransform?.gameObject.SetActive(true);
-    }
+    public void HpBarOn() => _core.ShowSlider(true);
 
-    public void BonusHpTextOn(int num)
-    {
-        if (bonusText == null) SetBonusText();
-        if (bonusText == null) return;
-        bonusText.gameObject.SetActive(true);
-        bonusText.text = num.ToString(CultureInfo.InvariantCulture);
-    }
+    public void BonusHpTextOn(int num) => _core.BonusHpTextOn(num, true);
 }

@@ -189,6 +189,87 @@ public class ClonerTests
         Assert.Null(template.Scene);
     }
 
+    /// <summary>State a component keeps in an object of its own, with a back reference to its owner.</summary>
+    sealed class Gauge(Keeper owner)
+    {
+        public readonly Keeper owner = owner;
+        public float level = 1f;
+        public Transform? needle;
+        public GameObject? watched;
+        public List<Transform> marks = [];
+        public Action? onEmpty;
+        [Owned] public Gauge? spare;
+        public Gauge? sharedWith;
+    }
+
+    sealed class Keeper : Behaviour
+    {
+        [Owned] public readonly Gauge gauge;
+        public Gauge? lent;
+
+        public Keeper() => gauge = new Gauge(this);
+    }
+
+    sealed class Misowned : Behaviour
+    {
+        [Owned] public Transform? where;
+    }
+
+    [Fact]
+    public void An_owned_object_is_copied_with_its_component_and_remapped_like_the_component_itself()
+    {
+        var outside = new GameObject("outside");
+        var lent = new Gauge(null!);
+        var root = new GameObject("keeper");
+        var needle = new GameObject("needle");
+        needle.transform.SetParent(root.transform, false);
+        var keeper = root.AddComponent<Keeper>();
+        var g = keeper.gauge;
+        g.level = 0.25f;
+        g.needle = needle.transform;
+        g.watched = outside;
+        g.marks = [needle.transform, outside.transform];
+        g.onEmpty = () => { };
+        g.spare = new Gauge(keeper) { needle = needle.transform };
+        g.sharedWith = lent;
+        keeper.lent = lent;
+
+        var copy = Cloner.Clone(root);
+        var k = copy.GetComponent<Keeper>()!;
+        var c = k.gauge;
+        var copiedNeedle = copy.transform.GetChild(0);
+
+        Assert.NotSame(g, c);
+        Assert.Same(k, c.owner);
+        Assert.Equal(0.25f, c.level);
+        Assert.Same(copiedNeedle, c.needle);
+        Assert.Same(outside, c.watched);
+        Assert.Equal([copiedNeedle, outside.transform], c.marks);
+        Assert.NotSame(g.marks, c.marks);
+        Assert.Null(c.onEmpty);
+        Assert.NotNull(g.onEmpty);
+        // A marked field inside the owned object is copied in turn; unmarked ones are shared like assets.
+        Assert.NotSame(g.spare, c.spare);
+        Assert.Same(k, c.spare!.owner);
+        Assert.Same(copiedNeedle, c.spare.needle);
+        Assert.Same(lent, c.sharedWith);
+        Assert.Same(lent, k.lent);
+
+        c.level = 0.75f;
+        Assert.Equal(0.25f, g.level);
+        Assert.Same(keeper, g.owner);
+        Assert.Same(needle.transform, g.needle);
+    }
+
+    [Fact]
+    public void Marking_a_scene_reference_as_owned_is_refused_by_name()
+    {
+        var root = new GameObject("bad");
+        root.AddComponent<Misowned>().where = root.transform;
+        var e = Assert.Throws<InvalidOperationException>(() => Cloner.Clone(root));
+        Assert.Contains("Misowned.where", e.Message);
+    }
+
     [Fact]
     public void Tinting_one_copy_leaves_the_template_and_the_other_copies_alone()
     {

@@ -104,6 +104,22 @@ public class ClickTests
     }
 
     [Fact]
+    public void A_still_pointer_sees_what_opens_or_closes_under_it_the_next_time_it_is_asked()
+    {
+        var (w, _, ok, _) = Build();
+        w.Pointer(200, 150, false);
+        Assert.Same(ok.gameObject, w.UI.PointerTarget);
+
+        // The pointer does not move and nothing is pressed: the button going away is still seen.
+        ok.gameObject.SetActive(false);
+        w.Frame(1f / 60f);
+        Assert.False(w.UI.IsPointerOverUI);
+        ok.gameObject.SetActive(true);
+        w.Frame(1f / 60f);
+        Assert.Same(ok.gameObject, w.UI.PointerTarget);
+    }
+
+    [Fact]
     public void Hover_and_pressed_states_follow_the_pointer()
     {
         var (w, _, ok, no) = Build();
