@@ -27,6 +27,8 @@ public static partial class StageScene
         SettingsPanel(t, ui);
         CollectionPanel(t, ui);
         ResultPanels(t, ui);
+        // Over the collection, whose cards call it up.
+        UnitInfo(t, ui);
         // Last, so that it shows over the result screen and the offline earnings too, whose bonus buttons call it up.
         Notice(t, ui);
         return ui;

@@ -61,6 +61,7 @@ public static partial class StageScene
         ui.Wire(gc);
         BindSettings(ui, gc);
         BindCollection(ui, gc);
+        BindUnitInfo(ui, gc);
         BindShop(ui, gc);
         ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
         var speedClick = ui.speedButton.GetComponent<Button>()!.onClick;

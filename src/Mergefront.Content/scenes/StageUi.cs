@@ -53,6 +53,7 @@ internal sealed class StageUi
     public GameObject privacyUI = null!;
 
     public GameObject cardListUI = null!;
+    public UnitInfoCard unitInfo = null!;
 
     public GameObject clearUI = null!;
     public Text earnTextClear = null!;
