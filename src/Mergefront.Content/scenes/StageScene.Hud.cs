@@ -84,6 +84,7 @@ public static partial class StageScene
             out ui.buyShotMoneyText);
         ui.movieAttackButtonUI = VideoButton(t, "MovieAttackButton", -1, "MELEE");
         ui.movieShotButtonUI = VideoButton(t, "MovieShotButton", 1, "RANGED");
+        PowerPreview(t, ui);
     }
 
     static Vector2 ShopSlot(int side) => new(side * 258, BannerSpace + 110);

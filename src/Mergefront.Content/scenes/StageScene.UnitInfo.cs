@@ -33,11 +33,13 @@ public static partial class StageScene
         ui.unitInfo = info;
     }
 
-    /// <summary>Gives the card its stage, and every owned card of the collection a press that opens it.</summary>
+    /// <summary>Gives the card and the power preview their stage, and every owned card of the collection a press that
+    /// opens the card.</summary>
     static void BindUnitInfo(StageUi ui, GameController gc)
     {
         var info = ui.unitInfo;
         info.stage = gc;
+        ui.powerBar.stage = gc;
         var list = ui.cardListUI.GetComponent<CardList>()!;
         foreach (var (cards, melee) in new[] { (list.attackCardList, true), (list.shotCardList, false) })
         {

@@ -54,6 +54,7 @@ internal sealed class StageUi
 
     public GameObject cardListUI = null!;
     public UnitInfoCard unitInfo = null!;
+    public PowerBar powerBar = null!;
 
     public GameObject clearUI = null!;
     public Text earnTextClear = null!;
