@@ -22,9 +22,9 @@ public static partial class StageScene
         info.subtitle = Ui.Label("Kind", band.transform, "", 40, new Vector2(0, -46), new Vector2(700, 56),
             new Color(1, 1, 1, 0.92f), outline: 4f);
         var rowsHeight = UnitInfoRows.Length * 60f;
-        Ui.Label("Labels", card.transform, string.Join('\n', UnitInfoRows), 42, new Vector2(-190, -95),
+        Ui.Label("Labels", card.transform, string.Join('\n', UnitInfoRows), 46, new Vector2(-190, -95),
             new Vector2(330, rowsHeight), new Color(1, 1, 1, 0.8f), TextAnchor.MiddleLeft, outline: 4f).bestFit = false;
-        info.values = Ui.Label("Values", card.transform, "", 42, new Vector2(150, -95), new Vector2(400, rowsHeight),
+        info.values = Ui.Label("Values", card.transform, "", 46, new Vector2(150, -95), new Vector2(400, rowsHeight),
             Palette.Gold, TextAnchor.MiddleRight, outline: 4f);
         info.values.bestFit = false;
         foreach (var graphic in card.GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.raycastTarget = false;

@@ -54,6 +54,9 @@ public sealed class World
     public InputState Input { get; }
     public ScreenInfo Screen { get; }
     public UISystem UI { get; }
+
+    /// <summary>Links into the game's places, followed from outside its screens (see <see cref="GameLinks"/>).</summary>
+    public GameLinks Links { get; } = new();
     public AudioSystem Audio { get; }
     public ResourceStore Resources { get; }
     public GameRandom Random { get; }

@@ -122,11 +122,16 @@ public sealed partial class GameController : Behaviour
         if (specialMode) SetLine();
 
         world.Quitting += OnQuitting;
+        world.Links.Followed += FollowLink;
     }
 
     protected override void OnDestroy()
     {
-        if (World is { } world) world.Quitting -= OnQuitting;
+        if (World is { } world)
+        {
+            world.Quitting -= OnQuitting;
+            world.Links.Followed -= FollowLink;
+        }
         speed.Release();
     }
 
