@@ -313,6 +313,9 @@ public sealed class AutoPlayer : Behaviour
 
     bool TapNamed(World world, params string[] names)
     {
+        // Laying out the whole interface to find a button is costly and most looks find none: first see whether any
+        // active button of those names exists at all.
+        if (!AnyActiveButton(world, names)) return false;
         foreach (var element in world.UI.GetElements())
         {
             var go = element.gameObject;
@@ -324,6 +327,23 @@ public sealed class AutoPlayer : Behaviour
     }
 
     static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
+
+    static bool AnyActiveButton(World world, string[] names)
+    {
+        foreach (var canvas in world.UI.Canvases)
+            if (canvas.gameObject.activeInHierarchy && AnyActiveButtonIn(canvas.transform, names)) return true;
+        return false;
+    }
+
+    static bool AnyActiveButtonIn(Transform t, string[] names)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return false;
+        if (Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() != null) return true;
+        foreach (var child in t.Children)
+            if (AnyActiveButtonIn(child, names)) return true;
+        return false;
+    }
 
     // ---------------------------------------------------------------- reporting
 

@@ -355,13 +355,13 @@ public sealed class Animator : Behaviour
             Resolve();
             return;
         }
-        if (_boundVersion != Volatile.Read(ref Transform.hierarchyVersion)) Resolve();
+        if (_boundVersion != World?.hierarchyVersion) Resolve();
     }
 
     void Resolve()
     {
         var g = _graph!;
-        _boundVersion = Volatile.Read(ref Transform.hierarchyVersion);
+        _boundVersion = World?.hierarchyVersion ?? 0;
         var root = transform;
         for (var i = 0; i < _slotTargets.Length; i++)
         {

@@ -11,9 +11,11 @@ public sealed class DeviceSettings : IDeviceSettings
 
     DeviceSettings(KeyValueStore store) => _store = store;
 
+    /// <summary>Opens (or starts) the settings at <paramref name="path"/>; a file that <paramref name="check"/>
+    /// refuses is damaged like one that does not parse.</summary>
     /// <exception cref="StorageException">The folder cannot be created or the file cannot be read or repaired.</exception>
-    public static DeviceSettings Open(string path, ILogger? log = null, IClock? clock = null) =>
-        new(KeyValueStore.Open(path, log, clock));
+    public static DeviceSettings Open(string path, ILogger? log = null, IClock? clock = null, StoredValuesCheck? check = null) =>
+        new(KeyValueStore.Open(path, log, clock, check));
 
     /// <summary>Settings that are never written to disk, for tests and tools.</summary>
     public static DeviceSettings InMemory(ILogger? log = null) => new(KeyValueStore.InMemory("settings (in memory)", log));

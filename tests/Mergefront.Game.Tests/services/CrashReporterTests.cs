@@ -1,5 +1,6 @@
 namespace Mergefront.Game.Tests;
 
+[Collection(CrashSwitchCollection.Name)]
 public class CrashReporterTests
 {
     static Exception Thrown()
