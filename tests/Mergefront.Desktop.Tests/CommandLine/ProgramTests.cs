@@ -9,7 +9,18 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        // The game's analytics worker may still be finishing a line in the logs folder when a run returns.
+        for (var attempt = 0; Directory.Exists(_dir); attempt++)
+        {
+            try
+            {
+                Directory.Delete(_dir, recursive: true);
+            }
+            catch (IOException) when (attempt < 40)
+            {
+                Task.Delay(50).Wait();
+            }
+        }
     }
 
     (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
