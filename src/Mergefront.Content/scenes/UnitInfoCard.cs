@@ -23,6 +23,13 @@ public sealed class UnitInfoCard : Behaviour
 
     public float hoverSeconds = 0.5f;
 
+    /// <summary>Where the card's top edge stands (down from the canvas top) for something in the lower half of the
+    /// screen, and for something in the upper half: always on the other half, so it never covers what it describes
+    /// (and, low, still above the banner strip).</summary>
+    public float upperY = -290f;
+
+    public float lowerY = -1200f;
+
     /// <summary>Physics layers of the two sides' monsters.</summary>
     public int monsterMask = (1 << MonsterTemplates.PlayerLayer) | (1 << MonsterTemplates.EnemyLayer);
 
@@ -84,6 +91,7 @@ public sealed class UnitInfoCard : Behaviour
     {
         if (Unit.Of(monster) is not { } unit) return;
         Fill(unit.melee, unit.tier, unit.enemy, unit.rate);
+        if (World!.MainCamera is { } camera) Place(camera.WorldToScreenPoint(monster.transform.position).Y);
         shownFor = monster;
         shownForCard = null;
     }
@@ -92,8 +100,18 @@ public sealed class UnitInfoCard : Behaviour
     public void ShowCard(bool melee, int tier, RectTransform from)
     {
         Fill(melee, tier, enemy: false, rate: 1f);
+        Place(from.GetScreenRect().center.Y);
         shownFor = null;
         shownForCard = from;
+    }
+
+    /// <summary>Puts the card on the half of the screen away from a point at height <paramref name="screenY"/>
+    /// (pixels from the bottom).</summary>
+    void Place(float screenY)
+    {
+        if (card?.GetComponent<RectTransform>() is not { } rect) return;
+        var upper = screenY > World!.Screen.height / 2f;
+        rect.anchoredPosition = new System.Numerics.Vector2(rect.anchoredPosition.X, upper ? lowerY : upperY);
     }
 
     public void Hide()

@@ -23,6 +23,14 @@ public class UnitInfoTests
     /// <summary>A point on the monster's body, where the pointer finds it.</summary>
     static Vector2 On(BoardRun b, GameObject monster) => b.ScreenOf(monster.transform.position + new Vector3(0, 0.5f, 0));
 
+    /// <summary>The card stands on the other half of the screen from the point it describes.</summary>
+    static void AssertAwayFrom(BoardRun b, Vector2 described)
+    {
+        var half = b.World.Screen.height / 2f;
+        var card = Card(b).GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(described.Y > half ? card.yMax < half : card.yMin > half, $"card {card} for a point at {described}");
+    }
+
     static void Hover(BoardRun b, Vector2 at, int frames)
     {
         b.Host.Pointer.Move(at);
@@ -40,6 +48,7 @@ public class UnitInfoTests
         Assert.Equal("", Shown(b));
         b.Host.Step(8);
         Assert.Equal(expected, Shown(b));
+        AssertAwayFrom(b, b.ScreenOf(b.MonsterOn(square)!.transform.position));
 
         // Off the monster, onto the empty grass beside the board.
         Hover(b, b.ScreenOf(new Vector3(-20, 0, -20)), 1);
@@ -56,6 +65,7 @@ public class UnitInfoTests
         // Swordling: 740 health and 122 attack, both at the enemy rate of 0.9.
         Assert.Equal("Swordling | ENEMY MELEE · TIER 4 | 666;109;1.00 / s;1.85;Sword", Shown(b));
         Assert.Equal(Palette.RedTop, Info(b).header!.color);
+        AssertAwayFrom(b, b.ScreenOf(enemy.transform.position));
     }
 
     [Fact]
@@ -88,6 +98,7 @@ public class UnitInfoTests
         var list = b.Gc.cardListUI!.GetComponent<CardList>()!;
         b.Click(list.attackCardList[1].gameObject);
         Assert.StartsWith("Clubber | MELEE · TIER 2", Shown(b));
+        AssertAwayFrom(b, list.attackCardList[1].GetComponent<RectTransform>()!.GetScreenRect().center);
 
         b.Click(list.attackCardList[6].gameObject);
         Assert.Equal("", Shown(b));
