@@ -59,9 +59,12 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Frames this host has shown (each runs <see cref="World.FramesPerShownFrame"/> world frames).</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Seconds this host has shown (shown frames times the fixed step); a sped-up stretch runs more game
-    /// time than that.</summary>
-    public double Seconds => Frames * (double)FixedDeltaTime;
+    /// <summary>World frames this host has run: as many as <see cref="Frames"/>, more where a stretch was sped up.</summary>
+    public int WorldFrames { get; private set; }
+
+    /// <summary>Seconds of game time this host has run (world frames times the fixed step), also where a stretch was
+    /// sped up, as the window counts them.</summary>
+    public double Seconds => WorldFrames * (double)FixedDeltaTime;
 
     public bool Started { get; private set; }
 
@@ -131,7 +134,7 @@ public sealed class HeadlessHost : IGameHost
     void StepOne()
     {
         // A script plans for world frames, so a fast stretch still gets each planned input on its frame.
-        World.FrameShown(FixedDeltaTime, beforeEach: _feedScript);
+        WorldFrames += World.FrameShown(FixedDeltaTime, beforeEach: _feedScript);
         Frames++;
         CheckErrors(World.Time.frameCount);
     }

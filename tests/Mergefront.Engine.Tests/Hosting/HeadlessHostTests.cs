@@ -108,7 +108,8 @@ public sealed class HeadlessHostTests
     {
         var host = HostWith<Pacer>(p => (p.speed, p.until) = (speed, until));
         host.Step(shown);
-        Assert.Equal((shown, worldFrames), (host.Frames, host.World.Time.frameCount));
+        Assert.Equal((shown, worldFrames, worldFrames), (host.Frames, host.WorldFrames, host.World.Time.frameCount));
+        Assert.Equal(worldFrames / 60.0, host.Seconds, 6);
         Assert.Equal(Enumerable.Range(1, worldFrames), host.World.FindObjectOfType<Pacer>()!.updates);
         Assert.Equal(worldFrames / 60f, host.World.Time.time, 4);
         Assert.Equal(1f / 60, host.World.Time.deltaTime);
