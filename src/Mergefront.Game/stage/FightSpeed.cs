@@ -48,10 +48,10 @@ internal sealed class FightSpeed(GameController stage)
     }
 
     /// <summary>After every frame of the controller: the world's pace for a running fight, else the plain one; the
-    /// speed button shows only while the fight runs.</summary>
+    /// speed button shows only while the fight runs. A capture stage's fight is filmed, so it keeps real time.</summary>
     public void Apply()
     {
-        var running = stage.isFight && !stage.gameEnd;
+        var running = stage.isFight && !stage.gameEnd && !stage.movieMode;
         if (stage.World is { } world) world.FramesPerShownFrame = running ? Speed : 1;
         if (stage.speedButton is { } button && button.activeSelf != running) button.SetActive(running);
         if (running && stage.speedText is { } text) text.text = Caption(Speed);

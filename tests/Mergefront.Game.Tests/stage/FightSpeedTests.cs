@@ -135,4 +135,18 @@ public class FightSpeedTests
         b.Host.Step(2);
         Assert.Equal(1, b.World.FramesPerShownFrame);
     }
+
+    [Fact]
+    public void A_capture_stage_films_its_fight_at_real_pace_whatever_the_choice()
+    {
+        using var run = new GameRun();
+        run.World.Settings!.SetInt("fightSpeed", 3);
+        Assert.True(Mergefront.Content.CaptureStages.TryInstall(run.World, "boss", out var error), error);
+        var gc = run.Play();
+        run.Host.Keys.Press(Key.C);
+        run.Host.Step(2);
+        Assert.True(gc.isFight);
+        Assert.Equal(1, run.World.FramesPerShownFrame);
+        Assert.False(gc.speedButton!.activeInHierarchy);
+    }
 }
