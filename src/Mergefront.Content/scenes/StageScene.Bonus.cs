@@ -297,6 +297,8 @@ public static partial class StageScene
         root.transform.localScale = S(0.01f);
         var canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
+        // Turned to the camera like every health bar, so the number reads square-on whichever way the monster faces.
+        canvas.faceCamera = true;
         root.AddComponent<RectTransform>().sizeDelta = new Vector2(160, 120);
 
         var slider = Ui.At("Slider", root.transform, new Vector2(0, -30), new Vector2(140, 22));

@@ -68,11 +68,6 @@ public static class SoundBank
     /// <summary>The samples of clip <paramref name="index"/>; shared by every world, never to be written to.</summary>
     public static float[] SamplesOf(int index) => Samples.Value[index];
 
-    /// <summary>Starts the synthesis on a worker thread, so that a host can overlap it with opening its window;
-    /// the first <see cref="Register"/> then finds the samples ready (or waits for the rest). Safe to call more
-    /// than once and from any thread.</summary>
-    public static Task Prepare() => Task.Run(() => Samples.Value);
-
     static float[][] Synthesise()
     {
         var recipes = RecipeList.Value;

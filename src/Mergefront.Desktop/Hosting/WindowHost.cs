@@ -249,13 +249,13 @@ public sealed class WindowHost : IDisposable
             if (nudge != Vector2.Zero) v = Shift(frame.Camera!, v, nudge);
             DrawSky(v.PixelRect, frame.Camera!.backgroundColor, winH);
             _scene.Draw(frame, v, fbW, fbH);
-            _ui.DrawWorldCanvases(frame, v, winH);
+            _ui.DrawWorldCanvases(frame.UiElements, v, winH, nudge);
         }
         else
         {
             DrawSky(shaken, DefaultSky, winH);
         }
-        _ui.DrawScreenCanvases(frame, shaken, winH);
+        _ui.DrawScreenCanvases(frame.UiElements, winH, nudge);
         Rlgl.DrawRenderBatchActive();
         DrawLetterbox(winW, winH);
     }
@@ -265,14 +265,7 @@ public sealed class WindowHost : IDisposable
         // The world's viewport: 9:16, or the window's own shape in a scene that fits itself to the screen.
         _viewport = _world.Screen.gameViewport;
         _frame.Gather(_world);
-        view = null;
-        if (_frame.Camera is { } camera)
-        {
-            var r = camera.rect;
-            var pixels = new Rect(_viewport.x + r.x * _viewport.width, _viewport.y + r.y * _viewport.height,
-                r.width * _viewport.width, r.height * _viewport.height);
-            if (pixels.width >= 1 && pixels.height >= 1) view = new CameraView(camera, pixels);
-        }
+        view = CameraView.In(_frame.Camera, _viewport);
         return _frame;
     }
 
@@ -335,7 +328,7 @@ public sealed class WindowHost : IDisposable
     {
         var dir = _options.ScreenshotDirectory
                   ?? (_world.DataDirectory != null ? Path.Combine(_world.DataDirectory, "screenshots") : Path.Combine(Path.GetTempPath(), "mergefront-screenshots"));
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = _world.Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(dir, $"mergefront-{stamp}.png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"mergefront-{stamp}-{n}.png");
         return path;
@@ -437,7 +430,7 @@ public sealed class WindowHost : IDisposable
         Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, title, StageBench.Describe(world)));
         Console.Out.WriteLine($"  frame time over {stats.Count} frames: mean {mean:F2} ms ({1000.0 / Math.Max(mean, 1e-6):F0} fps), p99 {stats.Percentile(0.99):F2} ms, max {stats.Max:F2} ms");
         Console.Out.WriteLine($"  of which: drawing {drawTicks * perFrame:F2} ms, presenting (the software renderer finishes the frame) {presentTicks * perFrame:F2} ms, the rest is the game's update");
-        Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_frame.WorldCanvases.Count} world canvases, {_ui.ElementsDrawn} UI elements");
+        Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_ui.WorldCanvasesDrawn} world canvases, {_ui.ElementsDrawn} UI elements");
         Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
         Console.Out.WriteLine($"  uploads: {uploaded.Meshes} meshes, {uploaded.Textures} textures");
         return true;

@@ -138,29 +138,6 @@ public sealed class Animator : Behaviour
         Enter(i, float.IsFinite(normalizedTime) ? normalizedTime : 0f);
     }
 
-    /// <summary>Blends from the current state into another over <paramref name="seconds"/> (0 cuts at once).</summary>
-    public void CrossFade(string stateName, float seconds)
-    {
-        if (!EnsureGraph() || !EnsureState()) return;
-        var i = _graph!.IndexOfState(stateName);
-        if (i < 0)
-        {
-            WarnOnce("has no state", stateName);
-            return;
-        }
-        Begin(i, seconds);
-    }
-
-    /// <summary>Puts every driven property back to its rest pose, finds the paths again and starts over in the
-    /// default state with default parameters.</summary>
-    public void Rebind()
-    {
-        RestorePose();
-        DropBindings();
-        _restGraph = null;
-        ResetPlayback();
-    }
-
     // ------------------------------------------------------------------ life cycle
 
     protected internal override void OnEnable()

@@ -220,8 +220,6 @@ public sealed class Transform : Component
         rotation = Mathx.LookRotation(dir, worldUp);
     }
 
-    public void LookAt(Transform target) => LookAt(target.position);
-
     /// <summary>Rotates by Euler angles in degrees, about the local axes (Self) or the world axes.</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
@@ -236,12 +234,6 @@ public sealed class Transform : Component
     {
         if (relativeTo == Space.World) position += delta;
         else position += TransformDirection(delta);
-    }
-
-    public void SetPositionAndRotation(Vector3 p, Quaternion r)
-    {
-        position = p;
-        rotation = r;
     }
 
     /// <summary>The direct child with this name, or a path of names separated by '/'.</summary>

@@ -23,7 +23,7 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
-    (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
+    static (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
     {
         using var stdout = new StringWriter();
         using var stderr = new StringWriter();
@@ -31,7 +31,7 @@ public sealed class ProgramTests : IDisposable
         return (code, stdout.ToString(), stderr.ToString());
     }
 
-    (int Code, string Out, string Err) Run(params string[] args) => Run(_ => null, args);
+    static (int Code, string Out, string Err) Run(params string[] args) => Run(_ => null, args);
 
     /// <summary>A full save as the game makes one at a stage end: every progress value, in range.</summary>
     static void SaveGame(SaveFile save, int level, string money = "20")

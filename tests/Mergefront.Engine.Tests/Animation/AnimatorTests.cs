@@ -304,29 +304,6 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Rebind_puts_driven_children_back_and_starts_over_and_a_cross_fade_blends()
-    {
-        var rig = new Rig(Monster());
-        rig.Animator.SetBool("attack", true);
-        rig.Frames(17);
-        Assert.Equal(0.5f, rig.Marker.transform.localPosition.Y, 5);
-
-        rig.Animator.Rebind();
-        Assert.Equal(0f, rig.Marker.transform.localPosition.Y);
-        Assert.Equal(new Vector3(0.3f, 0, -0.2f), rig.Marker.transform.localPosition);
-        Assert.True(rig.State.IsName("idle"));
-        Assert.False(rig.Animator.GetBool("attack"));
-
-        rig.Animator.CrossFade("attack", 0.5f);
-        rig.Frames(16); // half way through the fade; the attack has played a quarter
-        Assert.True(rig.State.IsName("idle"));
-        Assert.Equal(0.25f, rig.Marker.transform.localPosition.Y, 5);
-        rig.Frames(16);
-        Assert.True(rig.State.IsName("attack"));
-        Assert.Equal(0.5f, rig.State.normalizedTime, 5);
-    }
-
-    [Fact]
     public void Unknown_names_change_nothing_and_other_layers_are_refused()
     {
         var rig = new Rig(Monster());

@@ -3,7 +3,7 @@ namespace Mergefront.Game.Tests;
 [Collection(CrashSwitchCollection.Name)]
 public class CrashReporterTests
 {
-    static Exception Thrown()
+    static InvalidOperationException Thrown()
     {
         try
         {
