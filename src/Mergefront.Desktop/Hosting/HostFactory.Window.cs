@@ -5,11 +5,8 @@ namespace Mergefront.Desktop;
 
 internal static partial class HostFactory
 {
-    static partial void CreateWindowHost(World world, GameOptions options, ref IGameHost? host)
-    {
-        var window = WindowOptionsFrom(options);
-        host = new WindowGameHost(world, window, world.Log);
-    }
+    static WindowGameHost CreateWindowHost(World world, GameOptions options) =>
+        new(world, WindowOptionsFrom(options), world.Log);
 
     /// <summary>The window's share of the command line.</summary>
     internal static WindowOptions WindowOptionsFrom(GameOptions options) => new()
