@@ -28,6 +28,11 @@ public static partial class StageScene
             Palette.Gold, TextAnchor.MiddleRight, outline: 4f);
         info.values.bestFit = false;
         foreach (var graphic in card.GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.raycastTarget = false;
+        // Escape closes the card as the top panel, before the gear could take it to open the settings; the card has
+        // no clickable close of its own, so the key does not wait for one to be under the pointer.
+        var close = card.AddComponent<Button>();
+        close.onClick.AddListener(info.Hide);
+        KeyShortcut.ClosesOnEscape(card).ignoresCover = true;
         card.SetActive(false);
         info.card = card;
         ui.unitInfo = info;

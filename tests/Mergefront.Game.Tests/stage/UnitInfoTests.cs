@@ -79,6 +79,8 @@ public class UnitInfoTests
         b.Host.Keys.Press(Key.Escape);
         b.Host.Step();
         Assert.Equal("", Shown(b));
+        // The card was the top panel: the same Escape does not also open the settings.
+        Assert.False(b.Gc.settingPanel!.activeSelf);
 
         Hover(b, On(b, monster), 40);
         Assert.NotEqual("", Shown(b));
