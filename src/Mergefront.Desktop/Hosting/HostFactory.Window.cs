@@ -5,17 +5,17 @@ namespace Mergefront.Desktop;
 
 internal static partial class HostFactory
 {
-    static partial void CreateWindowHost(World world, GameOptions options, ref IGameHost? host)
-    {
-        var window = WindowOptionsFrom(options);
-        host = new WindowGameHost(world, window, world.Log);
-    }
+    static WindowGameHost CreateWindowHost(World world, GameOptions options) =>
+        new(world, WindowOptionsFrom(options), world.Log);
 
     /// <summary>The window's share of the command line.</summary>
     internal static WindowOptions WindowOptionsFrom(GameOptions options) => new()
     {
         Width = options.WindowSize?.Width ?? 540,
         Height = options.WindowSize?.Height ?? 960,
+        SizeGiven = options.WindowSize != null,
+        // The measuring and test scenes open at a known size and leave the player's window alone.
+        RememberPlacement = !options.BenchRender && !options.TestScene,
         ScreenshotFile = options.Screenshot,
         ScreenshotFrame = options.ScreenshotFrame ?? 1,
         DumpUiFile = options.DumpUi,

@@ -16,7 +16,10 @@ namespace Mergefront.Desktop.Hosting;
 
 /// <summary>The desktop window: steps a world with the real frame time and draws its scene every frame from what the
 /// objects hold. The window is portrait and resizable; the game keeps its 9:16 picture, letterboxed. F11 and
-/// Alt+Enter toggle borderless full screen; PrintScreen and F12 save a screenshot; closing the window quits.</summary>
+/// Alt+Enter toggle borderless full screen; PrintScreen and F12 save a screenshot; closing the window quits. The window
+/// opens where the player left it (<see cref="WindowPlacement"/>). A minimised window is the game in the background and
+/// its restore the return to the foreground; the focus going to another window only pauses the ad countdowns. The
+/// pointer takes the shape the game asks for.</summary>
 public sealed class WindowHost : IDisposable
 {
     static readonly RColor LetterboxColor = new(18, 22, 32, 255);
@@ -43,6 +46,9 @@ public sealed class WindowHost : IDisposable
     CancellationToken _cancel;
     int _steps;
     bool _focused = true;
+    bool _inForeground = true;
+    PointerShape _cursor = PointerShape.Default;
+    WindowPlacement _windowed;
 
     public WindowHost(WindowOptions options, ILogger log)
     {
@@ -85,13 +91,21 @@ public sealed class WindowHost : IDisposable
             if (file != null && OutputFile.Problem(file) is { } unwritable) return Fail(HostExitCodes.CannotWrite, unwritable);
         }
 
-        RaylibLog.Attach(_log);
+        // The check above asks for a context the way the window will, but a display can still refuse the window's own
+        // format; raylib would then crash in the next call, so the answer is given and the process ends here.
+        RaylibLog.Attach(_log, () =>
+        {
+            Fail(HostExitCodes.NoGraphics, NoGl33);
+            // The console log writes from a queue that an exit does not wait for; this line must be seen.
+            Console.Error.WriteLine("mergefront: " + NoGl33);
+            Environment.Exit(HostExitCodes.NoGraphics);
+        });
         var flags = ConfigFlags.ResizableWindow;
         if (!_options.BenchRender) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady())
-            return Fail(HostExitCodes.NoGraphics, "could not open a window with OpenGL 3.3 (is a graphics driver installed?). Run with --headless to play without a window.");
+            return Fail(HostExitCodes.NoGraphics, NoGl33);
 
         try
         {
@@ -112,7 +126,9 @@ public sealed class WindowHost : IDisposable
     int RunOpen(World world, Action<World>? start)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        _windowed = CurrentPlacement();
+        if (_options.RememberPlacement) RestorePlacement();
         var icon = WindowIcon.Create();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -158,10 +174,18 @@ public sealed class WindowHost : IDisposable
 
     void Step(World world, float delta)
     {
+        // A phone app is in the background when it cannot be seen, not when something else has the focus: a minimised
+        // (or hidden) window is the background, and showing it again the return that the app-open ad greets.
+        var inForeground = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        if (inForeground != _inForeground)
+        {
+            _inForeground = inForeground;
+            _log.LogDebug("the window was {Change}", inForeground ? "restored" : "minimised");
+            world.NotifyForeground(inForeground);
+        }
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
-            // The desktop's foreground and background: the game pauses its ad countdowns and greets a return.
             _focused = focused;
             _log.LogDebug("the window {Change} the focus", focused ? "got" : "lost");
             world.NotifyFocus(focused);
@@ -170,13 +194,79 @@ public sealed class WindowHost : IDisposable
         _steps++;
         foreach (var key in _input.KeysThisFrame)
         {
-            if (key == Key.F11 || (key == Key.Enter && RaylibInput.IsAltDown())) Raylib.ToggleBorderlessWindowed();
+            if (key == Key.F11 || (key == Key.Enter && RaylibInput.IsAltDown())) ToggleFullScreen();
             if (key is Key.PrintScreen or Key.F12) _screenshotRequested = true;
         }
         UpdateScreen();
         _haptics.Update(delta);
-        world.Frame(delta, _render);
+        world.FrameShown(delta, _render);
         _audio?.Update();
+        ShowCursor(world.UI.PointerShape);
+    }
+
+    void ToggleFullScreen()
+    {
+        // The windowed place is what full screen is left for, now or at the next start.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    void ShowCursor(PointerShape shape)
+    {
+        if (shape == _cursor) return;
+        _cursor = shape;
+        // The system has no grabbing hand in raylib's set: the move arrows say "this can be dragged".
+        Raylib.SetMouseCursor(shape switch
+        {
+            PointerShape.PointingHand => MouseCursor.PointingHand,
+            PointerShape.Grab or PointerShape.Grabbing => MouseCursor.ResizeAll,
+            _ => MouseCursor.Default,
+        });
+    }
+
+    // ---------------------------------------------------------------- where the window opens
+
+    static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    /// <summary>Puts the window where it was left, on a screen that is there now; a size from the command line wins
+    /// over the remembered one.</summary>
+    void RestorePlacement()
+    {
+        if (_world.Settings is not { } settings || WindowPlacement.Load(settings) is not { } remembered) return;
+        if (_options.SizeGiven) remembered = remembered with { Width = _options.Width, Height = _options.Height };
+        var monitors = new List<Rect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new Rect(p.X, p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (remembered.FitTo(monitors) is not { } placed) return;
+        _log.LogDebug("the window opens at {X},{Y} as {Width}x{Height}{Full}", placed.X, placed.Y, placed.Width, placed.Height,
+            placed.FullScreen ? ", full screen" : "");
+        Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+        _windowed = placed with { FullScreen = false };
+        if (placed.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void SavePlacement()
+    {
+        if (!_options.RememberPlacement || _world.Settings is not { } settings) return;
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!full && !Raylib.IsWindowMinimized()) _windowed = CurrentPlacement();
+        try
+        {
+            (_windowed with { FullScreen = full }).Save(settings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("the window's place could not be remembered: {Reason}", e.Message);
+        }
     }
 
     void UpdateScreen()
@@ -241,13 +331,13 @@ public sealed class WindowHost : IDisposable
             if (nudge != Vector2.Zero) v = Shift(frame.Camera!, v, nudge);
             DrawSky(v.PixelRect, frame.Camera!.backgroundColor, winH);
             _scene.Draw(frame, v, fbW, fbH);
-            _ui.DrawWorldCanvases(frame, v, winH);
+            _ui.DrawWorldCanvases(frame.UiElements, v, winH, nudge);
         }
         else
         {
             DrawSky(shaken, DefaultSky, winH);
         }
-        _ui.DrawScreenCanvases(frame, shaken, winH);
+        _ui.DrawScreenCanvases(frame.UiElements, winH, nudge);
         Rlgl.DrawRenderBatchActive();
         DrawLetterbox(winW, winH);
     }
@@ -257,14 +347,7 @@ public sealed class WindowHost : IDisposable
         // The world's viewport: 9:16, or the window's own shape in a scene that fits itself to the screen.
         _viewport = _world.Screen.gameViewport;
         _frame.Gather(_world);
-        view = null;
-        if (_frame.Camera is { } camera)
-        {
-            var r = camera.rect;
-            var pixels = new Rect(_viewport.x + r.x * _viewport.width, _viewport.y + r.y * _viewport.height,
-                r.width * _viewport.width, r.height * _viewport.height);
-            if (pixels.width >= 1 && pixels.height >= 1) view = new CameraView(camera, pixels);
-        }
+        view = CameraView.In(_frame.Camera, _viewport);
         return _frame;
     }
 
@@ -327,7 +410,7 @@ public sealed class WindowHost : IDisposable
     {
         var dir = _options.ScreenshotDirectory
                   ?? (_world.DataDirectory != null ? Path.Combine(_world.DataDirectory, "screenshots") : Path.Combine(Path.GetTempPath(), "mergefront-screenshots"));
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = _world.Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(dir, $"mergefront-{stamp}.png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"mergefront-{stamp}-{n}.png");
         return path;
@@ -429,7 +512,7 @@ public sealed class WindowHost : IDisposable
         Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, title, StageBench.Describe(world)));
         Console.Out.WriteLine($"  frame time over {stats.Count} frames: mean {mean:F2} ms ({1000.0 / Math.Max(mean, 1e-6):F0} fps), p99 {stats.Percentile(0.99):F2} ms, max {stats.Max:F2} ms");
         Console.Out.WriteLine($"  of which: drawing {drawTicks * perFrame:F2} ms, presenting (the software renderer finishes the frame) {presentTicks * perFrame:F2} ms, the rest is the game's update");
-        Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_frame.WorldCanvases.Count} world canvases, {_ui.ElementsDrawn} UI elements");
+        Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_ui.WorldCanvasesDrawn} world canvases, {_ui.ElementsDrawn} UI elements");
         Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
         Console.Out.WriteLine($"  uploads: {uploaded.Meshes} meshes, {uploaded.Textures} textures");
         return true;
@@ -456,6 +539,7 @@ public sealed class WindowHost : IDisposable
                 _unwritten.Add(OutputFile.Line(_options.DumpUiFile, Directory.Exists(_options.DumpUiFile) ? "it is a folder" : e.Message));
             }
         }
+        SavePlacement();
         // The world's quit notice (the stage saves) is sent by whoever started the run, once, after this returns.
         world.Audio.Backend = new SilentAudioBackend();
         Dispose();
@@ -471,6 +555,8 @@ public sealed class WindowHost : IDisposable
         _scene?.Dispose();
         _scene = null!;
     }
+
+    const string NoGl33 = "could not open a window with OpenGL 3.3 (is a graphics driver installed?). Run with --headless to play without a window.";
 
     int Fail(int code, string message)
     {

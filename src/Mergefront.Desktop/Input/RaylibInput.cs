@@ -5,12 +5,15 @@ using Raylib_cs;
 namespace Mergefront.Desktop.Input;
 
 /// <summary>Turns what raylib saw since the last frame into the engine's input: the left mouse button is the one
-/// finger (press, hold, release), its position in window pixels with y from the bottom, and the keys that went
-/// down. A finger that is down when the window loses focus is lifted there, so the touch ends as a release.</summary>
+/// finger (press, hold, release), its position in window pixels with y from the bottom, the right button's presses
+/// (asking what is under the pointer), and the keys that went down. A finger that is down when the window loses focus is lifted there, so the touch ends as a release.</summary>
 internal sealed class RaylibInput
 {
     bool _down;
     Vector2 _last;
+
+    /// <summary>Where the pointer is reported once it has left the window: far off every side of it.</summary>
+    static readonly Vector2 Outside = new(-100000f, -100000f);
 
     /// <summary>Keys that went down this frame, as the engine names them (filled by <see cref="Poll"/>).</summary>
     public readonly List<Key> KeysThisFrame = new(8);
@@ -34,9 +37,12 @@ internal sealed class RaylibInput
         else
         {
             var down = held && focused;
+            // A pointer that has left the window is over nothing there: nothing stays lit or hovered under it.
+            if (!down && !_down && !Raylib.IsCursorOnScreen()) position = Outside;
             if (down || _down) _last = position;
             input.FeedPointer(down || !_down ? position : _last, down);
             _down = down;
+            if (focused && Raylib.IsMouseButtonPressed(MouseButton.Right)) input.FeedSecondaryClick();
         }
 
         KeysThisFrame.Clear();
@@ -45,7 +51,8 @@ internal sealed class RaylibInput
             var mapped = Map(key);
             if (mapped == Key.None) continue;
             KeysThisFrame.Add(mapped);
-            input.FeedKeyDown(mapped);
+            // Alt+Enter belongs to the window (full screen): the game must not also take it as Enter.
+            if (mapped != Key.Enter || !IsAltDown()) input.FeedKeyDown(mapped);
         }
     }
 

@@ -4,8 +4,9 @@ using Mergefront.Engine;
 namespace Mergefront.Desktop.Rendering;
 
 /// <summary>What one frame draws, gathered in a single walk over the active and the kept scene: the main camera,
-/// the sun, the renderers with their world matrices, shadows, effects, lines and canvases. The lists keep their
-/// storage from frame to frame, so a steady scene gathers without allocating.</summary>
+/// the sun, the renderers with their world matrices, shadows, effects and lines; and the UI system's element list,
+/// laid out as its hit test sees it. The lists keep their storage from frame to frame, so a steady scene gathers
+/// without allocating.</summary>
 internal sealed class FrameScene
 {
     public Camera? Camera;
@@ -14,21 +15,22 @@ internal sealed class FrameScene
     public readonly List<ShadowItem> Shadows = new(256);
     public readonly List<ParticleSystem> Particles = new(64);
     public readonly List<LineItem> Lines = new(64);
-    public readonly List<Canvas> ScreenCanvases = new(16);
-    public readonly List<Canvas> WorldCanvases = new(128);
+    public readonly List<UIElement> UiElements = new(512);
+    IReadOnlyList<GameObject> _lit = [];
 
     public void Gather(World world)
     {
+        // The squares and monsters the game lights up under the pointer glow with everything under them.
+        _lit = world.UI.HighlightedUnderPointer;
         Camera = null;
         Light = null;
         Meshes.Clear();
         Shadows.Clear();
         Particles.Clear();
         Lines.Clear();
-        ScreenCanvases.Clear();
-        WorldCanvases.Clear();
         GatherScene(world.ActiveScene);
         GatherScene(world.PersistentScene);
+        world.UI.CollectElements(UiElements);
     }
 
     void GatherScene(Scene scene)
@@ -38,18 +40,20 @@ internal sealed class FrameScene
         {
             var root = roots[i];
             if (root.IsDestroyed) continue;
-            Visit(root.transform, Matrix4x4.Identity, null);
+            Visit(root.transform, Matrix4x4.Identity, null, false);
         }
     }
 
-    void Visit(Transform t, in Matrix4x4 parentWorld, Outline? outline)
+    void Visit(Transform t, in Matrix4x4 parentWorld, Outline? outline, bool lit)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
+        if (!lit && _lit.Count > 0) lit = IsLit(go);
         var world = ViewMath.Local(t) * parentWorld;
         var components = go.Components;
 
-        // An enabled outline lights up this object and everything under it; a canvas takes its subtree to the UI.
+        // An enabled outline lights up this object and everything under it; a canvas's subtree is the UI's, drawn
+        // from the UI system's element list.
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -57,12 +61,7 @@ internal sealed class FrameScene
                 case Outline { enabled: true } o:
                     outline = o;
                     break;
-                case Canvas c:
-                    if (c.enabled)
-                    {
-                        if (c.renderMode == RenderMode.WorldSpace) WorldCanvases.Add(c);
-                        else ScreenCanvases.Add(c);
-                    }
+                case Canvas:
                     return;
             }
         }
@@ -72,7 +71,7 @@ internal sealed class FrameScene
             switch (components[i])
             {
                 case MeshRenderer { enabled: true } r:
-                    Meshes.Add(new DrawItem(r, Deformed(r, world), outline, ViewMath.AxisScale(world)));
+                    Meshes.Add(new DrawItem(r, Deformed(r, world), outline, ViewMath.AxisScale(world), lit));
                     break;
                 case ContactShadow { enabled: true } s:
                     Shadows.Add(new ShadowItem(s, world));
@@ -93,7 +92,14 @@ internal sealed class FrameScene
         }
 
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], world, outline);
+        for (var i = 0; i < children.Count; i++) Visit(children[i], world, outline, lit);
+    }
+
+    bool IsLit(GameObject go)
+    {
+        for (var i = 0; i < _lit.Count; i++)
+            if (_lit[i] == go) return true;
+        return false;
     }
 
     static Matrix4x4 Deformed(MeshRenderer r, in Matrix4x4 world)
@@ -107,7 +113,8 @@ internal sealed class FrameScene
 
 /// <param name="ShapeScale">The size of the part before any blend-shape squash: the rounded meshes are chosen by it,
 /// so a squashing body keeps its mesh instead of asking for a new one every frame.</param>
-internal readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 Model, Outline? Outline, Vector3 ShapeScale);
+/// <param name="Lit">Under the pointer: drawn with a soft glow added.</param>
+internal readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 Model, Outline? Outline, Vector3 ShapeScale, bool Lit = false);
 
 internal readonly record struct ShadowItem(ContactShadow Shadow, Matrix4x4 World);
 

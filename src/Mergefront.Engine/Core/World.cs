@@ -30,20 +30,58 @@ public sealed class World
         UI = new UISystem(this);
         Audio = new AudioSystem(this);
         Resources = new ResourceStore();
+        Singletons = new Singletons(this);
         PersistentScene = new Scene(this, -1, "DontDestroyOnLoad");
         ActiveScene = new Scene(this, -1, "Empty");
     }
 
-    /// <summary>The world whose frame (or scene load) is running on this thread. It exists only for the few
-    /// static game interfaces that have no object to ask (a touch-phase property, say); everything else reaches
-    /// the world through its scene.</summary>
+    /// <summary>The world whose code last ran on this thread: each frame, scene load, behaviour hook and focus or
+    /// quit event makes its world current, and it stays so until another world's code runs on the thread, so
+    /// the host between frames (and a test between steps) is still in its world, and two worlds stepped in
+    /// turn on one thread each see only themselves. Null on a thread that has run no world. It exists for the
+    /// static game interfaces that have no object to ask (the singletons' <c>instance</c>, the touch phase);
+    /// everything else reaches the world through its scene.</summary>
     [ThreadStatic] static World? _current;
 
-    public static World? Current
+    public static World? Current => _current;
+
+    /// <summary>Makes no world current on this thread, for a runner that reuses the thread for unrelated work
+    /// (a test runner between tests).</summary>
+    public static void LeaveCurrent() => _current = null;
+
+    /// <summary>Makes this world <see cref="Current"/> on this thread until the returned scope is disposed, which
+    /// puts back the one from before: for a worker thread that subscribes to touch events, or code that speaks to
+    /// one of several worlds between their frames. Scopes nest; dispose them in reverse order.</summary>
+    public CurrentScope Enter()
     {
-        get => _current;
-        set => _current = value;
+        var previous = _current;
+        _current = this;
+        return new CurrentScope(previous);
     }
+
+    /// <summary>Puts back the world that was current before <see cref="Enter"/>.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        readonly World? _previous;
+
+        internal CurrentScope(World? previous) => _previous = previous;
+
+        public void Dispose() => _current = _previous;
+    }
+
+    /// <summary>Grows whenever a transform of this world changes parent or place among its siblings, so that caches
+    /// of paths (an animator's bound children) know when to look again; only ever compared for change.</summary>
+    internal int hierarchyVersion;
+
+    // The thread that loads this world's scenes and runs its frames; 0 until the first.
+    int _loopThread;
+
+    /// <summary>Whether this thread is the one that runs the world's frames (or none has run yet): only that thread
+    /// may make or change scene objects; others post their work (<see cref="Post"/>).</summary>
+    public bool IsLoopThread => _loopThread == 0 || _loopThread == Environment.CurrentManagedThreadId;
+
+    /// <summary>This world's one-per-world behaviours (see <see cref="Engine.Singletons"/>).</summary>
+    public Singletons Singletons { get; }
 
     public ILogger Log { get; }
     public Time Time { get; }
@@ -54,6 +92,9 @@ public sealed class World
     public InputState Input { get; }
     public ScreenInfo Screen { get; }
     public UISystem UI { get; }
+
+    /// <summary>Links into the game's places, followed from outside its screens (see <see cref="GameLinks"/>).</summary>
+    public GameLinks Links { get; } = new();
     public AudioSystem Audio { get; }
     public ResourceStore Resources { get; }
     public GameRandom Random { get; }
@@ -97,6 +138,7 @@ public sealed class World
     /// <summary>Called by the host once when the game closes normally.</summary>
     public void NotifyQuitting()
     {
+        _current = this;
         try
         {
             Quitting?.Invoke();
@@ -107,10 +149,12 @@ public sealed class World
         }
     }
 
-    /// <summary>Whether the app is in the foreground (the window has the focus). Starts true.</summary>
+    /// <summary>Whether the window has the focus. Starts true. Losing it only means another window is in front:
+    /// the player may still be watching, so it pauses what counts time on the player's behalf (an ad's countdown)
+    /// and nothing else.</summary>
     public bool HasFocus { get; private set; } = true;
 
-    /// <summary>Raised with the new value when the app goes to the background (false) or comes back (true).</summary>
+    /// <summary>Raised with the new value when the window loses (false) or gains (true) the focus.</summary>
     public event Action<bool>? FocusChanged;
 
     /// <summary>Called by the host, between frames, when the window gains or loses the focus. Repeats of the
@@ -119,14 +163,35 @@ public sealed class World
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        Current = this;
+        Raise(FocusChanged, focused, "focus");
+    }
+
+    /// <summary>Whether the app is in the foreground: its window is shown, not minimised or hidden. Starts true.</summary>
+    public bool InForeground { get; private set; } = true;
+
+    /// <summary>Raised with the new value when the app goes to the background (false) or comes back (true).</summary>
+    public event Action<bool>? ForegroundChanged;
+
+    /// <summary>Called by the host, between frames, when the window is minimised or hidden (false) and when it is
+    /// shown again (true): the player was away, as when a phone app is sent to the background. Repeats of the
+    /// current value are ignored.</summary>
+    public void NotifyForeground(bool inForeground)
+    {
+        if (InForeground == inForeground) return;
+        InForeground = inForeground;
+        Raise(ForegroundChanged, inForeground, "foreground");
+    }
+
+    void Raise(Action<bool>? handlers, bool value, string change)
+    {
+        _current = this;
         try
         {
-            FocusChanged?.Invoke(focused);
+            handlers?.Invoke(value);
         }
         catch (Exception e)
         {
-            Log.LogError(e, "a focus handler failed");
+            Log.LogError(e, "a {Change} handler failed", change);
         }
     }
 
@@ -153,7 +218,8 @@ public sealed class World
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex,
                 $"the build has {_buildList.Count} scenes");
-        Current = this;
+        _current = this;
+        _loopThread = Environment.CurrentManagedThreadId;
         var old = ActiveScene;
         UnloadScene(old);
         var entry = _buildList[buildIndex];
@@ -303,6 +369,8 @@ public sealed class World
 
     void Invoke(Behaviour b, Action<Behaviour> call, string what)
     {
+        // Hooks also run from outside a frame (an object added or destroyed between frames).
+        _current = this;
         try
         {
             call(b);
@@ -546,12 +614,38 @@ public sealed class World
 
     // ---------------------------------------------------------------- the frame
 
+    /// <summary>How many frames the host runs for each frame it shows (1, the default: one). A game raises it to
+    /// play a stretch of itself faster without changing it: every frame still gets the host's delta time, so
+    /// the stretch steps exactly as it would at normal pace, only more of its frames go by between two pictures.
+    /// The host reads it again before each further frame, so lowering it inside a frame stops the catch-up there;
+    /// the shown frame (the drawn one) always runs. Input the host fed before is seen by the first of them, once.
+    /// Values below 1 count as 1.</summary>
+    public int FramesPerShownFrame { get; set; } = 1;
+
+    /// <summary>Runs one shown frame: first the extra frames <see cref="FramesPerShownFrame"/> asks for, unrendered,
+    /// each given <paramref name="beforeEach"/> first (a headless host feeds its input script there), then the
+    /// shown frame with <paramref name="render"/>. Gives back how many frames ran.</summary>
+    public int FrameShown(float deltaSeconds, Action? render = null, Action? beforeEach = null)
+    {
+        var ran = 0;
+        while (ran + 1 < FramesPerShownFrame)
+        {
+            beforeEach?.Invoke();
+            Frame(deltaSeconds);
+            ran++;
+        }
+        beforeEach?.Invoke();
+        Frame(deltaSeconds, render);
+        return ran + 1;
+    }
+
     /// <summary>Runs one frame: clock, work posted from other threads (<see cref="Post"/>), input snapshot, Start of newly active behaviours, UI pointer events,
     /// Update of every active behaviour in creation order, routines waiting on frames, time or conditions,
     /// tweens, physics, then <paramref name="render"/> (the host's read-only drawing), then end-of-frame routines.</summary>
     public void Frame(float deltaSeconds, Action? render = null)
     {
-        Current = this;
+        _current = this;
+        _loopThread = Environment.CurrentManagedThreadId;
         Time.Advance(deltaSeconds);
         MainThread.Drain(Log);
         Input.BeginFrame();
@@ -566,6 +660,7 @@ public sealed class World
         }
 
         UI.ProcessPointer();
+        UI.ProcessKeys();
 
         count = _behaviours.Count;
         for (var i = 0; i < count; i++)

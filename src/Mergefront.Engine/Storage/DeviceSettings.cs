@@ -22,11 +22,7 @@ public sealed class DeviceSettings : IDeviceSettings
 
     public LoadReport Report => _store.Report;
 
-    public string? FilePath => _store.FilePath;
-
     public IEnumerable<string> Keys => _store.Keys;
-
-    public IEnumerable<KeyValuePair<string, object?>> Entries => _store.Entries();
 
     public bool HasKey(string key) => _store.Contains(key);
 
@@ -51,7 +47,4 @@ public sealed class DeviceSettings : IDeviceSettings
 
     /// <summary>Writes what a failed earlier write left unwritten; otherwise nothing is pending.</summary>
     public void Save() => _store.Flush();
-
-    /// <summary>Holds writes back until the handle is disposed (several changes, one write).</summary>
-    public IDisposable BeginBatch() => _store.BeginBatch();
 }

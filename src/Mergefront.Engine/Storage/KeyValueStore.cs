@@ -52,8 +52,6 @@ internal sealed class KeyValueStore : IStoredValues
     /// <summary>Whole-file writes made so far.</summary>
     public int DiskWrites { get; private set; }
 
-    public int Count => _values.Count;
-
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>A store that lives only in memory, with the same typing rules as a file (for tests and tools).</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -5,7 +6,7 @@ namespace Mergefront.Services;
 
 /// <summary>The full-screen card the house network draws over the game while an interstitial, a rewarded video
 /// or an app-open ad runs: a house ad with a countdown, then a close button. A rewarded video reports its
-/// reward only when it has run to the end. The countdown stands still while the app is in the background.</summary>
+/// reward only when it has run to the end. The countdown stands still while the window is minimised or has lost the focus.</summary>
 public sealed class AdCard : Behaviour
 {
     public Image? panel;
@@ -26,6 +27,11 @@ public sealed class AdCard : Behaviour
     Action? _onClosed;
     float _elapsed;
     bool _earned;
+    HouseAd? _creative;
+    bool _follow;
+
+    /// <summary>What the call to action reads once pressed on an ad that cannot close yet.</summary>
+    public const string FollowLater = "OPENS AFTER THE AD";
 
     /// <summary>An ad is on screen.</summary>
     public bool IsShowing { get; private set; }
@@ -59,6 +65,8 @@ public sealed class AdCard : Behaviour
         _onClosed = onClosed;
         _elapsed = 0f;
         _earned = false;
+        _creative = creative;
+        _follow = false;
         IsShowing = true;
         if (panel != null)
         {
@@ -73,7 +81,21 @@ public sealed class AdCard : Behaviour
         Refresh();
     }
 
-    /// <summary>The answer to a tap on the call to action: the picture bounces.</summary>
+    /// <summary>A tap on the call to action: the picture bounces, and the press does what the button says. One that
+    /// leads into the game is remembered and followed once the ad closes; the ad closes at once when it may (a
+    /// rewarded video still runs to its skip point first).</summary>
+    public void PressCallToAction()
+    {
+        Bounce();
+        if (_creative?.link != null && !_follow)
+        {
+            _follow = true;
+            if (!CanClose && cta != null) cta.text = FollowLater;
+        }
+        Close();
+    }
+
+    /// <summary>The picture bounces.</summary>
     public void Bounce()
     {
         if (icon == null) return;
@@ -93,12 +115,18 @@ public sealed class AdCard : Behaviour
         _onClosed = null;
         _onEarned = null;
         closed?.Invoke();
+        if (_follow && _creative?.link is { } link)
+        {
+            _follow = false;
+            World?.Links.Follow(link);
+        }
     }
 
     protected override void Update()
     {
         if (!IsShowing) return;
-        if (World!.HasFocus) _elapsed += World.Time.unscaledDeltaTime;
+        // Another window in front or the game minimised: the player is not watching, so the countdown waits.
+        if (World!.HasFocus && World.InForeground) _elapsed += World.Time.unscaledDeltaTime;
         if (_format == AdFormat.Rewarded && !_earned && _elapsed >= _settings.rewardedVideoSeconds)
         {
             _earned = true;
@@ -114,7 +142,7 @@ public sealed class AdCard : Behaviour
         var closable = CanClose;
         countdown?.SetActive(!closable);
         closeButton?.SetActive(closable);
-        if (countdownText != null) countdownText.text = Math.Max(1, (int)MathF.Ceiling(CloseAfter - _elapsed)).ToString();
+        if (countdownText != null) countdownText.text = Math.Max(1, (int)MathF.Ceiling(CloseAfter - _elapsed)).ToString(CultureInfo.InvariantCulture);
         if (status != null)
         {
             status.text = _format switch
@@ -160,6 +188,8 @@ public sealed class AdCard : Behaviour
         var close = card.closeButton.AddComponent<Button>();
         close.targetGraphic = closeImage;
         close.onClick.AddListener(card.Close);
+        // Escape closes the ad as the X does, once the X shows; no other key reaches the game under it.
+        KeyShortcut.ClosesOnEscape(card.closeButton);
         UiBuilder.Label("Text", card.closeButton.transform, "X", 56, Vector2.Zero, new Vector2(100, 100),
             new Color(0.15f, 0.15f, 0.2f)).outlineWidth = 0f;
         card.closeButton.SetActive(false);
@@ -183,7 +213,7 @@ public sealed class AdCard : Behaviour
         card.ctaBack.raycastTarget = true;
         var ctaButton = ctaObj.AddComponent<Button>();
         ctaButton.targetGraphic = card.ctaBack;
-        ctaButton.onClick.AddListener(card.Bounce);
+        ctaButton.onClick.AddListener(card.PressCallToAction);
 
         var track = UiBuilder.At("Progress", p, new Vector2(0, -560), new Vector2(780, 24));
         UiBuilder.Image(track, new Color(0, 0, 0, 0.35f), radius: 12f);

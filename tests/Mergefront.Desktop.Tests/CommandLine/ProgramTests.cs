@@ -9,10 +9,21 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        // The game's analytics worker may still be finishing a line in the logs folder when a run returns.
+        for (var attempt = 0; Directory.Exists(_dir); attempt++)
+        {
+            try
+            {
+                Directory.Delete(_dir, recursive: true);
+            }
+            catch (IOException) when (attempt < 40)
+            {
+                Task.Delay(50).Wait();
+            }
+        }
     }
 
-    (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
+    static (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
     {
         using var stdout = new StringWriter();
         using var stderr = new StringWriter();
@@ -20,7 +31,7 @@ public sealed class ProgramTests : IDisposable
         return (code, stdout.ToString(), stderr.ToString());
     }
 
-    (int Code, string Out, string Err) Run(params string[] args) => Run(_ => null, args);
+    static (int Code, string Out, string Err) Run(params string[] args) => Run(_ => null, args);
 
     /// <summary>A full save as the game makes one at a stage end: every progress value, in range.</summary>
     static void SaveGame(SaveFile save, int level, string money = "20")
