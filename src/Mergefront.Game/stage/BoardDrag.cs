@@ -21,6 +21,8 @@ internal sealed class BoardDrag(GameController stage)
 
     readonly DragPicture picture = new();
 
+    readonly MergeShow mergeShow = new();
+
     public void BeforeFight()
     {
         switch (TouchInput.State)
@@ -239,7 +241,7 @@ internal sealed class BoardDrag(GameController stage)
         merged.SetActive(true);
         to.MergeMonsterEffectOn();
         StageBoard.PopIn(merged.transform, template.transform.localScale, 0.4f);
-        MergeShow.Play(merged);
+        mergeShow.Play(merged);
 
         stage.SaveMonsterInfo();
 

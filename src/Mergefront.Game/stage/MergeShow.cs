@@ -7,7 +7,7 @@ namespace Mergefront.Game;
 /// <summary>How a merge answers on the screen: the new monster's look pops bigger than a purchase does, the view
 /// of the board gives a short shake, and a "+1" rises from the new monster and fades. All of it only moves what is
 /// drawn: the monster's own scale, the camera and the squares are left to the game.</summary>
-internal static class MergeShow
+internal sealed class MergeShow
 {
     /// <summary>How much bigger than its rest size the new look swells at the top of its pop.</summary>
     internal const float PopSwell = 0.35f;
@@ -26,7 +26,10 @@ internal static class MergeShow
 
     const float ShakeFrequency = 34f;
 
-    public static void Play(GameObject merged, int tiersGained = 1)
+    /// <summary>The running shake; a new merge ends it first.</summary>
+    Tween shake;
+
+    public void Play(GameObject merged, int tiersGained = 1)
     {
         Pop(merged);
         if (merged.World?.MainCamera is { } camera) Shake(camera);
@@ -44,19 +47,20 @@ internal static class MergeShow
     }
 
     /// <summary>A sideways wobble of the drawn view that dies away.</summary>
-    static void Shake(Camera camera)
+    void Shake(Camera camera)
     {
-        camera.DOKill(complete: true);
+        if (camera.World is not { } world) return;
+        shake.Kill(complete: true);
         var right = Vector3.Transform(Vector3.UnitX, camera.transform.rotation);
         var up = Vector3.Transform(Vector3.UnitY, camera.transform.rotation);
         var elapsed = 0f;
-        Tween.To(() => elapsed, t =>
+        shake = world.Tweens.To(() => elapsed, t =>
         {
             elapsed = t;
             var fade = 1f - t / ShakeTime;
             var a = ShakeSize * fade * fade;
             camera.drawOffset = right * (a * MathF.Sin(t * ShakeFrequency)) + up * (a * 0.5f * MathF.Cos(t * ShakeFrequency * 1.3f));
-        }, ShakeTime, ShakeTime).SetEase(Ease.Linear).SetTarget(camera).OnComplete(() => camera.drawOffset = Vector3.Zero);
+        }, ShakeTime, ShakeTime).SetEase(Ease.Linear).OnComplete(() => camera.drawOffset = Vector3.Zero);
     }
 
     /// <summary>A gold label over the new monster's head, on a canvas of its own that faces the camera.</summary>

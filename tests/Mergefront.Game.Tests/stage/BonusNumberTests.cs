@@ -16,7 +16,7 @@ public class BonusNumberTests
         run.Host.Step();
 
         var elements = run.World.UI.GetElements().ToList();
-        var screen = elements.Where(e => e.shown && !e.isWorldSpace).ToList();
+        var screen = elements.Where(e => e.shown && !e.canvas.isWorldSpace).ToList();
         var title = screen.Single(e => e.name == "LevelText");
         var stars = screen.Single(e => e.name == "StageRow");
         var fighters = gc.myMonsterList.Concat(gc.enemyMonsterList).ToList();

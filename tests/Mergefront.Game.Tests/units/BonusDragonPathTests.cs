@@ -48,7 +48,7 @@ public class BonusDragonPathTests
             var pill = elements.Single(e => e.gameObject.transform.parent?.gameObject == tag && e.name == "Pill").screenRect;
             foreach (var e in elements)
             {
-                if (!e.shown || e.isWorldSpace || e.alpha <= 0f) continue;
+                if (!e.shown || e.canvas.isWorldSpace || e.alpha <= 0f) continue;
                 var inChest = e.graphic != null && IsUnder(e.gameObject.transform, "OfflineEarn");
                 if (!inChest && e.name is not ("LevelText" or "StageRow")) continue;
                 Assert.False(Overlap(pill, e.screenRect), $"the tag {pill} lies under {e.name} {e.screenRect} at {dragon.transform.position}");
