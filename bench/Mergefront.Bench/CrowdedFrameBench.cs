@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Mergefront.Engine;
@@ -28,7 +27,7 @@ public class CrowdedFrameBench
         }
 
         /// <summary>A timed step, like an attack cycle: wait, act, wait again.</summary>
-        public IEnumerator Pulse(float seconds)
+        public IEnumerator<Wait> Pulse(float seconds)
         {
             while (true)
             {
@@ -38,7 +37,7 @@ public class CrowdedFrameBench
         }
 
         /// <summary>A watch, like waiting for a target to appear.</summary>
-        public IEnumerator Watch()
+        public IEnumerator<Wait> Watch()
         {
             while (true)
             {

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Mergefront.Content;
 using Mergefront.Engine;
 using Mergefront.Game;
+using Mergefront.Services;
 
 namespace Mergefront.Bench;
 
@@ -55,6 +56,7 @@ public static class BigFight
         var world = host.World;
         world.SaveFile = SaveFile.InMemory();
         world.Settings = DeviceSettings.InMemory();
+        world.Sdks = new LocalSdks();
         world.ConfigDirectory = Directory.CreateTempSubdirectory("mergefront-bench-").FullName;
         var build = GameBuild.Create(world).ToList();
         var stage = StageTable.LoadEmbedded()[StageIndex];

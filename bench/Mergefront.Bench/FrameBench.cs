@@ -1,4 +1,3 @@
-using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Mergefront.Engine;
 
@@ -71,22 +70,22 @@ public class FrameBench
             transform.localRotation = Mathx.Euler(0, _angle, 0);
         }
 
-        static IEnumerator EveryFrame()
+        static IEnumerator<Wait> EveryFrame()
         {
-            while (true) yield return null;
+            while (true) yield return Wait.NextFrame;
         }
 
-        static IEnumerator EveryEndOfFrame()
+        static IEnumerator<Wait> EveryEndOfFrame()
         {
             while (true) yield return Wait.EndOfFrame;
         }
 
-        static IEnumerator Long()
+        static IEnumerator<Wait> Long()
         {
             yield return LongWait;
         }
 
-        IEnumerator Never()
+        IEnumerator<Wait> Never()
         {
             yield return Wait.Until(_never);
         }

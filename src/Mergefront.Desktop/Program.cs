@@ -106,6 +106,7 @@ public static class Program
             Settings = settings,
             Clock = new SystemClock(),
             Haptics = new NoHaptics(),
+            Sdks = new Services.LocalSdks(),
             DataDirectory = paths.Data,
             ConfigDirectory = paths.Config,
             StateDirectory = paths.State,

@@ -7,49 +7,34 @@ namespace Mergefront.Content;
 /// built outside any scene and adopted with their canvas, so every object of a screen exists before any wakes.</summary>
 internal static class Ui
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Center = UiBuilder.Center;
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
     public static GameObject Node(string name, Transform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
-        Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        if (parent != null) go.transform.SetParent(parent, false);
-        return go;
-    }
+        Vector2 position, Vector2 size) => UiBuilder.Node(name, parent, anchorMin, anchorMax, pivot, position, size);
 
     /// <summary>An element pinned to one point of its parent (which is also its own pivot).</summary>
     public static GameObject At(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Node(name, parent, anchor, anchor, anchor, position, size);
+        UiBuilder.At(name, parent, anchor, position, size);
 
     /// <summary>An element centred on its parent's centre.</summary>
     public static GameObject At(string name, Transform parent, Vector2 position, Vector2 size) =>
-        At(name, parent, Center, position, size);
+        UiBuilder.At(name, parent, position, size);
 
     /// <summary>An element covering its parent.</summary>
-    public static GameObject Stretch(string name, Transform? parent) =>
-        Node(name, parent, Vector2.Zero, Vector2.One, Center, Vector2.Zero, Vector2.Zero);
+    public static GameObject Stretch(string name, Transform? parent) => UiBuilder.Stretch(name, parent);
 
+    /// <summary>The game's image: the plain one with a gradient and the game's dark outline.</summary>
     public static Image Image(GameObject go, Color color, ImageShape shape = ImageShape.RoundedRect, float radius = 28f,
         Color? bottom = null, float outline = 0f, bool takesClicks = false)
     {
-        var image = go.AddComponent<Image>();
-        image.color = color;
-        image.shape = shape;
-        image.cornerRadius = radius;
+        var image = UiBuilder.Image(go, color, shape, radius, takesClicks);
         image.gradientBottom = bottom;
         image.outlineWidth = outline;
         image.outlineColor = new Color(0.08f, 0.1f, 0.2f, 0.55f);
-        image.raycastTarget = takesClicks;
         return image;
     }
 
@@ -61,14 +46,11 @@ internal static class Ui
         return image;
     }
 
+    /// <summary>The game's label: the plain one with the game's dark outline.</summary>
     public static Text Label(string name, Transform parent, string text, float fontSize, Vector2 position, Vector2 size,
         Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 4f)
     {
-        var label = At(name, parent, position, size).AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color ?? Color.White;
-        label.alignment = alignment;
+        var label = UiBuilder.Label(name, parent, text, fontSize, position, size, color ?? Color.White, alignment);
         label.outlineWidth = outline;
         label.outlineColor = new Color(0.08f, 0.09f, 0.16f, 0.9f);
         return label;

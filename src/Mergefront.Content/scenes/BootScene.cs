@@ -6,7 +6,7 @@ namespace Mergefront.Content;
 
 /// <summary>Build index 0: the objects that live for the whole run (saved state, ad network and ad
 /// controllers, analytics, remote configuration) and the loading screen with its bar, under the loading cover
-/// that waits for the remote configuration.</summary>
+/// that waits for the remote configuration. The services themselves are the ones the host wired into the world.</summary>
 public static class BootScene
 {
     public static void Build(Scene scene, EarnData earnData, NeedMoneyData needMoneyData)
@@ -15,9 +15,10 @@ public static class BootScene
         camera.AddComponent<Camera>().backgroundColor = Palette.Sky;
         scene.Adopt(camera);
 
+        var sdks = scene.World.RequireSdks();
         // The ad network first: it wakes before the controllers that talk to it, and delivers its reports
         // early in every frame.
-        var network = scene.Adopt(new GameObject("LocalAdNetwork")).AddComponent<LocalAdNetwork>();
+        var network = sdks.AddAdNetwork(scene);
 
         var state = new GameObject("NotDestryDataMerge");
         var saved = state.AddComponent<NotDestryDataMerge>();
@@ -40,7 +41,7 @@ public static class BootScene
         scene.Adopt(analytics);
 
         // The configuration service before its controller and the cover, which both ask it as they wake.
-        scene.Adopt(new GameObject("LocalRemoteConfig")).AddComponent<LocalRemoteConfig>();
+        sdks.AddRemoteConfig(scene);
         var remoteConfig = new GameObject("RemoteConfigManager");
         remoteConfig.AddComponent<RemoteConfigManager>().useRemoteConfig = true;
         scene.Adopt(remoteConfig);
@@ -48,7 +49,7 @@ public static class BootScene
         // The probe and the review manager read their settings when they are first needed, stages later; reading
         // them here leaves every tunable file in the config directory after the first run.
         ServiceSettingsFile.Load<ConnectivitySettings>(scene.World, ConnectivitySettings.FileName);
-        ServiceSettingsFile.Load<ReviewSettings>(scene.World, ReviewSettings.FileName);
+        sdks.PrepareSettings(scene.World);
 
         scene.Adopt(LoadingScreen(network));
         var cover = scene.Adopt(LoadingCover());
@@ -93,7 +94,7 @@ public static class BootScene
         return root;
     }
 
-    static GameObject LoadingScreen(LocalAdNetwork network)
+    static GameObject LoadingScreen(IAdNetwork network)
     {
         var root = Ui.Stretch("LoadingCanvas", null);
         root.AddComponent<Canvas>();

@@ -19,11 +19,15 @@ internal sealed class ResultMoneyCounter : Behaviour
     float progress;
     long from;
 
+    // The amount on the label: it is formatted again only when the count moves.
+    long labelled;
+
     protected override void OnEnable()
     {
         if (controller == null || label == null) return;
         target = from = controller.money;
         progress = 1f;
+        labelled = target;
         label.text = controller.GetMoneyStr(target);
     }
 
@@ -49,7 +53,10 @@ internal sealed class ResultMoneyCounter : Behaviour
             World!.Tweens.To(() => progress, p => progress = p, 1f, countTime).SetEase(Ease.OutCubic).SetLink(gameObject)
                 .OnComplete(() => audio?.GetCoinsSE());
         }
-        label.text = controller.GetMoneyStr(Shown);
+        var shown = Shown;
+        if (shown == labelled) return;
+        labelled = shown;
+        label.text = controller.GetMoneyStr(shown);
     }
 
     /// <summary>The floating label is handed the plain count ("+282900000"); like every amount in the game it is

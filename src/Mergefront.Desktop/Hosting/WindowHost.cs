@@ -363,13 +363,13 @@ public sealed class WindowHost : IDisposable
 
     // ---------------------------------------------------------------- bench
 
-    /// <summary>Measures three scenes one after the other: the heavy test scene, then the game's heaviest stage before
-    /// its fight and during it.</summary>
+    /// <summary>Measures the scenes one after the other: the heavy test scene, then the game's heaviest stage before
+    /// its fight, the fight itself from its first frame to the one that decides it, and the result panel after it.</summary>
     int Bench(World world)
     {
         Raylib.SetTargetFPS(0);
         var game = world.BuildList.ToArray();
-        Console.Out.WriteLine($"bench-render at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {_options.BenchFrames} frames of each scene after {_options.BenchWarmupFrames} warm-up frames");
+        Console.Out.WriteLine($"bench-render at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {_options.BenchFrames} frames of each scene after {_options.BenchWarmupFrames} warm-up frames; the fight from its start to its end");
         Console.Out.WriteLine($"  OpenGL: {RaylibLog.GlRenderer ?? "unknown renderer"}, {RaylibLog.GlVersion ?? "unknown version"}");
 
         DiagnosticScenes.LoadBench(world);
@@ -381,28 +381,41 @@ public sealed class WindowHost : IDisposable
         if (stage == null) return Finish();
         if (!Measure(world, $"stage {stage}, a full board against its full army, before the fight")) return Finish();
         if (!StageBench.StartFight(world)) return Finish();
-        Measure(world, $"stage {stage} during the fight (at its end: {{0}})");
+        // No warm-up: the fight's first frames (the charge, the first deaths) are the ones that used to stall.
+        if (!Measure(world, $"stage {stage}, the fight from its start to its end (at its end: {{0}})", 0, MaxFightFrames,
+                () => StageBench.FightDecided(world))) return Finish();
+        Measure(world, $"stage {stage}, the result panel from the fight's end (at its end: {{0}})", 0, _options.BenchFrames);
         return Finish();
 
         int Finish() => _failure != null ? HostExitCodes.Crashed : HostExitCodes.Ok;
     }
 
-    /// <summary>One measured run: warm-up frames, then frames timed one by one; false when the window closed or a
-    /// frame failed.</summary>
-    bool Measure(World world, string title)
+    /// <summary>A fight that has not ended after this many frames (a minute) is measured that far.</summary>
+    const int MaxFightFrames = 3600;
+
+    bool Measure(World world, string title) => Measure(world, title, _options.BenchWarmupFrames, _options.BenchFrames);
+
+    /// <summary>One measured run: warm-up frames, then up to <paramref name="frames"/> frames timed one by one, or
+    /// fewer when <paramref name="done"/> says so after a frame; false when the window closed or a frame failed.</summary>
+    bool Measure(World world, string title, int warmup, int frames, Func<bool>? done = null)
     {
-        var stats = new FrameStats(_options.BenchFrames);
+        var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         long allocated = 0;
         long renderAllocated = 0;
         var collections = 0;
         long drawTicks = 0, presentTicks = 0;
-        for (var i = 0; i < _options.BenchWarmupFrames + _options.BenchFrames; i++)
+        var uploads = GpuUploads.Snapshot();
+        for (var i = 0; i < warmup + frames; i++)
         {
             if (Raylib.WindowShouldClose()) return false;
-            var measuring = i >= _options.BenchWarmupFrames;
-            if (measuring && stats.Count == 0) collections = GC.CollectionCount(0);
+            var measuring = i >= warmup;
+            if (measuring && stats.Count == 0)
+            {
+                collections = GC.CollectionCount(0);
+                uploads = GpuUploads.Snapshot();
+            }
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = clock.Elapsed.TotalSeconds;
             Step(world, (float)(t0 - last));
@@ -415,16 +428,19 @@ public sealed class WindowHost : IDisposable
             presentTicks += _presentTicks;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             renderAllocated += _renderAllocated;
+            if (done != null && done()) break;
         }
         collections = GC.CollectionCount(0) - collections;
+        var uploaded = GpuUploads.Snapshot() - uploads;
 
         var mean = stats.Mean;
         var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, stats.Count);
         Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, title, StageBench.Describe(world)));
-        Console.Out.WriteLine($"  frame time: mean {mean:F2} ms ({1000.0 / Math.Max(mean, 1e-6):F0} fps), p99 {stats.Percentile(0.99):F2} ms, max {stats.Max:F2} ms");
+        Console.Out.WriteLine($"  frame time over {stats.Count} frames: mean {mean:F2} ms ({1000.0 / Math.Max(mean, 1e-6):F0} fps), p99 {stats.Percentile(0.99):F2} ms, max {stats.Max:F2} ms");
         Console.Out.WriteLine($"  of which: drawing {drawTicks * perFrame:F2} ms, presenting (the software renderer finishes the frame) {presentTicks * perFrame:F2} ms, the rest is the game's update");
         Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_frame.WorldCanvases.Count} world canvases, {_ui.ElementsDrawn} UI elements");
         Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
+        Console.Out.WriteLine($"  uploads: {uploaded.Meshes} meshes, {uploaded.Textures} textures");
         return true;
     }
 

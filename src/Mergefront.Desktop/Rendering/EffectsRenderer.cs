@@ -25,6 +25,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
     {
         var image = Raylib.GenImageGradientRadial(64, 64, density, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         var texture = Raylib.LoadTextureFromImage(image);
+        GpuUploads.Texture();
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

@@ -31,6 +31,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         var indices = _mesh.IndicesAs<ushort>();
         for (var i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref _mesh, false);
+        GpuUploads.Mesh();
         TriangleCount = data.TriangleCount;
     }
 

@@ -15,8 +15,7 @@ internal static class PrimitiveGeometry
 
     // Working lists of the builders, kept per thread: meshes made while the game runs leave no garbage behind.
     [ThreadStatic] static List<int>? _ringStarts;
-    [ThreadStatic] static List<float>? _uGrid;
-    [ThreadStatic] static List<float>? _vGrid;
+    [ThreadStatic] static List<float>? _grid;
 
     /// <summary>A mesh to fill: <paramref name="into"/> emptied for reuse (it must have been uploaded already), or a
     /// new one.</summary>
@@ -147,15 +146,23 @@ internal static class PrimitiveGeometry
     }
 
     /// <summary>A capsule in the unit cube whose round ends are <paramref name="capShare"/> of its height (0.5: a
-    /// sphere). Normals are given for the shape as it is scaled to its real size, so the light reads the ends as
-    /// round and not as squashed domes.</summary>
+    /// sphere): <see cref="CapsuleTemplate"/> placed at a size with that share. Normals are given for the shape as
+    /// it is scaled to its real size, so the light reads the ends as round and not as squashed domes.</summary>
     public static MeshData Capsule(float capShare, int slices = RoundSegments, int capStacks = SphereStacks / 2, MeshData? into = null)
     {
         capShare = Math.Clamp(capShare, 0.02f, 0.5f);
+        var m = CapsuleTemplate(slices, capStacks, into);
+        ShapedPart.PlaceAll(m, ShapedPart.Capsule(new Vector3(1f, 0.5f / capShare, 1f)));
+        return m;
+    }
+
+    /// <summary>The capsule for every size (see <see cref="ShapedPart"/>): each vertex holds the end it belongs to
+    /// (0, 1, 0 or 0, -1, 0) as its position and its direction out of that end's dome as its normal and extrusion.
+    /// Ring 0 is the top pole; rings run down through the top dome, then the bottom dome, to the bottom pole.</summary>
+    public static MeshData CapsuleTemplate(int slices = RoundSegments, int capStacks = SphereStacks / 2, MeshData? into = null)
+    {
         var m = Start(into);
-        // Ring 0 is the top pole; rings run down through the top dome, then the bottom dome, to the bottom pole.
-        var centreTop = 0.5f - capShare;
-        var top = m.AddVertex(new Vector3(0, 0.5f, 0), Vector3.UnitY, Vector3.UnitY);
+        var top = m.AddVertex(Vector3.UnitY, Vector3.UnitY, Vector3.UnitY);
         var ringStarts = _ringStarts ??= new List<int>();
         ringStarts.Clear();
         for (var dome = 0; dome < 2; dome++)
@@ -165,18 +172,16 @@ internal static class PrimitiveGeometry
                 if (dome == 0 && i == 0) continue;
                 if (dome == 1 && i == capStacks) continue;
                 var theta = dome == 0 ? MathF.PI / 2 * i / capStacks : MathF.PI / 2 + MathF.PI / 2 * i / capStacks;
-                var cy = dome == 0 ? centreTop : -centreTop;
+                var end = dome == 0 ? Vector3.UnitY : -Vector3.UnitY;
                 ringStarts.Add(m.VertexCount);
                 for (var j = 0; j < slices; j++)
                 {
                     var dir = SpherePoint(theta, MathF.Tau * j / slices);
-                    var p = new Vector3(0.5f * dir.X, cy + capShare * dir.Y, 0.5f * dir.Z);
-                    var n = new Vector3(2 * capShare * dir.X, dir.Y, 2 * capShare * dir.Z);
-                    m.AddVertex(p, n, dir);
+                    m.AddVertex(end, dir, dir);
                 }
             }
         }
-        var bottom = m.AddVertex(new Vector3(0, -0.5f, 0), -Vector3.UnitY, -Vector3.UnitY);
+        var bottom = m.AddVertex(-Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
         for (var j = 0; j < slices; j++)
         {
             var j1 = (j + 1) % slices;
@@ -196,17 +201,23 @@ internal static class PrimitiveGeometry
     }
 
     /// <summary>A box of the given proportions whose edges are rounded with a radius of <paramref name="roundness"/>
-    /// times its smallest side, brought back into the unit cube so the object's scale sizes it; built for its
-    /// proportions so the corners stay round under that scale.</summary>
+    /// times its smallest side, brought back into the unit cube so the object's scale sizes it:
+    /// <see cref="RoundedBoxTemplate"/> placed at those proportions.</summary>
     public static MeshData RoundedBox(Vector3 proportions, float roundness, int steps = CornerSteps, MeshData? into = null)
     {
-        var p = Vector3.Max(proportions, new Vector3(1e-3f));
-        var smallest = MathF.Min(p.X, MathF.Min(p.Y, p.Z));
-        var radius = Math.Clamp(roundness, 0f, 0.5f) * smallest;
-        if (radius <= smallest * 1e-3f) return Box(into);
+        if (roundness <= ShapedPart.SharpBelow) return Box(into);
+        var m = RoundedBoxTemplate(steps, into);
+        ShapedPart.PlaceAll(m, ShapedPart.RoundedBox(Vector3.Max(proportions, new Vector3(1e-3f)), roundness));
+        return m;
+    }
 
-        var half = p * 0.5f;
-        var inner = half - new Vector3(radius);
+    /// <summary>The rounded box for every size and roundness (see <see cref="ShapedPart"/>): each vertex holds the
+    /// corner it belongs to (each coordinate -1 or 1) as its position and its direction out of that corner's round as
+    /// its normal and extrusion. Every face is a grid: two rows flat across the middle (they meet where a side is all
+    /// round), then rows whose projection onto the rounded edge falls at even angles up to the 45 degrees where the
+    /// neighbouring face takes over.</summary>
+    public static MeshData RoundedBoxTemplate(int steps = CornerSteps, MeshData? into = null)
+    {
         var m = Start(into);
         Span<(Vector3 n, Vector3 u, Vector3 v)> faces =
         [
@@ -217,30 +228,27 @@ internal static class PrimitiveGeometry
             (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
             (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
         ];
-        var uGrid = _uGrid ??= new List<float>();
-        var vGrid = _vGrid ??= new List<float>();
+        var grid = _grid ??= new List<float>();
+        grid.Clear();
+        // Signed offsets along a face axis in units of the radius; the sign says which corner the row belongs to.
+        for (var k = steps; k >= 1; k--) grid.Add(-MathF.Tan(MathF.PI / 4 * k / steps));
+        grid.Add(-0f);
+        grid.Add(0f);
+        for (var k = 1; k <= steps; k++) grid.Add(MathF.Tan(MathF.PI / 4 * k / steps));
         foreach (var (n, u, v) in faces)
         {
-            AxisGrid(Vector3.Dot(inner, u), radius, steps, uGrid);
-            AxisGrid(Vector3.Dot(inner, v), radius, steps, vGrid);
             var start = m.VertexCount;
-            var faceOffset = n * Vector3.Dot(half, Vector3.Abs(n));
-            foreach (var gv in vGrid)
+            foreach (var gv in grid)
             {
-                foreach (var gu in uGrid)
+                foreach (var gu in grid)
                 {
-                    var onBox = faceOffset + u * gu + v * gv;
-                    var core = Vector3.Clamp(onBox, -inner, inner);
-                    var dir = onBox - core;
-                    dir = dir.LengthSquared() < 1e-12f ? n : Vector3.Normalize(dir);
-                    var surface = core + dir * radius;
-                    // Back into the unit cube; the normal is pre-scaled so that the renderer's normal matrix
-                    // (which divides by the scale) turns it back into the round corner's own normal.
-                    m.AddVertex(surface / p, dir * p, dir);
+                    var corner = n + u * Side(gu) + v * Side(gv);
+                    var dir = Vector3.Normalize(n + u * gu + v * gv);
+                    m.AddVertex(corner, dir, dir);
                 }
             }
-            var width = uGrid.Count;
-            for (var y = 0; y + 1 < vGrid.Count; y++)
+            var width = grid.Count;
+            for (var y = 0; y + 1 < grid.Count; y++)
             {
                 for (var x = 0; x + 1 < width; x++)
                 {
@@ -250,17 +258,9 @@ internal static class PrimitiveGeometry
             }
         }
         return m;
-    }
 
-    // Grid positions along one face axis: flat across the middle, then points whose projection onto the rounded
-    // edge falls at even angles up to the 45 degrees where the neighbouring face takes over.
-    static void AxisGrid(float inner, float radius, int steps, List<float> into)
-    {
-        into.Clear();
-        for (var k = steps; k >= 1; k--) into.Add(-inner - radius * MathF.Tan(MathF.PI / 4 * k / steps));
-        into.Add(-inner);
-        if (inner > 1e-4f) into.Add(inner);
-        for (var k = 1; k <= steps; k++) into.Add(inner + radius * MathF.Tan(MathF.PI / 4 * k / steps));
+        // -0 stands for the near corner of the flat middle, +0 for the far one.
+        static float Side(float offset) => float.IsNegative(offset) ? -1f : 1f;
     }
 
     static void Cap(MeshData m, int segments, float y, Vector3 normal, float rimOut = 1f)

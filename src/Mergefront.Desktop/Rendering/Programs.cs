@@ -56,7 +56,7 @@ internal abstract unsafe class GlProgram : IDisposable
 /// <summary>The lit colour program: sun, sky and ground ambient, a rim and a soft highlight.</summary>
 internal sealed class LitProgram : GlProgram
 {
-    readonly int _model, _normal, _viewProj, _color, _emission, _surface;
+    readonly int _model, _normal, _viewProj, _color, _emission, _surface, _shape;
     readonly int _toSun, _sunColor, _ambientSky, _ambientGround, _viewPos, _rim;
 
     public LitProgram(bool instanced = false)
@@ -74,6 +74,7 @@ internal sealed class LitProgram : GlProgram
         _ambientGround = Loc("ambientGround");
         _viewPos = Loc("viewPos");
         _rim = Loc("rimStrength");
+        _shape = Loc("shape");
     }
 
     /// <summary>A scene without a light of its own is lit by a bright noon sun from behind the viewer's left.</summary>
@@ -109,9 +110,11 @@ internal sealed class LitProgram : GlProgram
         SetFloat(_rim, rim);
     }
 
-    public void Set(in Matrix4x4 model, Mergefront.Engine.Material material)
+    /// <summary>One part: its model matrix, its material and its shape vector (see <see cref="ShapedPart"/>).</summary>
+    public void Set(in Matrix4x4 model, Mergefront.Engine.Material material, Vector4 shape)
     {
         SetMatrix(_model, model);
+        SetVec4(_shape, shape);
         SetMatrix(_normal, ViewMath.NormalMatrix(model));
         SetVec4(_color, SceneRenderer.Linear(material.color));
         SetVec3(_emission, Rgb(material.emission));
@@ -124,7 +127,7 @@ internal sealed class LitProgram : GlProgram
 /// <summary>The silhouette program: the grown mesh in one flat colour.</summary>
 internal sealed class OutlineProgram : GlProgram
 {
-    readonly int _model, _viewProj, _inflate, _color;
+    readonly int _model, _viewProj, _inflate, _color, _shape;
 
     public OutlineProgram() : base(Shaders.OutlineVertex, Shaders.Fragment, "outline")
     {
@@ -132,6 +135,7 @@ internal sealed class OutlineProgram : GlProgram
         _viewProj = Loc("matViewProj");
         _inflate = Loc("inflate");
         _color = Loc("colDiffuse");
+        _shape = Loc("shape");
     }
 
     public void Begin(in CameraView view)
@@ -140,9 +144,10 @@ internal sealed class OutlineProgram : GlProgram
         SetMatrix(_viewProj, view.ViewProjection);
     }
 
-    public void Set(in Matrix4x4 model, Vector3 inflate, EColor color)
+    public void Set(in Matrix4x4 model, Vector3 inflate, EColor color, Vector4 shape)
     {
         SetMatrix(_model, model);
+        SetVec4(_shape, shape);
         SetVec3(_inflate, inflate);
         SetVec4(_color, SceneRenderer.Linear(color));
     }

@@ -68,7 +68,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         MeshDraws = 0;
         Triangles = 0;
-        _meshes.BeginFrame();
         _seeThrough.Clear();
         _outlined.Clear();
 
@@ -97,10 +96,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var item = _outlined[i];
                 var scale = ViewMath.AxisScale(item.Model);
-                var mesh = _meshes.Get(item.Renderer.shape, item.ShapeScale, item.Renderer.roundness, IsSmall(item.Model, item.ShapeScale, view));
+                var renderer = item.Renderer;
+                var mesh = _meshes.Get(renderer.shape, renderer.roundness, IsSmall(item.Model, item.ShapeScale, view));
                 var width = item.Outline!.OutlineWidth;
                 var inflate = new Vector3(Inv(scale.X), Inv(scale.Y), Inv(scale.Z)) * width;
-                _outline.Set(item.Model, inflate, item.Outline.OutlineColor);
+                _outline.Set(item.Model, inflate, item.Outline.OutlineColor, MeshLibrary.ShapeOf(renderer.shape, item.ShapeScale, renderer.roundness));
                 mesh.Draw();
                 MeshDraws++;
                 Triangles += mesh.TriangleCount;
@@ -141,8 +141,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var renderer = item.Renderer;
         var scale = item.ShapeScale;
-        var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness, IsSmall(item.Model, scale, view));
-        _instances[count] = InstanceData.From(item.Model, ViewMath.NormalMatrix(item.Model), renderer.sharedMaterial);
+        var mesh = _meshes.Get(renderer.shape, renderer.roundness, IsSmall(item.Model, scale, view));
+        _instances[count] = InstanceData.From(item.Model, ViewMath.NormalMatrix(item.Model), renderer.sharedMaterial,
+            MeshLibrary.ShapeOf(renderer.shape, scale, renderer.roundness));
         _instanceMesh[count] = mesh;
         _order[count] = (mesh.Id, count);
         count++;
@@ -181,8 +182,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var renderer = item.Renderer;
         var scale = item.ShapeScale;
-        var mesh = _meshes.Get(renderer.shape, scale, renderer.roundness, IsSmall(item.Model, scale, view));
-        _lit.Set(item.Model, renderer.sharedMaterial);
+        var mesh = _meshes.Get(renderer.shape, renderer.roundness, IsSmall(item.Model, scale, view));
+        _lit.Set(item.Model, renderer.sharedMaterial, MeshLibrary.ShapeOf(renderer.shape, scale, renderer.roundness));
         mesh.Draw();
         MeshDraws++;
         Triangles += mesh.TriangleCount;

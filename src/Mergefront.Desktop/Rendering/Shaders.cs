@@ -5,11 +5,38 @@ namespace Mergefront.Desktop.Rendering;
 /// what limits the frame rate, and the game's chunky low-poly shapes look the same either way.</summary>
 internal static class Shaders
 {
+    /// <summary>Places a vertex of a rounded-box or capsule template for its part's size (the GLSL twin of
+    /// <see cref="ShapedPart.Place"/>): <c>shape</c> is the part's size in xyz and its kind in w (the box's roundness,
+    /// -1 for a capsule, 0 for a mesh drawn as it is); the template's position is the corner the vertex belongs to and
+    /// its normal the direction out of that corner's round.</summary>
+    public const string PlaceShape = """
+        void placeShape(vec4 shape, inout vec3 position, inout vec3 normal)
+        {
+            if (shape.w == 0.0) return;
+            vec3 size = max(shape.xyz, vec3(1e-4));
+            vec3 radii;
+            if (shape.w > 0.0)
+            {
+                radii = vec3(max(shape.w * min(size.x, min(size.y, size.z)), 1e-6));
+            }
+            else
+            {
+                float share = clamp(min(size.x, size.z) * 0.5 / size.y, 0.02, 0.5);
+                radii = vec3(size.x * 0.5, share * size.y, size.z * 0.5);
+            }
+            vec3 direction = normal;
+            position = (position * (size * 0.5 - radii) + direction * radii) / size;
+            normal = size * direction / radii;
+        }
+
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
 
+        uniform vec4 shape;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matViewProj;
@@ -25,10 +52,14 @@ internal static class Shaders
 
         out vec4 shade;
 
+        """ + PlaceShape + """
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * matModel;
-            vec3 n = normalize((vec4(vertexNormal, 0.0) * matNormal).xyz);
+            vec3 position = vertexPosition;
+            vec3 normal = vertexNormal;
+            placeShape(shape, position, normal);
+            vec4 world = vec4(position, 1.0) * matModel;
+            vec3 n = normalize((vec4(normal, 0.0) * matNormal).xyz);
             vec3 v = normalize(viewPos - world.xyz);
 
             float facing = dot(n, toSun);
@@ -60,6 +91,7 @@ internal static class Shaders
         layout(location = 11) in vec4 normal2;
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec4 instanceEmission;
+        layout(location = 14) in vec4 instanceShape;
 
         uniform mat4 matViewProj;
         uniform vec3 toSun;
@@ -71,11 +103,15 @@ internal static class Shaders
 
         out vec4 shade;
 
+        """ + PlaceShape + """
         void main()
         {
-            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 position = vertexPosition;
+            vec3 normal = vertexNormal;
+            placeShape(instanceShape, position, normal);
+            vec4 p = vec4(position, 1.0);
             vec4 world = vec4(dot(p, model0), dot(p, model1), dot(p, model2), 1.0);
-            vec3 n = normalize(vec3(dot(vertexNormal, normal0.xyz), dot(vertexNormal, normal1.xyz), dot(vertexNormal, normal2.xyz)));
+            vec3 n = normalize(vec3(dot(normal, normal0.xyz), dot(normal, normal1.xyz), dot(normal, normal2.xyz)));
             vec3 v = normalize(viewPos - world.xyz);
             float gloss = normal0.w;
             float unlit = normal1.w;
@@ -109,8 +145,10 @@ internal static class Shaders
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexTangent;
 
+        uniform vec4 shape;
         uniform mat4 matModel;
         uniform mat4 matViewProj;
         uniform vec3 inflate;      // outline width divided by the object's scale, per axis
@@ -118,9 +156,13 @@ internal static class Shaders
 
         out vec4 shade;
 
+        """ + PlaceShape + """
         void main()
         {
-            vec3 grown = vertexPosition + vertexTangent.xyz * inflate;
+            vec3 position = vertexPosition;
+            vec3 normal = vertexNormal;
+            placeShape(shape, position, normal);
+            vec3 grown = position + vertexTangent.xyz * inflate;
             shade = colDiffuse;
             gl_Position = (vec4(grown, 1.0) * matModel) * matViewProj;
         }

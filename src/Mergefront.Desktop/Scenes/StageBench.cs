@@ -55,6 +55,10 @@ internal static class StageBench
         return true;
     }
 
+    /// <summary>The fight has been decided: one side is gone and the stage has ended.</summary>
+    public static bool FightDecided(World world) =>
+        world.FindWithTag("GameController")?.GetComponent<GameController>() is not { } controller || controller.gameEnd;
+
     public static string Describe(World world)
     {
         var controller = world.FindWithTag("GameController")?.GetComponent<GameController>();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Mergefront.Desktop.Rendering;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
@@ -82,6 +83,7 @@ internal sealed unsafe class GameFont : IDisposable
         {
             var codepoints = Codepoints();
             var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            GpuUploads.Texture();
             if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);

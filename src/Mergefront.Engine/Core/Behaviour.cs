@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -91,7 +90,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine owned by this behaviour. It runs at once up to its first wait, like every routine.
     /// It ends when it finishes, when it is stopped, when this behaviour is destroyed or its object deactivated,
     /// or when its scene is unloaded.</summary>
-    public RoutineHandle StartCoroutine(IEnumerator routine)
+    public RoutineHandle StartCoroutine(IEnumerator<Wait> routine)
     {
         var world = World ?? throw new InvalidOperationException(
             $"{this} is not in a scene; a template cannot run routines");

@@ -86,6 +86,9 @@ public sealed class GameObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         if (c.gameObject is not null) throw new InvalidOperationException($"{c} is already attached");
         c.gameObject = this;
+        // The class's trigger callbacks are looked up (by reflection) now, while the scene or template is built,
+        // not the first time a copy of it touches something in the middle of a fight.
+        if (c is Behaviour b) _ = b.HandlesTriggers;
         components.Add(c);
         Scene?.World.OnComponentAdded(c);
         return c;

@@ -74,6 +74,10 @@ public sealed class World
     public IHaptics Haptics { get; set; } = new NoHaptics();
     public IWebRequests Web { get; set; } = new NoWebRequests();
 
+    /// <summary>The ad, analytics, remote-configuration and review SDKs; set by the host before the first scene
+    /// loads (none is needed by a world that never builds the game's boot scene).</summary>
+    public IServiceSdks? Sdks { get; set; }
+
     /// <summary>Folder of the player's files (save file, settings, logs); set by the host.</summary>
     public string? DataDirectory { get; set; }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Engine;
@@ -23,7 +22,7 @@ public sealed class RoutineScheduler
         public bool running;
         public Behaviour? owner;
         public Scene? scene;
-        public readonly Stack<IEnumerator> stack = new(2);
+        public readonly Stack<IEnumerator<Wait>> stack = new(2);
         public Kind kind;
         public double until;
         public Func<bool>? condition;
@@ -48,7 +47,7 @@ public sealed class RoutineScheduler
     /// <summary>Starts <paramref name="routine"/> for <paramref name="owner"/> and runs it up to its first wait.
     /// An owner that is destroyed or not active in the hierarchy cannot run routines: nothing runs, a warning is
     /// logged and <see cref="RoutineHandle.None"/> comes back.</summary>
-    public RoutineHandle Start(Behaviour owner, IEnumerator routine)
+    public RoutineHandle Start(Behaviour owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (owner != null && (owner.IsDestroyed || !owner.gameObject.activeInHierarchy))
@@ -131,7 +130,7 @@ public sealed class RoutineScheduler
     {
         while (r.stack.Count > 0)
         {
-            if (r.stack.Pop() is not IDisposable d) continue;
+            var d = r.stack.Pop();
             try
             {
                 d.Dispose();
@@ -281,17 +280,17 @@ public sealed class RoutineScheduler
                     }
                     r.condition = null;
                     continue;
-                case IEnumerator nested:
-                    r.stack.Push(nested);
+                case Wait.NestedWait nested:
+                    r.stack.Push(nested.routine);
                     continue;
-                case RoutineHandle h:
-                    if (!IsRunning(h)) continue;
+                case Wait.HandleWait h:
+                    if (!IsRunning(h.handle)) continue;
                     r.kind = Kind.Handle;
-                    r.waitingOn = h;
+                    r.waitingOn = h.handle;
                     return;
                 default:
-                    _world.Log.LogError("a routine of {Owner} yielded {Type}; yield a Wait, null, an IEnumerator or a RoutineHandle. It stops",
-                        owner, y.GetType().Name);
+                    // Only the engine makes waits, so this is a wait added without a case here.
+                    _world.Log.LogError("a routine of {Owner} yielded an unknown wait {Type}. It stops", owner, y.GetType().Name);
                     End(r);
                     return;
             }

@@ -2,10 +2,11 @@ using System.Collections.Concurrent;
 
 namespace Mergefront.Engine;
 
-/// <summary>What a routine waits for when it yields. Yield <c>null</c> or <see cref="NextFrame"/> to resume next
-/// frame, <see cref="Seconds"/> for game time, <see cref="EndOfFrame"/> for the end of the current frame
-/// (after drawing), <see cref="Until"/> for a condition, or another routine (an <c>IEnumerator</c>, run inline,
-/// or a <see cref="RoutineHandle"/>, waited on) to resume when it finishes.</summary>
+/// <summary>What a routine waits for when it yields; a routine is an <c>IEnumerator&lt;Wait&gt;</c>, so nothing else
+/// can be yielded. Yield <see cref="NextFrame"/> to resume next frame, <see cref="Seconds"/> for game time,
+/// <see cref="EndOfFrame"/> for the end of the current frame (after drawing), <see cref="Until"/> for a condition,
+/// or <see cref="For(IEnumerator{Wait})"/> another routine (run inline) or <see cref="For(RoutineHandle)"/> a
+/// started one (waited on) to resume when it finishes.</summary>
 public abstract class Wait
 {
     private protected Wait() { }
@@ -43,6 +44,12 @@ public abstract class Wait
         return new UntilWait(() => !condition());
     }
 
+    /// <summary>Runs <paramref name="routine"/> inside the yielding one, which goes on once it finishes.</summary>
+    public static Wait For(IEnumerator<Wait> routine) => new NestedWait(routine ?? throw new ArgumentNullException(nameof(routine)));
+
+    /// <summary>Waits until the routine of <paramref name="handle"/> has ended (at once for one that already has).</summary>
+    public static Wait For(RoutineHandle handle) => new HandleWait(handle);
+
     internal sealed class NextFrameWait : Wait { }
 
     internal sealed class EndOfFrameWait : Wait { }
@@ -56,5 +63,15 @@ public abstract class Wait
     internal sealed class UntilWait(Func<bool> condition) : Wait
     {
         public readonly Func<bool> condition = condition;
+    }
+
+    internal sealed class NestedWait(IEnumerator<Wait> routine) : Wait
+    {
+        public readonly IEnumerator<Wait> routine = routine;
+    }
+
+    internal sealed class HandleWait(RoutineHandle handle) : Wait
+    {
+        public readonly RoutineHandle handle = handle;
     }
 }

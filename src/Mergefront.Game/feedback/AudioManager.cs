@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -6,7 +5,7 @@ namespace Mergefront.Game;
 /// <summary>Every sound of a stage. Others find it by the tag "AudioManager" and call one operation per game
 /// event; each plays a clip of <see cref="audioClips"/> by index on the first audio source of this object, or
 /// starts and stops the spin wheel's sound on the second. Nothing plays while <see cref="soundOn"/> is false.</summary>
-public sealed class AudioManager : Behaviour
+public sealed class AudioManager : Behaviour, IUiSounds
 {
     /// <summary>All sound effects; the index fields and the units' sound indices point into it.</summary>
     public List<AudioClip> audioClips = new();
@@ -98,7 +97,7 @@ public sealed class AudioManager : Behaviour
         StartCoroutine(PlayFailLater());
     }
 
-    IEnumerator PlayFailLater()
+    IEnumerator<Wait> PlayFailLater()
     {
         yield return Wait.Seconds(FailDelay);
         PlaySE(failSEIndex);
@@ -109,6 +108,10 @@ public sealed class AudioManager : Behaviour
         if (!soundOn) return;
         PlaySE(getCoinSEIndex);
     }
+
+    void IUiSounds.Tap() => MoveMonsterSE();
+
+    void IUiSounds.Reward() => GetCoinsSE();
 
     /// <summary>Starts the spin wheel's sound; it plays until <see cref="StopSpinSE"/>.</summary>
     public void PlaySpinSE()

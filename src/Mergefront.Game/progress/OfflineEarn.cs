@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
@@ -98,7 +97,7 @@ public sealed class OfflineEarn : Behaviour
 
     /// <summary>Once a second, from one second after the start: while the reward is not ready, count the wait down
     /// and light the button when it has run out.</summary>
-    IEnumerator TimerTick()
+    IEnumerator<Wait> TimerTick()
     {
         while (true)
         {
@@ -219,7 +218,7 @@ public sealed class OfflineEarn : Behaviour
 
     /// <summary>Pays out: for the doubled amount, after the video has closed (or 120 s at most); the coins fly at
     /// once and the money follows 1.3 s later.</summary>
-    IEnumerator WaitGetMoney(bool bonus)
+    IEnumerator<Wait> WaitGetMoney(bool bonus)
     {
         if (bonus)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -85,7 +84,7 @@ public sealed class GetCoinEffect : Behaviour
         foreach (var coin in coins) StartCoroutine(FlyToMark(coin));
     }
 
-    IEnumerator FlyToMark(RectTransform coin)
+    IEnumerator<Wait> FlyToMark(RectTransform coin)
     {
         yield return Wait.Seconds(BurstTime);
         if (coinMarkRect != null) coin.DOAnchorPos(coinMarkRect.anchoredPosition, coinAnimMoveSpeed);

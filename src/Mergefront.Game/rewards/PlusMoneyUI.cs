@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
@@ -88,7 +87,7 @@ public sealed class PlusMoneyUI : Behaviour
         StartCoroutine(AllowNext());
     }
 
-    IEnumerator AllowNext()
+    IEnumerator<Wait> AllowNext()
     {
         yield return Wait.Seconds(intervalTime);
         stopMake = false;

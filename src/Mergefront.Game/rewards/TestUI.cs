@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -50,7 +49,7 @@ public sealed class TestUI : Behaviour
         entrance = StartCoroutine(Entrance());
     }
 
-    IEnumerator Entrance()
+    IEnumerator<Wait> Entrance()
     {
         if (fail) spinShine?.SetActive(false);
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -13,10 +12,10 @@ public sealed class AdManager : Behaviour
     public static AdManager? instance { get; private set; }
 
     /// <summary>The ad network; found in the world when the scene sets none.</summary>
-    public LocalAdNetwork? adNetwork;
+    public IAdNetwork? adNetwork;
 
-    public BannerView? bannerAdView;
-    public NativeAdView? nativeAdView;
+    public IBannerView? bannerAdView;
+    public INativeAdView? nativeAdView;
 
     /// <summary>Test switch: rewarded videos are never shown.</summary>
     public bool debugMode;
@@ -27,14 +26,12 @@ public sealed class AdManager : Behaviour
     /// <summary>Set when a rewarded video has closed or failed to open; callers that wait reset it first.</summary>
     public bool rewardShown;
 
-    MediationSdk Sdk => Network.Mediation;
+    IMediationSdk Sdk => (adNetwork ??= World!.FindObjectOfType<IAdNetwork>()
+        ?? throw new InvalidOperationException("no ad network in the world")).Mediation;
 
-    LocalAdNetwork Network => adNetwork ??= World!.FindObjectOfType<LocalAdNetwork>()
-        ?? throw new InvalidOperationException("no ad network in the world");
+    string InterstitialUnit => Sdk.InterstitialAdUnitId;
 
-    string InterstitialUnit => Network.Settings.interstitialAdUnit;
-
-    string RewardedUnit => Network.Settings.rewardedAdUnit;
+    string RewardedUnit => Sdk.RewardedAdUnitId;
 
     protected override void Awake()
     {
@@ -58,11 +55,11 @@ public sealed class AdManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    IEnumerator Initialize()
+    IEnumerator<Wait> Initialize()
     {
         while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.EndOfFrame;
         Sdk.OnSdkInitializedEvent += OnSdkInitialized;
-        Sdk.SetBuildConfiguration(new AdBuildConfiguration { userPrivacyDialogEnabled = true });
+        Sdk.SetBuildConfiguration(new AdBuildConfiguration { UserPrivacyDialogEnabled = true });
         Sdk.InitializeSdk();
     }
 
@@ -209,7 +206,7 @@ public sealed class AdManager : Behaviour
     public void InitializeBanner()
     {
         bannerAdView?.Destroy();
-        bannerAdView = Sdk.CreateBanner(Network.Settings.bannerAdUnit, BannerSize.Standard,
+        bannerAdView = Sdk.CreateBanner(Sdk.BannerAdUnitId, BannerSize.Standard,
             AdPosition.Bottom | AdPosition.CenterHorizontal);
         bannerAdView.OnBannerAdLoadedEvent += () =>
             ServiceLog.Line(World, "[Mediax Mas] OnBannerAdLoadedEvent event received");
@@ -237,7 +234,7 @@ public sealed class AdManager : Behaviour
     public void InitializeNative()
     {
         nativeAdView?.Destroy();
-        nativeAdView = Sdk.CreateNative(Network.Settings.nativeAdUnit, 0, 0, 375, 200);
+        nativeAdView = Sdk.CreateNative(Sdk.NativeAdUnitId, 0, 0, 375, 200);
         nativeAdView.OnNativeAdLoadedEvent += () =>
             ServiceLog.Line(World, "[Mediax Mas] OnNativeAdLoadedEvent event received");
         nativeAdView.OnNativeAdFailedToLoadEvent += e =>

@@ -1,14 +1,13 @@
-using System.Collections;
 using System.Globalization;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Game;
 
-/// <summary>Reports the game's named events to the analytics service (<see cref="LocalAnalytics"/>). Events carry
-/// no parameters: the name says everything. The service's readiness check completes on a worker thread and sets
-/// <see cref="m_valid"/> there, while the main thread reads it; the flag is volatile, so each read sees the latest
-/// write whole and the application object published before it.</summary>
+/// <summary>Reports the game's named events to the analytics service the host wired in (<see cref="IAnalytics"/>).
+/// Events carry no parameters: the name says everything. The service's readiness check completes on a worker
+/// thread and sets <see cref="m_valid"/> there, while the main thread reads it; the flag is volatile, so each read
+/// sees the latest write whole and the application object published before it.</summary>
 public sealed class AnalyticsManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
@@ -33,12 +32,12 @@ public sealed class AnalyticsManager : Behaviour
     readonly List<string> _sent = new();
 
     /// <summary>The analytics service; made when the controller wakes.</summary>
-    public LocalAnalytics? Service { get; private set; }
+    public IAnalytics? Service { get; private set; }
 
     /// <summary>The service's application object, there once it is ready.</summary>
-    public LocalAnalyticsApp? App => app;
+    public IAnalyticsApp? App => app;
 
-    volatile LocalAnalyticsApp? app;
+    volatile IAnalyticsApp? app;
 
     protected override void Awake()
     {
@@ -50,7 +49,7 @@ public sealed class AnalyticsManager : Behaviour
         }
         instance = this;
         world.DontDestroyOnLoad(gameObject);
-        Service = new LocalAnalytics(world);
+        Service = world.RequireSdks().CreateAnalytics(world);
     }
 
     protected override void Start()
@@ -63,7 +62,7 @@ public sealed class AnalyticsManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    IEnumerator StartService()
+    IEnumerator<Wait> StartService()
     {
         yield return Wait.EndOfFrame;
         var world = World!;
@@ -76,7 +75,7 @@ public sealed class AnalyticsManager : Behaviour
             {
                 app = service.DefaultInstance;
                 m_valid = true;
-                if (service.LogEvent(LocalAnalytics.EventAppOpen) is { } error) WriteFailed(world, error);
+                if (service.LogEvent(IAnalytics.EventAppOpen) is { } error) WriteFailed(world, error);
             }
             else
             {
@@ -87,7 +86,7 @@ public sealed class AnalyticsManager : Behaviour
     }
 
     void WriteFailed(World world, string reason) =>
-        world.Log.LogWarning("analytics: could not write to {Path} ({Reason})", Service?.Sink.Path, reason);
+        world.Log.LogWarning("analytics: could not write to {Path} ({Reason})", Service?.Path, reason);
 
     /// <summary>The name of a stage event: "_random" in random mode, otherwise the build index with at least
     /// three digits (1 gives "001", 12 gives "012", 113 stays "113").</summary>

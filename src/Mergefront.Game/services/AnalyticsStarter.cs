@@ -5,5 +5,9 @@ namespace Mergefront.Game;
 /// <summary>Starts the third analytics service when its scene starts.</summary>
 public sealed class AnalyticsStarter : Behaviour
 {
-    protected override void Start() => StartOnlyAnalytics.Initialize(World!, StartOnlyAnalytics.ThirdAnalytics);
+    protected override void Start()
+    {
+        var world = World!;
+        world.RequireSdks().StartAnalytics(world, StartOnlySdk.ThirdAnalytics);
+    }
 }

@@ -11,9 +11,9 @@ public sealed class AppOpenAdManager : Behaviour
     public static AppOpenAdManager? instance { get; private set; }
 
     /// <summary>The ad network that serves the app-open ads; found in the world when the scene sets none.</summary>
-    public LocalAdNetwork? adNetwork;
+    public IAdNetwork? adNetwork;
 
-    AppOpenAd? ad;
+    IAppOpenAd? ad;
     bool isShowingAd;
     bool alreadyCheck;
 
@@ -22,7 +22,7 @@ public sealed class AppOpenAdManager : Behaviour
 
     public bool IsAdAvailable => ad != null;
 
-    AppOpenSdk Sdk => (adNetwork ??= World!.FindObjectOfType<LocalAdNetwork>()
+    IAppOpenSdk Sdk => (adNetwork ??= World!.FindObjectOfType<IAdNetwork>()
         ?? throw new InvalidOperationException("no ad network in the world")).AppOpen;
 
     protected override void Awake()
@@ -76,7 +76,7 @@ public sealed class AppOpenAdManager : Behaviour
             if (loaded == null)
             {
                 ServiceLog.Line(World, string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                    "Mediax Mas : Failed to load the ad. (reason: {0})", error?.message));
+                    "Mediax Mas : Failed to load the ad. (reason: {0})", error?.Message));
                 return;
             }
             ServiceLog.Line(World, "Mediax Mas : App Open loaded");
@@ -112,7 +112,7 @@ public sealed class AppOpenAdManager : Behaviour
     void HandleAdFailedToPresentFullScreenContent(AdError error)
     {
         ServiceLog.Line(World, string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "Mediax Mas : Failed to present the ad (reason: {0})", error.message));
+            "Mediax Mas : Failed to present the ad (reason: {0})", error.Message));
         ad = null;
         LoadAppOpen();
     }

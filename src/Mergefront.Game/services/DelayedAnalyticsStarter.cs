@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -8,9 +7,10 @@ public sealed class DelayedAnalyticsStarter : Behaviour
 {
     protected override void Start() => StartCoroutine(StartLater());
 
-    IEnumerator StartLater()
+    IEnumerator<Wait> StartLater()
     {
         yield return Wait.Seconds(2f);
-        StartOnlyAnalytics.Initialize(World!, StartOnlyAnalytics.GameAnalytics);
+        var world = World!;
+        world.RequireSdks().StartAnalytics(world, StartOnlySdk.GameAnalytics);
     }
 }

@@ -5,6 +5,9 @@ namespace Mergefront.Game;
 // The no-connection notice on the clear screen of every fifth stage from build index 7 on.
 public sealed partial class GameController
 {
+    /// <summary>The no-connection notice.</summary>
+    public GameObject? connectUI;
+
     /// <summary>Runs the connectivity check in the stages that probe (7, 12, 17 ...); other stages do nothing.</summary>
     public void CheckNeedInternetConnect()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
@@ -26,7 +25,7 @@ public sealed class RemoteConfigManager : Behaviour
     public bool useRemoteConfig;
 
     /// <summary>The service; found in the world when the scene sets none.</summary>
-    public LocalRemoteConfig? service;
+    public IRemoteConfig? service;
 
     internal bool IsConfigInitialized => isConfigInitialized;
 
@@ -48,7 +47,7 @@ public sealed class RemoteConfigManager : Behaviour
             world.Destroy(gameObject);
             return;
         }
-        service ??= LocalRemoteConfig.DefaultInstance(world);
+        service ??= world.FindObjectOfType<IRemoteConfig>();
         if (service == null)
         {
             world.Log.LogError("Could not resolve all RemoteConfig dependencies: {Status}", dependencyStatus);
@@ -126,7 +125,7 @@ public sealed class RemoteConfigManager : Behaviour
     }
 
     /// <summary>Waits, a frame at a time, until the defaults are registered. It fetches nothing.</summary>
-    public IEnumerator FetchData()
+    public IEnumerator<Wait> FetchData()
     {
         while (!isConfigInitialized) yield return Wait.EndOfFrame;
     }

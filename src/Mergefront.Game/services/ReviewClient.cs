@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -7,11 +6,11 @@ namespace Mergefront.Game;
 /// Whether the dialog shows, and what the player does with it, is the review manager's business.</summary>
 public static class ReviewClient
 {
-    static readonly LocalReviewManager _reviewManager = new();
+    static readonly ReviewManager _reviewManager = new();
 
     /// <summary>Asks for a review flow and hands its info to <paramref name="onCompleted"/>; an error ends the
     /// attempt without a call.</summary>
-    public static IEnumerator RequestPlayReviewInfo(Action<PlayReviewInfo>? onCompleted)
+    public static IEnumerator<Wait> RequestPlayReviewInfo(Action<PlayReviewInfo>? onCompleted)
     {
         var request = _reviewManager.RequestReviewFlow();
         yield return Wait.Until(() => request.IsDone);
@@ -20,7 +19,7 @@ public static class ReviewClient
     }
 
     /// <summary>Launches the review flow and waits until it is done; its outcome is not looked at.</summary>
-    public static IEnumerator Review(PlayReviewInfo info)
+    public static IEnumerator<Wait> Review(PlayReviewInfo info)
     {
         var launch = _reviewManager.LaunchReviewFlow(info);
         yield return Wait.Until(() => launch.IsDone);

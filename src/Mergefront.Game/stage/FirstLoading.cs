@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -19,7 +18,7 @@ public sealed class FirstLoading : Behaviour
     public float maxTime = 30f;
 
     /// <summary>The ad network whose start-up the boot waits for; found in the world when the scene sets none.</summary>
-    public LocalAdNetwork? adNetwork;
+    public IAdNetwork? adNetwork;
 
     const float SavedStateLimit = 75f;
     const float AdsLimit = 30f;
@@ -34,11 +33,11 @@ public sealed class FirstLoading : Behaviour
 
     bool SavedStateRead => NotDestryDataMerge.instance is { alreadyLoad: true };
 
-    bool AdsStarted => (adNetwork ??= World!.FindObjectOfType<LocalAdNetwork>()) is { } n && n.Mediation.IsInitialized;
+    bool AdsStarted => (adNetwork ??= World!.FindObjectOfType<IAdNetwork>()) is { } n && n.Mediation.IsInitialized;
 
     bool AppOpenShown => AppOpenAdManager.instance is { firstAdShow: true };
 
-    IEnumerator Boot()
+    IEnumerator<Wait> Boot()
     {
         var time = World!.Time;
         limitTime = t;

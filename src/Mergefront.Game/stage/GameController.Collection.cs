@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -7,26 +6,17 @@ namespace Mergefront.Game;
 // the saved collection has it. While it is open the board and the fight watch pause (see Update).
 public sealed partial class GameController
 {
+    public CardList? cardList;
+
+    /// <summary>The collection panel.</summary>
+    public GameObject? cardListUI;
+
+    /// <summary>The collection panel is open; board input pauses.</summary>
+    public bool cardListOn;
+
     /// <summary>Opens the collection on the melee tab, growing the panel from nothing to its size.</summary>
-    public void OpenCardList()
-    {
-        cardListOn = true;
-        cardList!.SetCardList();
-        var t = cardListUI!.transform;
-        // Opened again while still growing: the half-grown size is not the panel's size.
-        t.DOKill(complete: true);
-        var scale = t.localScale;
-        cardListUI.SetActive(true);
-        t.localScale = Vector3.Zero;
-        t.DOScale(scale, settingOpenTime).SetEase(settingEase);
-    }
+    public void OpenCardList() => panels.OpenCardList();
 
     /// <summary>Closes the collection at once; the board takes touches again from the next frame.</summary>
-    public void CloseCardList()
-    {
-        cardListOn = false;
-        // Closed while still opening: leave it at its full size for the next time.
-        cardListUI!.transform.DOKill(complete: true);
-        cardListUI.SetActive(false);
-    }
+    public void CloseCardList() => panels.CloseCardList();
 }

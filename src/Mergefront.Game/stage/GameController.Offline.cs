@@ -17,9 +17,5 @@ public sealed partial class GameController
     public string CalcOfflineEarnStr() => GetMoneyStr(CalcOfflineEarn());
 
     /// <summary>The earnings entry of this stage; stages past the table's end use its last entry.</summary>
-    long StageEarnEntry()
-    {
-        var earnings = (earnData ?? NotDestryDataMerge.instance!.earnData)!.EarnMoney;
-        return earnings[Math.Min(BuildIndex - 1, earnings.Count - 1)];
-    }
+    internal long StageEarnEntry() => pricing.StageEarnEntry();
 }

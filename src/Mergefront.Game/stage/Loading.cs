@@ -19,7 +19,7 @@ public sealed class Loading : Behaviour
     /// <summary>The longest time the cover stays up.</summary>
     public float maxTime = 30f;
 
-    LocalRemoteConfig? config;
+    IRemoteConfig? config;
 
     protected override void Awake()
     {
@@ -30,7 +30,7 @@ public sealed class Loading : Behaviour
     protected override void Update()
     {
         // The service is asked afresh each frame; one that is missing reads as false, so the timer still ends the cover.
-        if (config is not { IsDestroyed: false }) config = LocalRemoteConfig.DefaultInstance(World);
+        if (config is not { IsDestroyed: false }) config = World?.FindObjectOfType<IRemoteConfig>();
         if (config != null && config.GetValue("Loaded").BooleanValue)
         {
             Finish();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 
 namespace Mergefront.Game;
@@ -28,7 +27,7 @@ public sealed class MovieControl : Behaviour
         StartCoroutine(coin());
     }
 
-    IEnumerator coin()
+    IEnumerator<Wait> coin()
     {
         yield return Wait.Seconds(2f);
         gameController!.money = CameraMoney;

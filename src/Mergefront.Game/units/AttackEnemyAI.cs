@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
@@ -159,14 +158,14 @@ public sealed class AttackEnemyAI : Behaviour
     }
 
     /// <summary>Reads the vibration setting once the saved state has loaded.</summary>
-    IEnumerator WaitLoad()
+    IEnumerator<Wait> WaitLoad()
     {
         while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.EndOfFrame;
         vibOn = NotDestryDataMerge.instance.CheckUseVibration();
     }
 
     /// <summary>A capture stage's merge result stands in the scene only long enough to be laid out.</summary>
-    IEnumerator WaitNavimesh()
+    IEnumerator<Wait> WaitNavimesh()
     {
         yield return Wait.Seconds(1f);
         gameObject.SetActive(false);
@@ -389,7 +388,7 @@ public sealed class AttackEnemyAI : Behaviour
         StartCoroutine(DeadAnim());
     }
 
-    IEnumerator DeadAnim()
+    IEnumerator<Wait> DeadAnim()
     {
         hpSilderTransform?.gameObject.SetActive(false);
         var gc = gameController;

@@ -119,16 +119,18 @@ public sealed class ShotBigAxe : ShotBase
     /// <summary>The throw as a routine that advances once per frame: out along a sine, back along one minus a
     /// cosine, each leg taking 1 / <see cref="translationSpeed"/> seconds. Written out by hand so that a throw
     /// reuses the same object instead of making a new iterator.</summary>
-    sealed class SpinRoutine(ShotBigAxe weapon) : IEnumerator
+    sealed class SpinRoutine(ShotBigAxe weapon) : IEnumerator<Wait>
     {
         enum Step { Begin, Out, OutResumed, Back, BackResumed, Done }
 
         Step _step = Step.Done;
         float _i;
 
-        public object? Current => null;
+        public Wait Current => Wait.NextFrame;
 
-        public IEnumerator Restart()
+        object IEnumerator.Current => Current;
+
+        public IEnumerator<Wait> Restart()
         {
             _step = Step.Begin;
             return this;
@@ -184,5 +186,8 @@ public sealed class ShotBigAxe : ShotBase
         float Delta() => weapon.World?.Time.deltaTime ?? 0f;
 
         public void Reset() => _step = Step.Done;
+
+        // The same object serves every throw, so a stopped throw leaves nothing to let go of.
+        public void Dispose() { }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
@@ -125,7 +124,7 @@ public sealed class ShotEnemyAI : Behaviour
             bonusText = root.GetChild(1).GetComponent<Text>();
     }
 
-    IEnumerator WaitLoad()
+    IEnumerator<Wait> WaitLoad()
     {
         while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.EndOfFrame;
         vibOn = NotDestryDataMerge.instance.CheckUseVibration();
@@ -272,7 +271,7 @@ public sealed class ShotEnemyAI : Behaviour
         StartCoroutine(DeadAnim());
     }
 
-    IEnumerator DeadAnim()
+    IEnumerator<Wait> DeadAnim()
     {
         hpSilderTransform?.parent?.gameObject.SetActive(false);
         transform.position += deadPosUp;

@@ -1,15 +1,14 @@
-using System.Collections;
 
 namespace Mergefront.Engine.Tests;
 
 public class SceneTests
 {
-    static IEnumerator Forever(List<string> log, string name)
+    static IEnumerator<Wait> Forever(List<string> log, string name)
     {
         while (true)
         {
             log.Add(name);
-            yield return null;
+            yield return Wait.NextFrame;
         }
     }
 

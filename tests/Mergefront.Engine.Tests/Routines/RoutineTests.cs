@@ -1,4 +1,3 @@
-using System.Collections;
 
 namespace Mergefront.Engine.Tests;
 
@@ -30,7 +29,7 @@ public class RoutineTests
             for (var i = 0; i < frames; i++) world.Frame(TestKit.Dt, () => log.Add("render"));
         }
 
-        public RoutineHandle Run(IEnumerator routine) => owner.StartCoroutine(routine);
+        public RoutineHandle Run(IEnumerator<Wait> routine) => owner.StartCoroutine(routine);
 
         public List<string> Mark() => log.Where(e => !e.StartsWith("owner:", StringComparison.Ordinal) && e != "render").ToList();
     }
@@ -39,10 +38,10 @@ public class RoutineTests
     public void A_routine_runs_at_once_up_to_its_first_wait_and_resumes_after_the_updates_of_the_next_frame()
     {
         var rig = new Rig();
-        IEnumerator R()
+        IEnumerator<Wait> R()
         {
             rig.log.Add("a");
-            yield return null;
+            yield return Wait.NextFrame;
             rig.log.Add("b");
             yield return Wait.NextFrame;
             rig.log.Add("c");
@@ -74,7 +73,7 @@ public class RoutineTests
         rig.world.Time.timeScale = scale;
         var resumedAt = 0;
         var startFrame = 0;
-        IEnumerator R()
+        IEnumerator<Wait> R()
         {
             startFrame = rig.Frame;
             yield return Wait.Seconds(seconds);
@@ -93,7 +92,7 @@ public class RoutineTests
         var rig = new Rig();
         rig.world.Time.timeScale = 0;
         var done = false;
-        IEnumerator R()
+        IEnumerator<Wait> R()
         {
             yield return Wait.SecondsRealtime(0.5f);
             done = true;
@@ -111,7 +110,7 @@ public class RoutineTests
     {
         var rig = new Rig();
         var frames = new List<int>();
-        IEnumerator Loop()
+        IEnumerator<Wait> Loop()
         {
             while (true)
             {
@@ -135,7 +134,7 @@ public class RoutineTests
     {
         var rig = new Rig();
         var open = false;
-        IEnumerator R()
+        IEnumerator<Wait> R()
         {
             yield return Wait.Until(() => true);
             rig.log.Add("passed");
@@ -157,19 +156,19 @@ public class RoutineTests
     public void A_nested_routine_runs_inline_and_the_outer_one_goes_on_in_the_frame_it_ends()
     {
         var rig = new Rig();
-        IEnumerator Inner()
+        IEnumerator<Wait> Inner()
         {
             rig.log.Add($"inner{rig.Frame}");
-            yield return null;
+            yield return Wait.NextFrame;
             rig.log.Add($"inner{rig.Frame}");
         }
 
-        IEnumerator Outer()
+        IEnumerator<Wait> Outer()
         {
             rig.log.Add("outer");
-            yield return Inner();
+            yield return Wait.For(Inner());
             rig.log.Add($"after{rig.Frame}");
-            yield return Inner();
+            yield return Wait.For(Inner());
             rig.log.Add($"done{rig.Frame}");
         }
 
@@ -182,21 +181,21 @@ public class RoutineTests
     public void Yielding_a_handle_waits_for_that_routine_and_goes_on_in_the_frame_it_ends()
     {
         var rig = new Rig();
-        IEnumerator Worker()
+        IEnumerator<Wait> Worker()
         {
             yield return Wait.Seconds(0.1f);
             rig.log.Add($"worker{rig.Frame}");
         }
 
-        IEnumerator Boss()
+        IEnumerator<Wait> Boss()
         {
-            yield return rig.owner.StartCoroutine(Worker());
+            yield return Wait.For(rig.owner.StartCoroutine(Worker()));
             rig.log.Add($"boss{rig.Frame}");
-            yield return rig.owner.StartCoroutine(Empty());
+            yield return Wait.For(rig.owner.StartCoroutine(Empty()));
             rig.log.Add($"again{rig.Frame}");
         }
 
-        static IEnumerator Empty()
+        static IEnumerator<Wait> Empty()
         {
             yield break;
         }
@@ -218,11 +217,11 @@ public class RoutineTests
         var rig = new Rig();
         rig.world.SetBuildList([new SceneEntry("a", _ => { }), new SceneEntry("next", s => s.CreateObject("fresh"))]);
         RoutineHandle self = default;
-        IEnumerator R()
+        IEnumerator<Wait> R()
         {
             try
             {
-                yield return null;
+                yield return Wait.NextFrame;
                 switch (how)
                 {
                     case SelfStop.StopHandle: rig.owner.StopCoroutine(self); break;
@@ -231,7 +230,7 @@ public class RoutineTests
                     case SelfStop.LoadScene: rig.world.LoadScene(1); break;
                 }
                 rig.log.Add("after stop");
-                yield return null;
+                yield return Wait.NextFrame;
                 rig.log.Add("resumed");
             }
             finally
@@ -263,7 +262,7 @@ public class RoutineTests
         rig.world.SetBuildList([new SceneEntry("a", _ => { }), new SceneEntry("b", _ => { })]);
         var ticks = 0;
         var finals = 0;
-        IEnumerator Tick(Func<object?> wait)
+        IEnumerator<Wait> Tick(Func<Wait> wait)
         {
             try
             {
@@ -281,7 +280,7 @@ public class RoutineTests
 
         var shelf = rig.world.ActiveScene.CreateObject("shelf");
         shelf.SetActive(false);
-        rig.Run(Tick(() => null));
+        rig.Run(Tick(() => Wait.NextFrame));
         rig.Run(Tick(() => Wait.Seconds(0.05f)));
         rig.Run(Tick(() => Wait.EndOfFrame));
         rig.Run(Tick(() =>
@@ -321,12 +320,12 @@ public class RoutineTests
     {
         var rig = new Rig();
         var ticks = 0;
-        IEnumerator R()
+        IEnumerator<Wait> R()
         {
             while (true)
             {
                 ticks++;
-                yield return null;
+                yield return Wait.NextFrame;
             }
         }
 
@@ -340,14 +339,14 @@ public class RoutineTests
     public void A_stale_handle_does_not_stop_the_routine_that_took_over_its_slot()
     {
         var rig = new Rig();
-        static IEnumerator Short()
+        static IEnumerator<Wait> Short()
         {
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
-        static IEnumerator Long()
+        static IEnumerator<Wait> Long()
         {
-            while (true) yield return null;
+            while (true) yield return Wait.NextFrame;
         }
 
         var old = rig.Run(Short());
@@ -367,12 +366,12 @@ public class RoutineTests
     public void One_behaviour_runs_several_routines_and_stopping_one_leaves_the_others()
     {
         var rig = new Rig();
-        IEnumerator Count(string name)
+        IEnumerator<Wait> Count(string name)
         {
             while (true)
             {
                 rig.log.Add(name);
-                yield return null;
+                yield return Wait.NextFrame;
             }
         }
 
@@ -390,23 +389,23 @@ public class RoutineTests
     {
         var rig = new Rig();
         var other = 0;
-        IEnumerator Bad()
+        IEnumerator<Wait> Bad()
         {
-            yield return null;
+            yield return Wait.NextFrame;
             throw new InvalidOperationException("boom");
         }
 
-        IEnumerator BadCondition()
+        IEnumerator<Wait> BadCondition()
         {
             yield return Wait.Until(() => throw new InvalidOperationException("condition"));
         }
 
-        IEnumerator Good()
+        IEnumerator<Wait> Good()
         {
             while (true)
             {
                 other++;
-                yield return null;
+                yield return Wait.NextFrame;
             }
         }
 
@@ -427,7 +426,7 @@ public class RoutineTests
     {
         var rig = new Rig();
         var ran = false;
-        IEnumerator R()
+        IEnumerator<Wait> R()
         {
             ran = true;
             yield break;
@@ -447,17 +446,17 @@ public class RoutineTests
         var rig = new Rig();
         var keeper = rig.world.ActiveScene.CreateObject("keeper").AddComponent<Host>();
         var started = 0;
-        IEnumerator Other()
+        IEnumerator<Wait> Other()
         {
             started++;
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
-        IEnumerator R()
+        IEnumerator<Wait> R()
         {
             try
             {
-                yield return null;
+                yield return Wait.NextFrame;
             }
             finally
             {

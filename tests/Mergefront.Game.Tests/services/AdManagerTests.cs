@@ -29,13 +29,13 @@ public class AdManagerTests
         w.Seconds(0.6f);
         Assert.Equal(1, w.Log.Count("[Mediax Mas] OnSdkInitializedEvent, success:True, error: "));
         Assert.Equal(1, w.Log.Count("[Mediax Mas] The initialization has succeeded"));
-        Assert.True(w.Network.Mediation.BuildConfiguration!.userPrivacyDialogEnabled);
+        Assert.True(w.Network.Mediation.BuildConfiguration!.UserPrivacyDialogEnabled);
 
         w.Seconds(0.6f);
         Assert.Equal(1, Lines(w, "[Mediax Mas] OnInterstitialAdLoadedEvent event received"));
         Assert.Equal(1, Lines(w, "[Mediax Mas] OnRewardAdLoadedEvent event received"));
         Assert.Equal(1, w.Log.Count("[Mediax Mas] OnBannerAdLoadedEvent event received"));
-        Assert.True(AdManager.instance!.bannerAdView!.IsVisible);
+        Assert.True(((BannerView)AdManager.instance!.bannerAdView!).IsVisible);
         Assert.True(AdManager.instance.CheckRewardAdReady());
         Assert.True(AdManager.instance.CheckInterAdReady());
     }

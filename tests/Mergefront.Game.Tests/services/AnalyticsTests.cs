@@ -31,8 +31,11 @@ public class AnalyticsTests
         Assert.True(SpinWait.SpinUntil(() => a.m_valid, TimeSpan.FromSeconds(20)), "analytics never became ready");
         // The worker sets the flag just before it logs the app-open event; let that line land before a test sends
         // its own, so the order in the file is the order the test expects.
-        SpinWait.SpinUntil(() => a.Service?.Sink.Events.Contains(LocalAnalytics.EventAppOpen) == true, TimeSpan.FromSeconds(5));
+        SpinWait.SpinUntil(() => Sink(a)?.Events.Contains(IAnalytics.EventAppOpen) == true, TimeSpan.FromSeconds(5));
     }
+
+    /// <summary>The local analytics file's sink behind the controller's service, once it has one.</summary>
+    static AnalyticsSink? Sink(AnalyticsManager a) => (a.Service as LocalAnalytics)?.Sink;
 
     static List<(string time, string name)> Lines(string path) =>
         File.ReadAllLines(path).Select(line =>
@@ -58,7 +61,7 @@ public class AnalyticsTests
             File.ReadAllText(w.StateFile(LocalAnalytics.FileName)).EndsWith('\n'), TimeSpan.FromSeconds(5)));
 
         var lines = Lines(w.StateFile(LocalAnalytics.FileName));
-        Assert.Equal([LocalAnalytics.EventAppOpen], lines.Select(l => l.name));
+        Assert.Equal([IAnalytics.EventAppOpen], lines.Select(l => l.name));
         Assert.Equal(new DateTimeOffset(new FakeClock().Now), DateTimeOffset.Parse(lines[0].time, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Empty(a.SentEvents);
     }
@@ -201,8 +204,8 @@ public class AnalyticsTests
         using var _ = w;
         WaitReady(w, a);
         a.SendStageClear(2);
-        Assert.Equal(["app_open", "StageClear_002"], a.Service!.Sink.Events);
-        Assert.Null(a.Service.Sink.Path);
+        Assert.Equal(["app_open", "StageClear_002"], Sink(a)!.Events);
+        Assert.Null(Sink(a)!.Path);
     }
 
     [Fact]
@@ -218,10 +221,10 @@ public class AnalyticsTests
             a.GdprFalse();
             Assert.False(CrashReporter.IsCrashCollectionEnabled);
             a.SendStageClear(2);
-            Assert.DoesNotContain("StageClear_002", a.Service!.Sink.Events);
+            Assert.DoesNotContain("StageClear_002", Sink(a)!.Events);
             a.GdprTrue();
             a.SendStageClear(3);
-            Assert.Contains("StageClear_003", a.Service.Sink.Events);
+            Assert.Contains("StageClear_003", Sink(a)!.Events);
             Assert.True(CrashReporter.IsCrashCollectionEnabled);
         }
         finally

@@ -46,6 +46,28 @@ public class ReviewTests
         Assert.DoesNotContain(run.World.ActiveScene.RootObjects, o => o.name == "RatingCard");
     }
 
+    [Theory]
+    [InlineData("Star4", true)]
+    [InlineData("NotNow", false)]
+    public void The_card_sounds_like_the_stage_it_covers(string press, bool rated)
+    {
+        using var run = Stage(4, new ReviewSettings { requestSeconds = 0.5f }, out var gc);
+        var device = new FakeAudioBackend();
+        run.World.Audio.Backend = device;
+        var audio = run.World.FindWithTag("AudioManager")!.GetComponent<AudioManager>()!;
+        var move = audio.audioClips[audio.moveMonsterSEIndex].name;
+        var coins = audio.audioClips[audio.getCoinSEIndex].name;
+
+        gc.ShowReviewDialogForAndroid();
+        run.Host.RunUntil(() => Card(run.World) != null, 60, "the rating card");
+        Assert.Contains(move, device.Names);
+
+        device.Played.Clear();
+        Card(run.World)!.transform.Find(press)!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Contains(rated ? coins : move, device.Names);
+        Assert.DoesNotContain(rated ? move : coins, device.Names);
+    }
+
     [Fact]
     public void A_failed_request_never_shows_the_card()
     {

@@ -22,6 +22,7 @@ sealed class ServiceWorld : IDisposable
             SaveFile = new FakeSaveFile(),
             Settings = new FakeSettings(),
             Clock = new FakeClock(),
+            Sdks = new LocalSdks(),
         };
         if (withDirectories)
         {

@@ -21,6 +21,7 @@ sealed class GameRun : IDisposable
         Save = save ?? new FakeSaveFile();
         World.SaveFile = Save;
         World.ConfigDirectory = _config.Path;
+        World.Sdks = new LocalSdks();
         World.SetBuildList((build ?? GameBuild.Create)(World));
     }
 

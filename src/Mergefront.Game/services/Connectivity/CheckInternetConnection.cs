@@ -1,4 +1,3 @@
-using System.Collections;
 using Mergefront.Engine;
 using Microsoft.Extensions.Logging;
 
@@ -68,7 +67,7 @@ public sealed class CheckInternetConnection : Behaviour
         return settings;
     }
 
-    IEnumerator Probe()
+    IEnumerator<Wait> Probe()
     {
         var world = World!;
         var s = Settings();

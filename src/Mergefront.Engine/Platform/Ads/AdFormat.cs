@@ -1,0 +1,10 @@
+namespace Mergefront.Engine;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+    Native,
+    AppOpen,
+}

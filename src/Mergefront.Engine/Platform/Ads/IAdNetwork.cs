@@ -1,0 +1,14 @@
+namespace Mergefront.Engine;
+
+/// <summary>An ad network as the game sees it: the mediation face for interstitials, rewarded videos, banners
+/// and native views, and the app-open face. The host decides which network it is; the game finds it in the
+/// world or is handed it by the scene.</summary>
+public interface IAdNetwork
+{
+    IMediationSdk Mediation { get; }
+
+    IAppOpenSdk AppOpen { get; }
+
+    /// <summary>The network's object has been destroyed: it reports nothing more.</summary>
+    bool IsDestroyed { get; }
+}

@@ -1,0 +1,8 @@
+namespace Mergefront.Engine;
+
+/// <summary>The analytics SDK's application object, handed out once the SDK is ready.</summary>
+public interface IAnalyticsApp
+{
+    /// <summary>The SDK it belongs to.</summary>
+    IAnalytics Analytics { get; }
+}

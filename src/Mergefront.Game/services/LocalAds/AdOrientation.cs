@@ -1,9 +1,0 @@
-namespace Mergefront.Game;
-
-/// <summary>The screen orientation an app-open ad is requested for.</summary>
-public enum AdOrientation
-{
-    AutoRotation,
-    Portrait,
-    Landscape,
-}

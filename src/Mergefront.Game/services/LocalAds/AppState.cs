@@ -1,8 +1,0 @@
-namespace Mergefront.Game;
-
-/// <summary>Whether the app is in front of the player or behind another window.</summary>
-public enum AppState
-{
-    Foreground,
-    Background,
-}

@@ -1,0 +1,219 @@
+using Mergefront.Engine;
+
+namespace Mergefront.Game;
+
+/// <summary>The result screen of a decided stage: opening the clear or fail panel, the bonus labels that follow the
+/// wheel, the buttons with their lock, the payout into the controller's money, and the scene that follows.</summary>
+internal sealed class ResultPayout(GameController stage)
+{
+    /// <summary>Seconds between the decision and the result panel, for the victory or defeat to be seen.</summary>
+    const float ResultDelay = 1.8f;
+
+    /// <summary>Seconds between a payout and the scene change, for the coins to be seen.</summary>
+    const float PayoutDelay = 0.7f;
+
+    /// <summary>Seconds the result buttons stay locked after an accepted press.</summary>
+    const float ButtonLockTime = 10f;
+
+    public void OpenResult(bool cleared) => stage.StartCoroutine(cleared ? ClearDelay() : FailDelay());
+
+    IEnumerator<Wait> ClearDelay()
+    {
+        yield return Wait.Seconds(ResultDelay);
+        stage.earnTextClear!.text = stage.GetMoneyStr(stage.earn);
+        stage.spinUI!.SetActive(true);
+        SpinUIUpdate();
+        var clearUI = stage.clearUI!;
+        clearUI.SetActive(true);
+        stage.isSpin = true;
+        BounusSpin();
+        clearUI.GetComponent<TestUI>()?.SetUI();
+        var buildIndex = stage.BuildIndex;
+        if (buildIndex is 4 or 49 or 100 && !NotDestryDataMerge.instance!.AlredyReview()) stage.ShowReviewDialogForAndroid();
+        stage.CheckNeedInternetConnect();
+    }
+
+    IEnumerator<Wait> FailDelay()
+    {
+        yield return Wait.Seconds(ResultDelay);
+        stage.earnTextFail!.text = stage.GetMoneyStr(stage.earn);
+        SpinUIUpdate();
+        stage.spinUI!.SetActive(true);
+        var failUI = stage.failUI!;
+        failUI.SetActive(true);
+        stage.isSpin = true;
+        BounusSpin();
+        failUI.GetComponent<TestUI>()?.SetUI();
+    }
+
+    // The amount the wheel's labels show: it is formatted again only when the arrow reaches another multiplier
+    // (the wheel asks every frame while it turns).
+    long _labelled = -1;
+
+    public void SpinUIUpdate()
+    {
+        var amount = stage.earn * Multiplier;
+        if (amount == _labelled) return;
+        _labelled = amount;
+        var text = stage.GetMoneyStr(amount);
+        if (stage.earnBonusTextClear != null) stage.earnBonusTextClear.text = text;
+        if (stage.earnBonusTextFail != null) stage.earnBonusTextFail.text = text;
+    }
+
+    int Multiplier => stage.spiningManager?.amount ?? 1;
+
+    public void BounusSpin()
+    {
+        stage.audioManager?.PlaySpinSE();
+        stage.spiningManager?.StartSpin();
+    }
+
+    // ---------------------------------------------------------------- the buttons
+
+    public void ClearGetBounus()
+    {
+        if (!TakeBonusPress()) return;
+        stage.StartCoroutine(WaitStopSpinClear());
+    }
+
+    public void FailGetBonus()
+    {
+        if (!TakeBonusPress()) return;
+        stage.StartCoroutine(WaitStopSpinFail());
+    }
+
+    /// <summary>The common start of both bonus buttons: refused while the buttons are locked, and, without a video
+    /// ready, only the notice shows; the wheel turns on and the plain reward stays available.</summary>
+    bool TakeBonusPress()
+    {
+        if (!stage.buttonOn) return false;
+        var ads = AdManager.instance;
+        if (ads == null || !ads.CheckRewardAdReady())
+        {
+            stage.ShowNoAdsPanel();
+            return false;
+        }
+        ButtonStop();
+        stage.audioManager?.StopSpinSE();
+        stage.audioManager?.GetCoinsSE();
+        ads.ShowRewardedAd();
+        stage.spiningManager?.StopSpin();
+        return true;
+    }
+
+    IEnumerator<Wait> WaitStopSpinClear()
+    {
+        yield return Wait.NextFrame;
+        stage.money += stage.earn * Multiplier;
+        SpinUIUpdate();
+        stage.earnTextClear!.text = stage.earnBonusTextClear!.text;
+        stage.clearUI!.GetComponent<TestUI>()?.GetMoneyEffect();
+        yield return Wait.Seconds(PayoutDelay);
+        NextScene();
+    }
+
+    IEnumerator<Wait> WaitStopSpinFail()
+    {
+        yield return Wait.Seconds(1.5f);
+        stage.money += stage.earn * Multiplier;
+        SpinUIUpdate();
+        stage.earnTextFail!.text = stage.earnBonusTextFail!.text;
+        stage.failUI!.GetComponent<TestUI>()?.GetMoneyEffect();
+        yield return Wait.Seconds(PayoutDelay);
+        RetryScene();
+    }
+
+    /// <summary>The wheel keeps turning under a no-thanks press.</summary>
+    public void ClearNoThanks()
+    {
+        if (!TakeNoThanksPress()) return;
+        stage.StartCoroutine(WaitClearNoTnaks());
+    }
+
+    public void FailNoThanks()
+    {
+        if (!TakeNoThanksPress()) return;
+        stage.StartCoroutine(WaitFailNoTnaks());
+    }
+
+    bool TakeNoThanksPress()
+    {
+        if (!stage.buttonOn) return false;
+        ButtonStop();
+        stage.audioManager?.StopSpinSE();
+        stage.audioManager?.GetCoinsSE();
+        return true;
+    }
+
+    IEnumerator<Wait> WaitClearNoTnaks()
+    {
+        stage.money += stage.earn;
+        stage.clearUI!.GetComponent<TestUI>()?.GetMoneyEffect();
+        yield return Wait.Seconds(PayoutDelay);
+        ShowInterstitialIfDue();
+        NextScene();
+    }
+
+    IEnumerator<Wait> WaitFailNoTnaks()
+    {
+        stage.money += stage.earn;
+        stage.failUI!.GetComponent<TestUI>()?.GetMoneyEffect();
+        yield return Wait.Seconds(PayoutDelay);
+        ShowInterstitialIfDue();
+        RetryScene();
+    }
+
+    static void ShowInterstitialIfDue()
+    {
+        if (NotDestryDataMerge.instance is { } state && state.CheckShowInterstitialAd()) AdManager.instance?.ShowInterstitial();
+    }
+
+    public void ButtonStop()
+    {
+        stage.buttonOn = false;
+        stage.StartCoroutine(ButtonOnDelay());
+    }
+
+    IEnumerator<Wait> ButtonOnDelay()
+    {
+        yield return Wait.Seconds(ButtonLockTime);
+        stage.buttonOn = true;
+    }
+
+    // ---------------------------------------------------------------- leaving the stage
+
+    /// <summary>Records the clear (money, level, the board as it stood when the fight started) and opens the next
+    /// stage; past the last scene, or in random mode, a random one of the last 20 that is not this one.</summary>
+    public void NextScene()
+    {
+        var world = stage.World!;
+        var buildIndex = stage.BuildIndex;
+        var state = NotDestryDataMerge.instance!;
+        if (buildIndex is 1 or 2) state.PlusTutorialCount();
+        stage.MakeSquareList();
+        world.Tweens.KillAll(complete: false);
+        var sceneCount = world.sceneCountInBuildSettings;
+        if (sceneCount == buildIndex + 1 || state.RandomMode())
+        {
+            state.NextLevel(stage.money, stage.specialMode);
+            var (first, second) = LateStageDraw.Draw(world.Random, sceneCount);
+            world.LoadScene(first != buildIndex ? first : second);
+            return;
+        }
+        state.NextLevel(stage.money, stage.specialMode);
+        world.LoadScene(buildIndex + 1);
+    }
+
+    /// <summary>Records the fail (money with the fail reward, the board) and plays the same stage again.</summary>
+    public void RetryScene()
+    {
+        var world = stage.World!;
+        var buildIndex = stage.BuildIndex;
+        var state = NotDestryDataMerge.instance!;
+        if (buildIndex == 1) state.PlusTutorialCount();
+        stage.MakeSquareList();
+        state.RetryLevel(stage.money, stage.specialMode);
+        world.Tweens.KillAll(complete: false);
+        world.LoadScene(buildIndex);
+    }
+}

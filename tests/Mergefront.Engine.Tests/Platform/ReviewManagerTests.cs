@@ -1,0 +1,101 @@
+namespace Mergefront.Engine.Tests;
+
+/// <summary>The game's one review manager object hands each request to the world whose frame is running.</summary>
+public sealed class ReviewManagerTests
+{
+    /// <summary>A review manager that answers every request at once and counts them.</summary>
+    sealed class Counting : IReviewManager
+    {
+        public int Requests;
+        public int Launches;
+
+        public ReviewOperation<PlayReviewInfo> RequestReviewFlow()
+        {
+            Requests++;
+            var op = new ReviewOperation<PlayReviewInfo>();
+            op.Complete(new PlayReviewInfo());
+            return op;
+        }
+
+        public ReviewOperation<ReviewLaunched> LaunchReviewFlow(PlayReviewInfo? info)
+        {
+            Launches++;
+            var op = new ReviewOperation<ReviewLaunched>();
+            op.Complete(ReviewLaunched.Value);
+            return op;
+        }
+    }
+
+    /// <summary>Only the review manager is wired in; the tests ask nothing else of the SDKs.</summary>
+    sealed class ReviewOnly(IReviewManager review) : IServiceSdks
+    {
+        public IReviewManager Review { get; } = review;
+
+        public IAdNetwork AddAdNetwork(Scene scene) => throw new NotSupportedException();
+
+        public IRemoteConfig AddRemoteConfig(Scene scene) => throw new NotSupportedException();
+
+        public IAnalytics CreateAnalytics(World world) => throw new NotSupportedException();
+
+        public void StartAnalytics(World world, StartOnlySdk sdk) => throw new NotSupportedException();
+
+        public void PrepareSettings(World world) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void Requests_go_to_the_manager_of_the_world_whose_frame_is_running()
+    {
+        var first = new Counting();
+        var second = new Counting();
+        var a = new World { Sdks = new ReviewOnly(first) };
+        var b = new World { Sdks = new ReviewOnly(second) };
+        var manager = new ReviewManager();
+        try
+        {
+            World.Current = a;
+            var info = manager.RequestReviewFlow().GetResult();
+            World.Current = b;
+            manager.LaunchReviewFlow(info);
+            manager.RequestReviewFlow();
+
+            Assert.Equal((1, 0), (first.Requests, first.Launches));
+            Assert.Equal((1, 1), (second.Requests, second.Launches));
+        }
+        finally
+        {
+            World.Current = null;
+        }
+    }
+
+    [Fact]
+    public void Outside_any_frame_a_request_ends_at_once_with_an_error()
+    {
+        World.Current = null;
+        var manager = new ReviewManager();
+
+        var request = manager.RequestReviewFlow();
+        var launch = manager.LaunchReviewFlow(new PlayReviewInfo());
+
+        Assert.True(request.IsDone);
+        Assert.Equal(ReviewErrorCode.NoActiveScene, request.Error);
+        Assert.Null(request.GetResult());
+        Assert.True(launch.IsDone);
+        Assert.Equal(ReviewErrorCode.ErrorLaunchingFlow, launch.Error);
+    }
+
+    [Fact]
+    public void A_world_without_sdks_says_the_host_forgot_them()
+    {
+        var world = new World();
+        try
+        {
+            World.Current = world;
+            var e = Assert.Throws<InvalidOperationException>(() => new ReviewManager().RequestReviewFlow());
+            Assert.Contains("World.Sdks", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            World.Current = null;
+        }
+    }
+}
