@@ -1,14 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using Mergefront.Content;
+using Mergefront.Services;
 
 namespace Mergefront.Bench;
 
-/// <summary><c>balance [--seeds 1,2,3] [--styles plain,bonus,thrifty] [--stages FILE] [--until N] [--quiet]</c>: the campaign played by the
+/// <summary><c>balance [--seeds 1,2,3] [--styles plain,bonus,thrifty] [--stages FILE] [--until N] [--max-tries N] [--quiet]</c>: the campaign played by the
 /// built-in player on the headless host for every seed and play style, each in a process of its own (the game
 /// keeps its singletons per process) and all at once; prints each campaign's tries stage by stage (money before and
 /// after, both armies' power and the player's board), then one summary line per seed and style. <c>--stages</c> plays
-/// a stage table being tuned in place of the shipped one, <c>--until</c> stops once that stage is cleared.</summary>
+/// a stage table being tuned in place of the shipped one, <c>--until</c> stops once that stage is cleared,
+/// <c>--max-tries</c> once a stage has failed that often.</summary>
 static class BalanceCommand
 {
     static readonly Dictionary<string, PlayStyle> Styles = new(StringComparer.OrdinalIgnoreCase)
@@ -25,6 +27,7 @@ static class BalanceCommand
         var quiet = false;
         string? stages = null;
         var until = CampaignPlay.LastStage;
+        var maxTries = int.MaxValue;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,8 +46,11 @@ static class BalanceCommand
                 case "--until" when i + 1 < args.Length:
                     until = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
+                case "--max-tries" when i + 1 < args.Length:
+                    maxTries = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
                 case "--one" when i + 2 < args.Length:
-                    return One(int.Parse(args[i + 1], CultureInfo.InvariantCulture), Enum.Parse<PlayStyle>(args[i + 2]), stages, until);
+                    return One(int.Parse(args[i + 1], CultureInfo.InvariantCulture), Enum.Parse<PlayStyle>(args[i + 2]), stages, until, maxTries);
                 case "--quiet":
                     quiet = true;
                     break;
@@ -55,7 +61,7 @@ static class BalanceCommand
         }
         var runs = (from style in styles from seed in seeds select (seed, style)).ToList();
         var outputs = runs.AsParallel().AsOrdered().WithDegreeOfParallelism(Math.Min(runs.Count, 9))
-            .Select(r => Child(r.seed, r.style, stages, until)).ToList();
+            .Select(r => Child(r.seed, r.style, stages, until, maxTries)).ToList();
         var summaries = new List<string>();
         foreach (var text in outputs)
         {
@@ -69,17 +75,17 @@ static class BalanceCommand
     }
 
     /// <summary>One campaign in this process: its stage lines, then its summary as the last line.</summary>
-    static int One(int seed, PlayStyle style, string? stages, int until)
+    static int One(int seed, PlayStyle style, string? stages, int until, int maxTries)
     {
         var table = stages == null ? null : StageTable.Parse(File.ReadAllText(stages));
-        var play = new CampaignPlay(seed, style, table).Play(until);
+        var play = new CampaignPlay(seed, style, new LocalSdks(), table).Play(until, maxTries: maxTries);
         Console.WriteLine($"== seed {seed} {style}");
         Console.Write(play.StageLines());
         Console.WriteLine(play.Summary());
         return 0;
     }
 
-    static string Child(int seed, PlayStyle style, string? stages, int until)
+    static string Child(int seed, PlayStyle style, string? stages, int until, int maxTries)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -100,6 +106,8 @@ static class BalanceCommand
         else start.ArgumentList.Add("balance");
         start.ArgumentList.Add("--until");
         start.ArgumentList.Add(until.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("--max-tries");
+        start.ArgumentList.Add(maxTries.ToString(CultureInfo.InvariantCulture));
         foreach (var a in new[] { "--one", seed.ToString(CultureInfo.InvariantCulture), style.ToString() })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

@@ -31,31 +31,41 @@ public sealed class CampaignPlay
     /// <summary>The last stage of the play order; later levels are drawn at random from the late stages.</summary>
     public const int LastStage = 120;
 
+    readonly IServiceSdks _sdks;
+
+    /// <param name="sdks">The ad, analytics and review services, as the host wires them in.</param>
     /// <param name="stages">The stage table to play; by default the one that ships with the game.</param>
-    public CampaignPlay(int seed, PlayStyle style, StageTable? stages = null)
+    public CampaignPlay(int seed, PlayStyle style, IServiceSdks sdks, StageTable? stages = null)
     {
+        ArgumentNullException.ThrowIfNull(sdks);
         Seed = seed;
         Style = style;
+        _sdks = sdks;
         Stages = stages ?? StageTable.LoadEmbedded();
     }
-
-    public StageTable Stages { get; }
 
     public int Seed { get; }
 
     public PlayStyle Style { get; }
 
-    public List<CampaignTry> Tries { get; } = new();
+    public StageTable Stages { get; }
 
-    /// <summary>Plays stages 1 to <paramref name="lastStage"/> in order, each until it is cleared, giving up after
-    /// <paramref name="maxSeconds"/> of game time.</summary>
-    public CampaignPlay Play(int lastStage = LastStage, double maxSeconds = 14400)
+    readonly List<CampaignTry> _tries = new();
+
+    /// <summary>Every try played so far, in order.</summary>
+    public IReadOnlyList<CampaignTry> Tries => _tries;
+
+    /// <summary>Plays stages 1 to <paramref name="lastStage"/> in order from a fresh save, each until it is cleared,
+    /// giving up after <paramref name="maxSeconds"/> of game time or once a stage has failed
+    /// <paramref name="maxTries"/> times (a wall: what comes after it says nothing).</summary>
+    public CampaignPlay Play(int lastStage = LastStage, double maxSeconds = 14400, int maxTries = int.MaxValue)
     {
+        if (_tries.Count > 0) throw new InvalidOperationException("a campaign is played once");
         var host = HeadlessHost.Create([], Seed, failOnError: false);
         var world = host.World;
+        world.Sdks = _sdks;
         world.SetBuildList(GameBuild.Create(world, Stages));
         AutoPlay.Attach(world, takeBonus: Style == PlayStyle.BonusVideo, thrifty: Style == PlayStyle.Thrifty);
-        var stages = Stages;
         host.Start(0);
 
         GameController? watched = null;
@@ -84,7 +94,7 @@ public sealed class CampaignPlay
                     {
                         board = string.Join(' ', mine.Select(m => (m.melee ? "a" : "s") + m.tier.ToString(CultureInfo.InvariantCulture))),
                         playerPower = MonsterPower.Of(mine),
-                        enemyPower = MonsterPower.Of(stages[visit.buildIndex]),
+                        enemyPower = MonsterPower.Of(Stages[visit.buildIndex]),
                     };
                 }
                 if (gc.gameEnd)
@@ -101,7 +111,7 @@ public sealed class CampaignPlay
                 throw new InvalidOperationException($"stage {done.buildIndex} finished while stage {entry.buildIndex} was watched");
             // Past the last scene the game draws late stages at random: the campaign is over.
             if (done.showLevel > lastStage) break;
-            Tries.Add(entry with
+            _tries.Add(entry with
             {
                 attempt = 1 + TriesOf(done.buildIndex),
                 clear = done.result == "clear",
@@ -109,6 +119,7 @@ public sealed class CampaignPlay
                 moneyAfter = done.money,
             });
             if (done.buildIndex == lastStage && done.result == "clear") break;
+            if (done.result != "clear" && TriesOf(done.buildIndex) >= maxTries) break;
         }
         return this;
     }
