@@ -26,6 +26,10 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Take the bonus on the result screen instead of the plain reward.</summary>
     public bool takeBonus;
 
+    /// <summary>Save for the next tier: buy a monster only when it completes a pair on the board or the money covers
+    /// two of its price, so every purchase is merged at once and the rest of the money waits for a later stage.</summary>
+    public bool thrifty;
+
     /// <summary>Frames a drag spends travelling from its square to the target.</summary>
     public int dragFrames = 8;
 
@@ -206,9 +210,25 @@ public sealed class AutoPlayer : Behaviour
             else rangedOnBoard++;
         }
         var wantMelee = meleeOnBoard <= rangedOnBoard * 2;
+        if (thrifty)
+        {
+            melee = melee && WorthSaving(gc, true);
+            ranged = ranged && WorthSaving(gc, false);
+        }
         if (wantMelee && melee) return Tap(gc.buyAttackButtonUI!);
         if (ranged) return Tap(gc.buyShotButtonUI!);
         return melee && Tap(gc.buyAttackButtonUI!);
+    }
+
+    /// <summary>Whether the thrifty player buys the kind now: the purchase joins a lone monster of the first tier,
+    /// or the money pays for this one and, at the same price or more, its partner.</summary>
+    static bool WorthSaving(GameController gc, bool melee)
+    {
+        var tags = melee ? gc.attackMonsterTagList : gc.shotMonsterTagList;
+        var lone = 0;
+        foreach (var square in gc.squares)
+            if (square.monster != null && tags.IndexOf(square.monster.tag) == 0) lone++;
+        return lone % 2 == 1 || gc.money >= 2 * gc.CalcMonsterNeedMoney(melee);
     }
 
     bool DragEqualPair(World world, GameController gc)
@@ -371,13 +391,14 @@ public sealed class AutoPlayer : Behaviour
 /// <summary>Puts the built-in player into a world: it joins the first scene that loads and stays across loads.</summary>
 public static class AutoPlay
 {
-    public static void Attach(World world, bool takeBonus)
+    public static void Attach(World world, bool takeBonus, bool thrifty = false)
     {
         void Join(Scene scene)
         {
             world.SceneLoaded -= Join;
             var player = scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
             player.takeBonus = takeBonus;
+            player.thrifty = thrifty;
         }
         world.SceneLoaded += Join;
     }

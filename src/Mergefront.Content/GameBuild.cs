@@ -10,10 +10,14 @@ public static class GameBuild
     /// <summary>Name of the stage table among the world's resources.</summary>
     public const string StageTableResource = "StageTable";
 
-    public static IReadOnlyList<SceneEntry> Create(World world)
+    public static IReadOnlyList<SceneEntry> Create(World world) => Create(world, StageTable.LoadEmbedded());
+
+    /// <summary>The game with other stage records than the shipped ones: the balance command plays a table it is
+    /// tuning.</summary>
+    public static IReadOnlyList<SceneEntry> Create(World world, StageTable table)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var table = StageTable.LoadEmbedded();
+        ArgumentNullException.ThrowIfNull(table);
         // One earnings record and one price record for the whole game, shared by the saved state and every stage.
         var earnData = EarnData.CreateDefault();
         var needMoneyData = NeedMoneyData.CreateDefault();

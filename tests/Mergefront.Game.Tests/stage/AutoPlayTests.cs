@@ -35,4 +35,26 @@ public sealed class AutoPlayTests
         Assert.Equal("clear", (string?)stages[0]!["result"]);
         Assert.Equal(1, (int)stages[0]!["showLevel"]!);
     }
+
+    /// <summary>The thrifty player buys only what merges at once: a partner for a lone first-tier monster, or a pair
+    /// when the money covers two; the plain player buys whatever it can afford.</summary>
+    [Theory]
+    [InlineData("0,1,2", false, 1.5, true)]
+    [InlineData("0,1,2", true, 1.5, false)] // one purchase would stand alone: it saves
+    [InlineData("0,1,2", true, 2.2, true)] // a pair's worth
+    [InlineData("0,0,2,1,0,12", true, 1.5, true)] // the purchase joins a lone monster of the first tier
+    public void The_thrifty_player_saves_unless_a_purchase_merges_at_once(string board, bool thrifty, double prices,
+        bool buys)
+    {
+        using var b = new BoardRun(board, level: 12);
+        var gc = b.Gc;
+        var price = Math.Max(gc.CalcMonsterNeedMoney(true), gc.CalcMonsterNeedMoney(false));
+        gc.money = (long)(price * prices);
+        var bought = gc.attackMonsterNum + gc.shotMonsterNum;
+        var player = gc.gameObject.Scene!.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        player.thrifty = thrifty;
+        b.Host.RunUntil(() => gc.isFight || gc.attackMonsterNum + gc.shotMonsterNum > bought, 10 * 60,
+            "a purchase or the start of the fight");
+        Assert.Equal(buys, gc.attackMonsterNum + gc.shotMonsterNum > bought);
+    }
 }
