@@ -5,8 +5,10 @@ namespace Mergefront.Services;
 /// as "ads.json" (see <see cref="LocalAdNetwork.SettingsFileName"/>).</summary>
 public sealed class AdNetworkSettings
 {
+    // The default latencies are those of a fast real network, so a first start is not kept waiting for the stand-in.
+
     /// <summary>Seconds from the start of initialisation to its report.</summary>
-    public float initializeSeconds = 0.8f;
+    public float initializeSeconds = 0.2f;
 
     /// <summary>False makes initialisation report a failure (to see the game without ads).</summary>
     public bool initializeSucceeds = true;
@@ -25,11 +27,11 @@ public sealed class AdNetworkSettings
     public float appOpenFillRate = 1f;
 
     /// <summary>A load takes a random time between these two (interstitials, rewarded videos, banners, native views).</summary>
-    public float loadLatencyMinSeconds = 0.5f;
-    public float loadLatencyMaxSeconds = 2f;
+    public float loadLatencyMinSeconds = 0.2f;
+    public float loadLatencyMaxSeconds = 0.8f;
 
     /// <summary>Seconds an app-open ad takes to load.</summary>
-    public float appOpenLoadLatencySeconds = 1.5f;
+    public float appOpenLoadLatencySeconds = 0.3f;
 
     /// <summary>Share of shows that fail to open, 0 to 1.</summary>
     public float showFailRate;
