@@ -67,6 +67,7 @@ public static partial class StageScene
         BindResult(scene, ui, gc);
         LiftCoinEffect(ui);
         StageExtras(scene, stage, gc, ui, army, player);
+        Show(scene, gc);
         scene.Adopt(controllerObject);
     }
 

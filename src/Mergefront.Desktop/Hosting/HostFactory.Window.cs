@@ -1,3 +1,4 @@
+using Mergefront.Content;
 using Mergefront.Desktop.Hosting;
 using Mergefront.Engine;
 
@@ -8,6 +9,8 @@ internal static partial class HostFactory
     static partial void CreateWindowHost(World world, GameOptions options, ref IGameHost? host)
     {
         var window = WindowOptionsFrom(options);
+        // The last blow of a stage plays slowed in the window; fixed-step runs keep one pace throughout.
+        world.Resources.Add(SlowMotion.ResourceName, SlowMotion.Window);
         host = new WindowGameHost(world, window, world.Log);
     }
 
