@@ -115,6 +115,42 @@ public sealed class FightShow : Behaviour
         _count = 0;
         Add(stage.myMonsterList, enemy: false);
         Add(stage.enemyMonsterList, enemy: true);
+        Prepare(enemy: false);
+        Prepare(enemy: true);
+    }
+
+    /// <summary>Formats beforehand what the fight's numbers can say: a monster loses in one frame one blow of an
+    /// opponent, a few of the same, or two different ones landing together, so those amounts are ready and the
+    /// fight itself formats (and allocates) nothing but a rare pile-up.</summary>
+    void Prepare(bool enemy)
+    {
+        var blows = new List<float>();
+        for (var i = 0; i < _count; i++)
+        {
+            ref var f = ref _fighters[i];
+            if (f.enemy == enemy) continue;
+            var data = f.melee?.monsterData ?? f.ranged?.monsterData;
+            if (data == null) continue;
+            var rate = f.enemy ? f.melee?.enemyWeekRate ?? f.ranged!.enemyWeekRate : 1f;
+            var blow = data.Attack * rate;
+            if (!blows.Contains(blow)) blows.Add(blow);
+        }
+        for (var a = 0; a < blows.Count; a++)
+        {
+            for (var k = 1; k <= 3; k++) Text(blows[a] * k);
+            for (var b = a + 1; b < blows.Count; b++) Text(blows[a] + blows[b]);
+        }
+    }
+
+    string Text(float damage)
+    {
+        var amount = Math.Max(1L, (long)MathF.Round(damage));
+        if (!_texts.TryGetValue(amount, out var text))
+        {
+            text = stage!.GetMoneyStr(amount);
+            _texts[amount] = text;
+        }
+        return text;
     }
 
     void Add(List<GameObject> side, bool enemy)
@@ -201,12 +237,7 @@ public sealed class FightShow : Behaviour
     void Throw(in Fighter f, float damage)
     {
         if (_numbers == null) return;
-        var amount = Math.Max(1L, (long)MathF.Round(damage));
-        if (!_texts.TryGetValue(amount, out var text))
-        {
-            text = stage!.GetMoneyStr(amount);
-            _texts[amount] = text;
-        }
+        var text = Text(damage);
         var number = _numbers.Spawn();
         var top = f.monster.transform.position + new Vector3(0, f.height + 0.2f, 0);
         if (number.GetComponent<DamageNumber>() is { } show)

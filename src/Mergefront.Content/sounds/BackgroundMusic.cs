@@ -67,7 +67,8 @@ public sealed class BackgroundMusic : Behaviour
 
     protected override void Update()
     {
-        if (source == null) return;
+        // Not a note before the saved sound setting is known: a player who switched sound off hears nothing.
+        if (source == null || NotDestryDataMerge.instance is not { alreadyLoad: true }) return;
         var wanted = Wanted();
         if (wanted <= 0f)
         {

@@ -36,9 +36,15 @@ public static class MonsterTemplates
     {
         ArgumentNullException.ThrowIfNull(projectiles);
         var table = MonsterTable.LoadEmbedded();
-        return new MonsterTemplateSet(
+        var set = new MonsterTemplateSet(
             Enumerable.Range(0, MonsterTable.TierCount).Select(t => Build(table, true, t, enemy, projectiles)).ToArray(),
             Enumerable.Range(0, MonsterTable.TierCount).Select(t => Build(table, false, t, enemy, projectiles)).ToArray());
+        if (!enemy)
+        {
+            LookFit.Order(set.attack.Select(m => m.transform.Find(MonsterRig.RigPath)!).ToList());
+            LookFit.Order(set.shot.Select(m => m.transform.Find(MonsterRig.RigPath)!).ToList());
+        }
+        return set;
     }
 
     public static GameObject Build(MonsterTable table, bool melee, int tier, bool enemy, ProjectileTemplates projectiles)
