@@ -12,7 +12,7 @@ public class FrameBench
     GameObject _toggled = null!;
 
     [Params(200, 2000)]
-    public int Units;
+    public int Units { get; set; }
 
     [GlobalSetup]
     public void Setup()

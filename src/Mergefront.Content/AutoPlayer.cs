@@ -55,7 +55,7 @@ public sealed class AutoPlayer : Behaviour
     protected override void Update()
     {
         var world = World!;
-        var gc = world.FindWithTag("GameController")?.GetComponent<GameController>();
+        var gc = Controller(world);
         Watch(world, gc);
 
         if (_steps.Count > 0)
@@ -70,6 +70,21 @@ public sealed class AutoPlayer : Behaviour
     }
 
     // ---------------------------------------------------------------- what it notices
+
+    GameController? _controller;
+    Scene? _controllerScene;
+
+    /// <summary>The active stage's controller, looked up once per scene rather than searched for every frame; a
+    /// controller that has gone (or was never found, as in the boot scene) is searched for again.</summary>
+    GameController? Controller(World world)
+    {
+        var scene = world.ActiveScene;
+        if (_controllerScene == scene && _controller is { IsDestroyed: false } kept && kept.gameObject.activeInHierarchy)
+            return kept;
+        _controllerScene = scene;
+        _controller = world.FindWithTag("GameController")?.GetComponent<GameController>();
+        return _controller;
+    }
 
     void Watch(World world, GameController? gc)
     {
@@ -298,6 +313,9 @@ public sealed class AutoPlayer : Behaviour
 
     bool TapNamed(World world, params string[] names)
     {
+        // Laying out the whole interface to find a button is costly and most looks find none: first see whether any
+        // active button of those names exists at all.
+        if (!AnyActiveButton(world, names)) return false;
         foreach (var element in world.UI.GetElements())
         {
             var go = element.gameObject;
@@ -309,6 +327,23 @@ public sealed class AutoPlayer : Behaviour
     }
 
     static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
+
+    static bool AnyActiveButton(World world, string[] names)
+    {
+        foreach (var canvas in world.UI.Canvases)
+            if (canvas.gameObject.activeInHierarchy && AnyActiveButtonIn(canvas.transform, names)) return true;
+        return false;
+    }
+
+    static bool AnyActiveButtonIn(Transform t, string[] names)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return false;
+        if (Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() != null) return true;
+        foreach (var child in t.Children)
+            if (AnyActiveButtonIn(child, names)) return true;
+        return false;
+    }
 
     // ---------------------------------------------------------------- reporting
 

@@ -26,6 +26,12 @@ public static class Program
     /// <summary>The whole run, with its outputs and environment passed in so it can be run in-process.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, bool consoleLog)
     {
+        // Ctrl+C and a polite kill end the run as a normal quit from the first moment: before the game runs there
+        // is nothing to save, and once it runs the quit handlers still run.
+        using var stop = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
+
         var parsed = GameCommandLine.Parse(args);
         if (!parsed.ShouldRun)
         {
@@ -41,6 +47,13 @@ public static class Program
             stderr.WriteLine("mergefront: " + noDisplay);
             return NoWindow;
         }
+        var unwritable = NamedOutputs(options).Select(OutputFile.Problem).OfType<string>().ToList();
+        if (unwritable.Count > 0)
+        {
+            foreach (var line in unwritable) stderr.WriteLine("mergefront: " + line);
+            return OutputFile.CannotWrite;
+        }
+        if (stop.IsCancellationRequested) return 0;
 
         GamePaths paths;
         ILoggerFactory logs;
@@ -69,7 +82,7 @@ public static class Program
             var log = logs.CreateLogger("Mergefront");
             try
             {
-                return RunGame(options, paths, log, stderr);
+                return RunGame(options, paths, log, stderr, stop);
             }
             catch (StorageException e)
             {
@@ -86,24 +99,17 @@ public static class Program
         }
     }
 
-    static int RunGame(GameOptions options, GamePaths paths, ILogger log, TextWriter stderr)
+    static IEnumerable<string> NamedOutputs(GameOptions options) =>
+        new[] { options.DumpState, options.DumpUi, options.Screenshot }.OfType<string>();
+
+    static int RunGame(GameOptions options, GamePaths paths, ILogger log, TextWriter stderr, CancellationTokenSource stop)
     {
         var seed = options.Seed ?? Random.Shared.Next();
         log.LogInformation("Mergefront {Version}: data in {Data}, config in {Config}, logs in {State}; seed {Seed}",
             GameCommandLine.Version, paths.Data, paths.Config, paths.State, seed);
 
-        var save = SaveFile.Open(paths.SaveFile, log);
-        var settings = DeviceSettings.Open(paths.SettingsFile, log);
-        foreach (var report in new[] { save.Report, settings.Report })
-            if (report.LostData)
-                stderr.WriteLine($"mergefront: {report.Path} was damaged ({report.Problem}); " +
-                                 (report.Outcome == LoadOutcome.RecoveredFromBackup ? "its previous copy was loaded" : "it starts empty") +
-                                 (report.CorruptCopy != null ? $"; the damaged file is kept as {report.CorruptCopy}" : ""));
-
         var world = new World(log, seed)
         {
-            SaveFile = save,
-            Settings = settings,
             Clock = new SystemClock(),
             Haptics = new NoHaptics(),
             Sdks = new Services.LocalSdks(),
@@ -111,9 +117,23 @@ public static class Program
             ConfigDirectory = paths.Config,
             StateDirectory = paths.State,
         };
+        world.SetBuildList(GameBuild.Create(world));
+        if (StoppedEarly(stop, log)) return 0;
+
+        // A stored game is checked as it is read, against this build's scenes; one that fails is set aside like
+        // a file that does not parse.
+        var check = SavedProgressCheck.For(world.sceneCountInBuildSettings);
+        var save = SaveFile.Open(paths.SaveFile, log, check: check);
+        var settings = DeviceSettings.Open(paths.SettingsFile, log, check: check);
+        foreach (var report in new[] { save.Report, settings.Report })
+            if (report.LostData)
+                stderr.WriteLine($"mergefront: {report.Path} was damaged ({report.Problem}); " +
+                                 (report.Outcome == LoadOutcome.RecoveredFromBackup ? "its previous copy was loaded" : "it starts empty") +
+                                 (report.CorruptCopy != null ? $"; the damaged file is kept as {report.CorruptCopy}" : ""));
+        world.SaveFile = save;
+        world.Settings = settings;
         using var web = new HttpWebRequests(world.Post, log: log);
         world.Web = web;
-        world.SetBuildList(GameBuild.Create(world));
         if (options.Capture != null && !CaptureStages.TryInstall(world, options.Capture, out var noCapture))
         {
             stderr.WriteLine("mergefront: " + noCapture);
@@ -127,27 +147,47 @@ public static class Program
             stderr.WriteLine("mergefront: this build has no game window; run it with --headless (see --help)");
             return NoWindow;
         }
+        if (StoppedEarly(stop, log)) return 0;
 
-        using var stop = new CancellationTokenSource();
-        // Ctrl+C and a polite kill end the run normally, so the quit handlers still run.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
+        var unwritten = new List<string>();
         try
         {
             var exit = host.Run(options.Limit, stop.Token);
             // A window that never opened has said why; there is no game to save or describe.
             if (host is WindowGameHost { Opened: false }) return exit;
-            if (options.Headless && options.DumpUi != null) UiDump.WriteFor(world, options.DumpUi);
+            if (host is WindowGameHost window) unwritten.AddRange(window.Window.UnwrittenOutputs);
+            // The UI is described as it stands before the quit notice changes it; a file that cannot take it is
+            // reported after the quit save, which must not wait on it.
+            if (options.Headless && options.DumpUi is { } uiFile &&
+                OutputFile.TryWrite(uiFile, () => UiDump.WriteFor(world, uiFile)) is { } noUi)
+                unwritten.Add(noUi);
             world.NotifyQuitting();
             settings.Save();
             log.LogInformation("stopped after {Frames} frames in scene {Scene}", world.Time.frameCount, world.ActiveScene);
-            if (options.DumpState != null) StateDump.Write(options.DumpState, world, ActiveStage(world), AutoPlay.Dump(world));
-            return exit;
+            if (options.DumpState is { } stateFile &&
+                OutputFile.TryWrite(stateFile, () => StateDump.Write(stateFile, world, ActiveStage(world), AutoPlay.Dump(world))) is { } noState)
+                unwritten.Add(noState);
+            // Said last, after the quit save, so the player's last line on the terminal is what went wrong.
+            foreach (var line in unwritten)
+            {
+                log.LogError("{Problem}", line);
+                stderr.WriteLine("mergefront: " + line);
+            }
+            return exit == 0 && unwritten.Count > 0 ? OutputFile.CannotWrite : exit;
         }
         finally
         {
             (host as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>A signal during start-up is a quit before the game began: nothing has been played, so nothing is
+    /// saved.</summary>
+    static bool StoppedEarly(CancellationTokenSource stop, ILogger log)
+    {
+        if (!stop.IsCancellationRequested) return false;
+        log.LogInformation("asked to stop while starting; the game did not begin and nothing was saved");
+        return true;
     }
 
     /// <summary>The active stage's own description: its controller is on the object tagged "GameController" (none in

@@ -63,7 +63,7 @@ public sealed class FightCamera : Behaviour
         Done,
     }
 
-    public Shot shot { get; private set; }
+    public Shot CurrentShot { get; private set; }
 
     Vector3 _homePosition;
     Quaternion _homeRotation;
@@ -80,10 +80,10 @@ public sealed class FightCamera : Behaviour
     protected override void Update()
     {
         if (stage == null || lens == null || view == null) return;
-        switch (shot)
+        switch (CurrentShot)
         {
             case Shot.Board:
-                if (stage.isFight && !stage.gameEnd) shot = Shot.Fight;
+                if (stage.isFight && !stage.gameEnd) CurrentShot = Shot.Fight;
                 else return;
                 break;
             case Shot.Done:
@@ -100,13 +100,13 @@ public sealed class FightCamera : Behaviour
         var homeFov = HomeFieldOfView();
         // The lens keeps the board's field of view throughout; the fitting may refit it if the window changes.
         lens.lensFieldOfView = homeFov;
-        if (shot == Shot.Fight && _sinceDecision >= holdAfterDecision)
+        if (CurrentShot == Shot.Fight && _sinceDecision >= holdAfterDecision)
         {
-            shot = Shot.Returning;
+            CurrentShot = Shot.Returning;
             _backFrom = transform.position;
             _backFromTurn = transform.rotation;
         }
-        if (shot == Shot.Returning)
+        if (CurrentShot == Shot.Returning)
         {
             var k = Mathx.Clamp01((_sinceDecision - holdAfterDecision) / backSeconds);
             if (k >= 1f)
@@ -138,7 +138,7 @@ public sealed class FightCamera : Behaviour
         view.transform.rotation = _homeRotation;
         lens!.lensFieldOfView = HomeFieldOfView();
         view.fieldOfView = lens.lensFieldOfView;
-        shot = Shot.Done;
+        CurrentShot = Shot.Done;
     }
 
     // The fitting measures from the camera's place, so away from home it is asked as if the camera were there.
@@ -164,12 +164,12 @@ public sealed class FightCamera : Behaviour
         Accumulate(stage.copyEnemyMonsterList, ref sum, ref count);
         if (count == 0) return;
         var centre = sum / count;
-        var homeForward = Mathx.Rotate(_homeRotation, Vector3.UnitZ);
+        var homeForward = Vector3.Transform(Vector3.UnitZ, _homeRotation);
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, homeForward));
-        var forward = Vector3.Normalize(Mathx.Rotate(Quaternion.CreateFromAxisAngle(side, steeper * Mathx.Deg2Rad), homeForward));
+        var forward = Vector3.Normalize(Vector3.Transform(homeForward, Quaternion.CreateFromAxisAngle(side, steeper * Mathx.Deg2Rad)));
         var turn = Mathx.LookRotation(forward);
-        var right = Mathx.Rotate(turn, Vector3.UnitX);
-        var up = Mathx.Rotate(turn, Vector3.UnitY);
+        var right = Vector3.Transform(Vector3.UnitX, turn);
+        var up = Vector3.Transform(Vector3.UnitY, turn);
         var tan = MathF.Tan(fieldOfView * 0.5f * Mathx.Deg2Rad) * fill;
         var aspect = MathF.Max(view!.aspect, 0.1f);
         var distance = closest;

@@ -13,9 +13,6 @@ public static partial class StageScene
     /// <summary>Pool of the projectile stand-in given to ranged monsters whose templates carry no fighter yet.</summary>
     const string StandInPoolName = "bonusStandIn";
 
-    /// <summary>Set while a capture stage is being built, so the shared builder lays it out as that capture.</summary>
-    [ThreadStatic] static CaptureRecord? _capture;
-
     static BonusTable BonusData => BonusTable.LoadEmbedded();
 
     /// <summary>Height over the ground at which the merge line is drawn, clear of the tiles.</summary>
@@ -33,22 +30,14 @@ public static partial class StageScene
             movieMode = true,
             screenShotMode = capture.screenShotMode,
         };
-        _capture = capture;
-        try
-        {
-            Build(scene, stage);
-        }
-        finally
-        {
-            _capture = null;
-        }
+        Build(scene, stage, capture);
     }
 
     /// <summary>The enemy army of a capture stage from its line-up (its bosses among them); null for the stages of
     /// the play order, bonus stages included, whose army is that of the stage table.</summary>
-    static List<GameObject>? SpecialArmy(Scene scene, MonsterTemplateSet enemy)
+    static List<GameObject>? SpecialArmy(Scene scene, MonsterTemplateSet enemy, CaptureRecord? capture)
     {
-        var placed = _capture?.enemies;
+        var placed = capture?.enemies;
         if (placed == null) return null;
         var army = new List<GameObject>();
         foreach (var e in placed)
@@ -62,14 +51,14 @@ public static partial class StageScene
     }
 
     /// <summary>Everything a stage adds beyond the common layout: the screen fitting of every stage, and the set-up
-    /// of bonus and capture stages.</summary>
+    /// of bonus and capture stages (<paramref name="capture"/> is null for the stages of the play order).</summary>
     static void StageExtras(Scene scene, StageRecord stage, GameController gc, StageUi ui, List<GameObject> army,
-        MonsterTemplateSet player)
+        MonsterTemplateSet player, CaptureRecord? capture)
     {
         var camera = scene.RootObjects.First(r => r.CompareTag("MainCamera"));
-        Fitting(camera, ui, recording: _capture != null);
+        Fitting(camera, ui, recording: capture != null);
 
-        var line = _capture?.monsters ?? (stage.specialMode ? BonusData.ForStage(stage.buildIndex)?.monsters : null);
+        var line = capture?.monsters ?? (stage.specialMode ? BonusData.ForStage(stage.buildIndex)?.monsters : null);
         if (line != null)
         {
             foreach (var m in line)
@@ -86,7 +75,7 @@ public static partial class StageScene
             // The enemies show their tier numbers too: the player weighs the line against them.
             foreach (var monster in army) BigNumber(monster);
         }
-        if (_capture != null) Recording(scene, ui, army);
+        if (capture != null) Recording(scene, ui, army);
     }
 
     static void BonusSetup(Scene scene, GameController gc, StageUi ui, MonsterTemplateSet player, List<GameObject> army)
@@ -308,6 +297,8 @@ public static partial class StageScene
         root.transform.localScale = S(0.01f);
         var canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
+        // Turned to the camera like every health bar, so the number reads square-on whichever way the monster faces.
+        canvas.faceCamera = true;
         root.AddComponent<RectTransform>().sizeDelta = new Vector2(160, 120);
 
         var slider = Ui.At("Slider", root.transform, new Vector2(0, -30), new Vector2(140, 22));

@@ -12,7 +12,11 @@ public static partial class StageScene
 {
     public const string MonsterPoolName = "monster";
 
-    public static void Build(Scene scene, StageRecord stage)
+    public static void Build(Scene scene, StageRecord stage) => Build(scene, stage, capture: null);
+
+    /// <summary>The one builder of every stage; a capture stage passes its record, which replaces the line-ups
+    /// and adds the recording keys.</summary>
+    static void Build(Scene scene, StageRecord stage, CaptureRecord? capture)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(stage);
@@ -26,7 +30,7 @@ public static partial class StageScene
         var board = Board(out var squares);
         scene.Adopt(board);
         scene.Adopt(WithEnemySquareSet(EnemySide()));
-        var army = SpecialArmy(scene, enemy) ?? Army(stage, enemy);
+        var army = SpecialArmy(scene, enemy, capture) ?? Army(stage, enemy);
         foreach (var monster in army) scene.Adopt(monster);
         var clear = Confetti();
         scene.Adopt(clear);
@@ -66,7 +70,7 @@ public static partial class StageScene
         ClickSounds(ui, gc);
         BindResult(scene, ui, gc);
         LiftCoinEffect(ui);
-        StageExtras(scene, stage, gc, ui, army, player);
+        StageExtras(scene, stage, gc, ui, army, player, capture);
         Show(scene, gc);
         scene.Adopt(controllerObject);
     }

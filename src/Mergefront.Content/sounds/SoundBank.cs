@@ -65,24 +65,14 @@ public static class SoundBank
         throw new KeyNotFoundException($"no sound effect named '{name}'");
     }
 
-    /// <summary>Seconds the one synthesis of every clip took in this process (0 before it ran).</summary>
-    public static double SynthesisSeconds { get; private set; }
-
     /// <summary>The samples of clip <paramref name="index"/>; shared by every world, never to be written to.</summary>
     public static float[] SamplesOf(int index) => Samples.Value[index];
 
-    /// <summary>Starts the synthesis on a worker thread, so that a host can overlap it with opening its window;
-    /// the first <see cref="Register"/> then finds the samples ready (or waits for the rest). Safe to call more
-    /// than once and from any thread.</summary>
-    public static Task Prepare() => Task.Run(() => Samples.Value);
-
     static float[][] Synthesise()
     {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var recipes = RecipeList.Value;
         var result = new float[recipes.Length][];
         Parallel.For(0, recipes.Length, i => result[i] = SoundSynth.Render(recipes[i]));
-        SynthesisSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         return result;
     }
 

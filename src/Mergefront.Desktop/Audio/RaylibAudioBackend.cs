@@ -54,7 +54,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return voice;
     }
 
-    IAudioVoice? PlayLoop(AudioClip clip, float volume, float pitch)
+    LoopVoice? PlayLoop(AudioClip clip, float volume, float pitch)
     {
         foreach (var existing in _loops)
         {

@@ -54,7 +54,7 @@ internal static class GameCommandLine
         public readonly Option<(int Width, int Height)?> WindowSize = new("--window-size")
         {
             HelpName = "WxH",
-            Description = "The window's size when it opens, in pixels (default: 540x960); the game keeps its portrait picture, letterboxed.",
+            Description = "The window's size when it opens, in pixels (default: 540x960); a stage fills any shape from 9:21 to square, with bars outside that.",
         };
 
         public readonly Option<bool> BenchRender = new("--bench-render") { Description = "Draw a heavy test scene and print frame times (window only)." };

@@ -4,7 +4,8 @@ using Microsoft.Extensions.Logging.Console;
 
 namespace Mergefront.Desktop;
 
-/// <summary>The game's log: every line goes to the log file in the state folder and to stderr. The level is
+/// <summary>The game's log: every line goes to the log file in the state folder and to stderr, as the same
+/// <see cref="LogLine"/> in both. The level is
 /// Information unless MERGEFRONT_LOG_LEVEL names another (trace, debug, information, warning, error).</summary>
 internal static class GameLogging
 {
@@ -19,13 +20,12 @@ internal static class GameLogging
         {
             b.SetMinimumLevel(level);
             if (!console) return;
-            b.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
-            b.AddSimpleConsole(o =>
+            b.AddConsole(o =>
             {
-                o.SingleLine = true;
-                o.TimestampFormat = "HH:mm:ss ";
-                o.ColorBehavior = LoggerColorBehavior.Disabled;
+                o.LogToStandardErrorThreshold = LogLevel.Trace;
+                o.FormatterName = LogLineFormatter.FormatterName;
             });
+            b.AddConsoleFormatter<LogLineFormatter, ConsoleFormatterOptions>();
         });
         // Added to the factory itself so that disposing the factory closes the file.
         factory.AddProvider(file);

@@ -24,9 +24,14 @@ internal static unsafe class RaylibLog
 
     public static string? GlVersion { get; private set; }
 
-    public static void Attach(ILogger log)
+    /// <summary>What to do when the window library reports that it could not make the OpenGL context: raylib goes
+    /// on without one and the process dies inside the next call, so this is the last moment to say why.</summary>
+    static Action? _noContext;
+
+    public static void Attach(ILogger log, Action? noContext = null)
     {
         _log = log;
+        _noContext = noContext;
         // Information lines are kept (at debug level) for the few facts the host reports, such as the renderer.
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnLog);
@@ -43,6 +48,7 @@ internal static unsafe class RaylibLog
             Remember(message);
             var mapped = Map((TraceLogLevel)level, message);
             if (log.IsEnabled(mapped)) log.Log(mapped, "raylib: {Message}", message);
+            if (IsNoContext(message)) _noContext?.Invoke();
         }
         catch (Exception e)
         {
@@ -57,6 +63,11 @@ internal static unsafe class RaylibLog
         if (trimmed.StartsWith("> Renderer:", StringComparison.Ordinal)) GlRenderer = trimmed["> Renderer:".Length..].Trim();
         else if (trimmed.StartsWith("> Version:", StringComparison.Ordinal)) GlVersion = trimmed["> Version:".Length..].Trim();
     }
+
+    /// <summary>The window library's report that no OpenGL context could be made for the window (the display's
+    /// OpenGL is older than the window asked for, or offers no matching format).</summary>
+    internal static bool IsNoContext(string message) =>
+        message.Contains("GLFW", StringComparison.Ordinal) && message.Contains("Failed to create context", StringComparison.Ordinal);
 
     internal static LogLevel Map(TraceLogLevel level, string message)
     {

@@ -35,6 +35,7 @@ public sealed class WindowHost : IDisposable
     RaylibAudioBackend? _audio;
     int _frameNumber;
     bool _screenshotRequested;
+    readonly List<string> _unwritten = new();
     bool _stop;
     Rect _viewport;
     string? _failure;
@@ -59,6 +60,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>True once the window opened and the first scene was started: the run got as far as playing.</summary>
     public bool Opened { get; private set; }
 
+    /// <summary>The files named on the command line (the screenshot, the UI dump) that could not be written, one
+    /// line each, for the caller to report once the quit save has been made.</summary>
+    public IReadOnlyList<string> UnwrittenOutputs => _unwritten;
+
     /// <summary>Opens the window and runs <paramref name="world"/> until the window closes, the game quits or a
     /// limit of the options is reached. <paramref name="start"/> runs once the window, the screen size and the
     /// audio are in place (load the first scene there). Returns the process exit code; start-up problems (no
@@ -77,17 +82,24 @@ public sealed class WindowHost : IDisposable
             return Fail(HostExitCodes.NoGraphics, noGl);
         foreach (var file in new[] { _options.ScreenshotFile, _options.DumpUiFile })
         {
-            if (file != null && !CanWrite(file, out var why))
-                return Fail(HostExitCodes.CannotWrite, $"cannot write {file}: {why}");
+            if (file != null && OutputFile.Problem(file) is { } unwritable) return Fail(HostExitCodes.CannotWrite, unwritable);
         }
 
-        RaylibLog.Attach(_log);
+        // The check above asks for a context the way the window will, but a display can still refuse the window's own
+        // format; raylib would then crash in the next call, so the answer is given and the process ends here.
+        RaylibLog.Attach(_log, () =>
+        {
+            Fail(HostExitCodes.NoGraphics, NoGl33);
+            // The console log writes from a queue that an exit does not wait for; this line must be seen.
+            Console.Error.WriteLine("mergefront: " + NoGl33);
+            Environment.Exit(HostExitCodes.NoGraphics);
+        });
         var flags = ConfigFlags.ResizableWindow;
         if (!_options.BenchRender) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady())
-            return Fail(HostExitCodes.NoGraphics, "could not open a window with OpenGL 3.3 (is a graphics driver installed?). Run with --headless to play without a window.");
+            return Fail(HostExitCodes.NoGraphics, NoGl33);
 
         try
         {
@@ -195,13 +207,15 @@ public sealed class WindowHost : IDisposable
             var drawn = Stopwatch.GetTimestamp();
             if (_options.ScreenshotFile != null && _frameNumber == _options.ScreenshotFrame)
             {
-                SaveScreenshot(_options.ScreenshotFile);
+                // Logged and said by the caller, after the quit save.
+                if (SaveScreenshot(_options.ScreenshotFile) is { } why) _unwritten.Add(OutputFile.Line(_options.ScreenshotFile, why));
                 _stop = true;
             }
             if (_screenshotRequested)
             {
                 _screenshotRequested = false;
-                SaveScreenshot(NextScreenshotPath());
+                var path = NextScreenshotPath();
+                if (SaveScreenshot(path) is { } why) _log.LogWarning("the screenshot could not be saved to {Path}: {Reason}", path, why);
             }
             Raylib.EndDrawing();
             _drawTicks = drawn - start;
@@ -235,13 +249,13 @@ public sealed class WindowHost : IDisposable
             if (nudge != Vector2.Zero) v = Shift(frame.Camera!, v, nudge);
             DrawSky(v.PixelRect, frame.Camera!.backgroundColor, winH);
             _scene.Draw(frame, v, fbW, fbH);
-            _ui.DrawWorldCanvases(frame, v, winH);
+            _ui.DrawWorldCanvases(frame.UiElements, v, winH, nudge);
         }
         else
         {
             DrawSky(shaken, DefaultSky, winH);
         }
-        _ui.DrawScreenCanvases(frame, shaken, winH);
+        _ui.DrawScreenCanvases(frame.UiElements, winH, nudge);
         Rlgl.DrawRenderBatchActive();
         DrawLetterbox(winW, winH);
     }
@@ -251,14 +265,7 @@ public sealed class WindowHost : IDisposable
         // The world's viewport: 9:16, or the window's own shape in a scene that fits itself to the screen.
         _viewport = _world.Screen.gameViewport;
         _frame.Gather(_world);
-        view = null;
-        if (_frame.Camera is { } camera)
-        {
-            var r = camera.rect;
-            var pixels = new Rect(_viewport.x + r.x * _viewport.width, _viewport.y + r.y * _viewport.height,
-                r.width * _viewport.width, r.height * _viewport.height);
-            if (pixels.width >= 1 && pixels.height >= 1) view = new CameraView(camera, pixels);
-        }
+        view = CameraView.In(_frame.Camera, _viewport);
         return _frame;
     }
 
@@ -293,7 +300,8 @@ public sealed class WindowHost : IDisposable
 
     // ---------------------------------------------------------------- screenshots
 
-    void SaveScreenshot(string path)
+    /// <summary>Saves the frame drawn so far; null when it was saved, else why not.</summary>
+    string? SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -301,12 +309,14 @@ public sealed class WindowHost : IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) _log.LogInformation("screenshot saved to {Path}", path);
-            else _log.LogWarning("the screenshot could not be saved to {Path}", path);
+            if (Directory.Exists(path)) return "it is a folder";
+            if (!Raylib.ExportImage(image, path)) return "the image could not be written";
+            _log.LogInformation("screenshot saved to {Path}", path);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.LogWarning("the screenshot could not be saved to {Path}: {Reason}", path, e.Message);
+            return e.Message;
         }
         finally
         {
@@ -318,7 +328,7 @@ public sealed class WindowHost : IDisposable
     {
         var dir = _options.ScreenshotDirectory
                   ?? (_world.DataDirectory != null ? Path.Combine(_world.DataDirectory, "screenshots") : Path.Combine(Path.GetTempPath(), "mergefront-screenshots"));
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = _world.Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(dir, $"mergefront-{stamp}.png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"mergefront-{stamp}-{n}.png");
         return path;
@@ -340,26 +350,6 @@ public sealed class WindowHost : IDisposable
         finally
         {
             Environment.CurrentDirectory = current;
-        }
-    }
-
-    static bool CanWrite(string file, out string why)
-    {
-        try
-        {
-            var full = Path.GetFullPath(file);
-            var dir = Path.GetDirectoryName(full)!;
-            Directory.CreateDirectory(dir);
-            var probe = Path.Combine(dir, $".mergefront-write-test-{Environment.ProcessId}");
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-            why = "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            why = e.Message;
-            return false;
         }
     }
 
@@ -440,7 +430,7 @@ public sealed class WindowHost : IDisposable
         Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, title, StageBench.Describe(world)));
         Console.Out.WriteLine($"  frame time over {stats.Count} frames: mean {mean:F2} ms ({1000.0 / Math.Max(mean, 1e-6):F0} fps), p99 {stats.Percentile(0.99):F2} ms, max {stats.Max:F2} ms");
         Console.Out.WriteLine($"  of which: drawing {drawTicks * perFrame:F2} ms, presenting (the software renderer finishes the frame) {presentTicks * perFrame:F2} ms, the rest is the game's update");
-        Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_frame.WorldCanvases.Count} world canvases, {_ui.ElementsDrawn} UI elements");
+        Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_ui.WorldCanvasesDrawn} world canvases, {_ui.ElementsDrawn} UI elements");
         Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
         Console.Out.WriteLine($"  uploads: {uploaded.Meshes} meshes, {uploaded.Textures} textures");
         return true;
@@ -463,7 +453,8 @@ public sealed class WindowHost : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.LogError("the UI dump could not be written to {Path}: {Reason}", _options.DumpUiFile, e.Message);
+                // Logged and said by the caller, after the quit save.
+                _unwritten.Add(OutputFile.Line(_options.DumpUiFile, Directory.Exists(_options.DumpUiFile) ? "it is a folder" : e.Message));
             }
         }
         // The world's quit notice (the stage saves) is sent by whoever started the run, once, after this returns.
@@ -481,6 +472,8 @@ public sealed class WindowHost : IDisposable
         _scene?.Dispose();
         _scene = null!;
     }
+
+    const string NoGl33 = "could not open a window with OpenGL 3.3 (is a graphics driver installed?). Run with --headless to play without a window.";
 
     int Fail(int code, string message)
     {

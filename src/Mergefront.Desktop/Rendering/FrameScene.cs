@@ -4,8 +4,9 @@ using Mergefront.Engine;
 namespace Mergefront.Desktop.Rendering;
 
 /// <summary>What one frame draws, gathered in a single walk over the active and the kept scene: the main camera,
-/// the sun, the renderers with their world matrices, shadows, effects, lines and canvases. The lists keep their
-/// storage from frame to frame, so a steady scene gathers without allocating.</summary>
+/// the sun, the renderers with their world matrices, shadows, effects and lines; and the UI system's element list,
+/// laid out as its hit test sees it. The lists keep their storage from frame to frame, so a steady scene gathers
+/// without allocating.</summary>
 internal sealed class FrameScene
 {
     public Camera? Camera;
@@ -14,8 +15,7 @@ internal sealed class FrameScene
     public readonly List<ShadowItem> Shadows = new(256);
     public readonly List<ParticleSystem> Particles = new(64);
     public readonly List<LineItem> Lines = new(64);
-    public readonly List<Canvas> ScreenCanvases = new(16);
-    public readonly List<Canvas> WorldCanvases = new(128);
+    public readonly List<UIElement> UiElements = new(512);
 
     public void Gather(World world)
     {
@@ -25,10 +25,9 @@ internal sealed class FrameScene
         Shadows.Clear();
         Particles.Clear();
         Lines.Clear();
-        ScreenCanvases.Clear();
-        WorldCanvases.Clear();
         GatherScene(world.ActiveScene);
         GatherScene(world.PersistentScene);
+        world.UI.CollectElements(UiElements);
     }
 
     void GatherScene(Scene scene)
@@ -49,7 +48,8 @@ internal sealed class FrameScene
         var world = ViewMath.Local(t) * parentWorld;
         var components = go.Components;
 
-        // An enabled outline lights up this object and everything under it; a canvas takes its subtree to the UI.
+        // An enabled outline lights up this object and everything under it; a canvas's subtree is the UI's, drawn
+        // from the UI system's element list.
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -57,12 +57,7 @@ internal sealed class FrameScene
                 case Outline { enabled: true } o:
                     outline = o;
                     break;
-                case Canvas c:
-                    if (c.enabled)
-                    {
-                        if (c.renderMode == RenderMode.WorldSpace) WorldCanvases.Add(c);
-                        else ScreenCanvases.Add(c);
-                    }
+                case Canvas:
                     return;
             }
         }

@@ -24,6 +24,17 @@ internal readonly struct CameraView
         Forward = Vector3.Transform(Vector3.UnitZ, Rotation);
     }
 
+    /// <summary>The view of <paramref name="camera"/> through its normalized rectangle of the game viewport
+    /// (window pixels, y from the bottom); none without a camera or when that rectangle is under a pixel.</summary>
+    public static CameraView? In(Camera? camera, Rect viewport)
+    {
+        if (camera == null) return null;
+        var r = camera.rect;
+        var pixels = new Rect(viewport.x + r.x * viewport.width, viewport.y + r.y * viewport.height,
+            r.width * viewport.width, r.height * viewport.height);
+        return pixels.width >= 1 && pixels.height >= 1 ? new CameraView(camera, pixels) : null;
+    }
+
     public Vector3 Position { get; }
     public Quaternion Rotation { get; }
     public Rect PixelRect { get; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Mergefront.Desktop.Rendering;
@@ -25,29 +26,17 @@ internal sealed class UiDump : IUiVisitor
         var viewport = world.Screen.gameViewport;
         var frame = new FrameScene();
         frame.Gather(world);
-        CameraView? view = null;
-        if (frame.Camera is { } camera)
-        {
-            var r = camera.rect;
-            var pixels = new Rect(viewport.x + r.x * viewport.width, viewport.y + r.y * viewport.height,
-                r.width * viewport.width, r.height * viewport.height);
-            if (pixels.width >= 1 && pixels.height >= 1) view = new CameraView(camera, pixels);
-        }
-        Collect(frame, viewport, height, view).Write(path, width, height, viewport);
+        Collect(frame.UiElements, height, CameraView.In(frame.Camera, viewport)).Write(path, width, height, viewport);
     }
 
-    public static UiDump Collect(FrameScene frame, Rect viewport, int windowHeight, CameraView? view)
+    /// <summary>The elements as the renderer draws them: world canvases (in front of the camera of <paramref name="view"/>,
+    /// none without one), then screen canvases.</summary>
+    public static UiDump Collect(IReadOnlyList<UIElement> elements, int windowHeight, CameraView? view)
     {
-        var dump = new UiDump();
-        if (view is { } v)
-        {
-            dump._canvasKind = "world";
-            var placed = new WorldCanvasEntry[Math.Max(4, frame.WorldCanvases.Count)];
-            var count = UiRenderer.PlaceWorldCanvases(frame.WorldCanvases, v, windowHeight, ref placed);
-            for (var i = 0; i < count; i++) UiWalker.WalkWorld(placed[i].Canvas, placed[i].Pivot, placed[i].PixelsPerUnit, dump);
-        }
+        var dump = new UiDump { _canvasKind = "world" };
+        UiWalker.Walk(elements, worldCanvases: true, view, windowHeight, Vector2.Zero, dump);
         dump._canvasKind = "screen";
-        foreach (var canvas in frame.ScreenCanvases) UiWalker.WalkScreen(canvas, viewport, windowHeight, dump);
+        UiWalker.Walk(elements, worldCanvases: false, view: null, windowHeight, Vector2.Zero, dump);
         return dump;
     }
 

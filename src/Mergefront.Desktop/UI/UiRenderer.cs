@@ -6,8 +6,8 @@ using EColor = Mergefront.Engine.Color;
 
 namespace Mergefront.Desktop.UI;
 
-/// <summary>Draws canvases: world canvases (health bars, number labels) facing the camera over the 3D, far ones
-/// first, then screen canvases by sorting order, each scaled into the letterboxed viewport.</summary>
+/// <summary>Draws canvases from the UI system's element list, in its order: world canvases (health bars, number
+/// labels) over the 3D, then screen canvases, every element where the UI system lays it out for its hit test.</summary>
 internal sealed class UiRenderer : IUiVisitor, IDisposable
 {
     // Every shape and glyph of the UI goes into one batch, uploaded and drawn once per canvas pass: under a software
@@ -17,16 +17,6 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
     readonly GameFont _font;
     readonly ILogger _log;
     readonly HashSet<string> _unknownSprites = new();
-    readonly List<Canvas> _sorted = new(16);
-    WorldCanvasEntry[] _world = new WorldCanvasEntry[128];
-
-    static readonly IComparer<Canvas> BySortingOrder = Comparer<Canvas>.Create(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
-    // A Comparison, not an IComparer: sorting through an IComparer makes a new delegate on every call.
-    static readonly Comparison<WorldCanvasEntry> FarFirst = static (a, b) =>
-    {
-        var c = b.Depth.CompareTo(a.Depth);
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
-    };
 
     public UiRenderer(GameFont font, ILogger log)
     {
@@ -39,57 +29,29 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
 
     public int ElementsDrawn { get; private set; }
 
-    public void DrawWorldCanvases(FrameScene frame, in CameraView view, int windowHeight)
+    /// <summary>World canvases drawn this frame (those in front of the camera).</summary>
+    public int WorldCanvasesDrawn { get; private set; }
+
+    /// <summary>The world canvases of <paramref name="elements"/> (the UI system's list of the frame), over the 3D.</summary>
+    /// <param name="shake">The shake's offset of the picture, in screen pixels (y up).</param>
+    public void DrawWorldCanvases(IReadOnlyList<UIElement> elements, in CameraView view, int windowHeight, Vector2 shake)
     {
-        var count = PlaceWorldCanvases(frame.WorldCanvases, view, windowHeight, ref _world);
-        _world.AsSpan(0, count).Sort(FarFirst);
-        for (var i = 0; i < count; i++)
-        {
-            ref readonly var e = ref _world[i];
-            UiWalker.WalkWorld(e.Canvas, e.Pivot, e.PixelsPerUnit, this);
-        }
+        WorldCanvasesDrawn = UiWalker.Walk(elements, worldCanvases: true, view, windowHeight, shake, this);
         Flush();
     }
 
-    /// <summary>Where each world canvas lands on screen; those behind the camera are left out.</summary>
-    internal static int PlaceWorldCanvases(List<Canvas> canvases, in CameraView view, int windowHeight, ref WorldCanvasEntry[] into)
+    /// <summary>The screen canvases of <paramref name="elements"/>, over everything else.</summary>
+    public void DrawScreenCanvases(IReadOnlyList<UIElement> elements, int windowHeight, Vector2 shake)
     {
-        var count = 0;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            var t = canvas.transform;
-            var screen = view.WorldToScreen(t.position);
-            if (screen.Z <= view.Near) continue;
-            var ppu = view.PixelsPerUnit(screen.Z) * MathF.Abs(t.lossyScale.X);
-            if (ppu <= 0f) continue;
-            if (count == into.Length) Array.Resize(ref into, into.Length * 2);
-            into[count++] = new WorldCanvasEntry(canvas, new Vector2(screen.X, windowHeight - screen.Y), ppu, screen.Z, i);
-        }
-        return count;
-    }
-
-    public void DrawScreenCanvases(FrameScene frame, Rect viewport, int windowHeight)
-    {
-        _sorted.Clear();
-        _sorted.AddRange(frame.ScreenCanvases);
-        // Stable by hierarchy order among equal sorting orders: insertion sort, canvases are few.
-        for (var i = 1; i < _sorted.Count; i++)
-        {
-            var c = _sorted[i];
-            var j = i - 1;
-            while (j >= 0 && BySortingOrder.Compare(_sorted[j], c) > 0)
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-            _sorted[j + 1] = c;
-        }
-        foreach (var canvas in _sorted) UiWalker.WalkScreen(canvas, viewport, windowHeight, this);
+        UiWalker.Walk(elements, worldCanvases: false, view: null, windowHeight, shake, this);
         Flush();
     }
 
-    public void BeginFrame() => ElementsDrawn = 0;
+    public void BeginFrame()
+    {
+        ElementsDrawn = 0;
+        WorldCanvasesDrawn = 0;
+    }
 
     // ---------------------------------------------------------------- drawing one element
 
@@ -209,5 +171,3 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
         _batch.Dispose();
     }
 }
-
-internal readonly record struct WorldCanvasEntry(Canvas Canvas, Vector2 Pivot, float PixelsPerUnit, float Depth, int Order);

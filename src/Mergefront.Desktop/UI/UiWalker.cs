@@ -1,81 +1,74 @@
 using System.Numerics;
+using Mergefront.Desktop.Rendering;
 using Mergefront.Engine;
 
 namespace Mergefront.Desktop.UI;
+
+/// <summary>One UI element as it is drawn this frame: its own rectangle in local units (origin at its pivot, y up),
+/// the matrix from those units to window pixels (y down, as raylib draws), and the alpha its canvas groups leave it.</summary>
+internal readonly record struct UiNode(GameObject Object, Rect Local, Matrix3x2 ToPixels, float Alpha, int Depth)
+{
+    /// <summary>Window pixels per local unit (the matrix's x scale).</summary>
+    public float PixelsPerUnit => MathF.Sqrt(ToPixels.M11 * ToPixels.M11 + ToPixels.M12 * ToPixels.M12);
+
+    /// <summary>The element's axis-aligned bounds in window pixels, y down from the window's top.</summary>
+    public Rect WindowRect
+    {
+        get
+        {
+            var a = Vector2.Transform(new Vector2(Local.xMin, Local.yMin), ToPixels);
+            var b = Vector2.Transform(new Vector2(Local.xMax, Local.yMin), ToPixels);
+            var c = Vector2.Transform(new Vector2(Local.xMax, Local.yMax), ToPixels);
+            var d = Vector2.Transform(new Vector2(Local.xMin, Local.yMax), ToPixels);
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+        }
+    }
+}
 
 internal interface IUiVisitor
 {
     void Visit(in UiNode node);
 }
 
-/// <summary>Walks a canvas's active elements in drawing order (parents before children, siblings in order),
-/// laying each out inside its parent.</summary>
+/// <summary>Hands the UI system's element list to a visitor in drawing order, one kind of canvas at a time. The layout
+/// is the UI system's own, the one its hit test uses: every rectangle and matrix comes from the element list, and
+/// all that is added here is the turn from screen pixels (y up) to window pixels (y down) and the screen shake.</summary>
 internal static class UiWalker
 {
-    /// <summary>A screen canvas, scaled from its reference resolution into the letterboxed viewport (window pixels,
-    /// y from the bottom).</summary>
-    public static void WalkScreen(Canvas canvas, Rect viewport, int windowHeight, IUiVisitor visitor)
+    /// <summary>The elements of the screen canvases (<paramref name="worldCanvases"/> false) or of the world canvases
+    /// in front of the camera of <paramref name="view"/>; returns how many canvases were walked.</summary>
+    /// <param name="shake">The shake's offset of the picture, in screen pixels (y up).</param>
+    public static int Walk(IReadOnlyList<UIElement> elements, bool worldCanvases, CameraView? view, int windowHeight,
+        Vector2 shake, IUiVisitor visitor)
     {
-        var scale = UiLayout.ScaleFactor(canvas, viewport.size);
-        var root = new Rect(0, 0, viewport.width / scale, viewport.height / scale);
-        var toPixels = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(viewport.x, windowHeight - viewport.y);
-        VisitRoot(canvas, root, toPixels, visitor);
-    }
-
-    /// <summary>A world canvas facing the camera: its pivot at <paramref name="pivotPixels"/> (window pixels, y down),
-    /// <paramref name="pixelsPerUnit"/> window pixels per canvas unit.</summary>
-    public static void WalkWorld(Canvas canvas, Vector2 pivotPixels, float pixelsPerUnit, IUiVisitor visitor)
-    {
-        var rt = canvas.GetComponent<RectTransform>();
-        var size = rt?.sizeDelta ?? new Vector2(1, 1);
-        var pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
-        var root = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        var toPixels = Matrix3x2.CreateScale(pixelsPerUnit, -pixelsPerUnit) * Matrix3x2.CreateTranslation(pivotPixels);
-        VisitRoot(canvas, root, toPixels, visitor);
-    }
-
-    static void VisitRoot(Canvas canvas, Rect root, in Matrix3x2 toPixels, IUiVisitor visitor)
-    {
-        var go = canvas.gameObject;
-        var alpha = GroupAlpha(go, 1f);
-        visitor.Visit(new UiNode(go, root, toPixels, alpha, 0));
-        var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], root, toPixels, alpha, 1, visitor);
-    }
-
-    static void Visit(Transform t, Rect parentRect, in Matrix3x2 parentToPixels, float alpha, int depth, IUiVisitor visitor)
-    {
-        var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed) return;
-        alpha = GroupAlpha(go, alpha);
-
-        Rect rect;
-        Vector2 pivot;
-        var rt = go.GetComponent<RectTransform>();
-        if (rt != null)
+        if (worldCanvases && view == null) return 0;
+        var toWindow = new Matrix3x2(1f, 0f, 0f, -1f, shake.X, windowHeight - shake.Y);
+        Canvas? canvas = null;
+        var skip = false;
+        var walked = 0;
+        for (var i = 0; i < elements.Count; i++)
         {
-            rect = UiLayout.RectIn(rt, parentRect);
-            pivot = rect.position + rect.size * rt.pivot;
+            var e = elements[i];
+            if (e.canvas != canvas)
+            {
+                canvas = e.canvas;
+                skip = canvas.isWorldSpace != worldCanvases || (worldCanvases && Behind(canvas, view!.Value));
+                if (!skip) walked++;
+            }
+            if (skip || !e.active) continue;
+            visitor.Visit(new UiNode(e.gameObject, e.rect, e.pictureToScreen * toWindow, e.alpha, e.depth));
         }
-        else
-        {
-            var offset = new Vector2(t.localPosition.X, t.localPosition.Y);
-            rect = new Rect(parentRect.x + offset.X, parentRect.y + offset.Y, parentRect.width, parentRect.height);
-            pivot = rect.center;
-        }
-
-        // A held button shrinks a little under the finger.
-        var pressed = go.GetComponent<Button>() is { enabled: true, interactable: true, isPressed: true } b ? b.pressedScale : 1f;
-        var toPixels = UiLayout.PoseAbout(t, pivot, pressed) * parentToPixels;
-        visitor.Visit(new UiNode(go, rect, toPixels, alpha, depth));
-
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], rect, toPixels, alpha, depth + 1, visitor);
+        return walked;
     }
 
-    static float GroupAlpha(GameObject go, float alpha)
+    /// <summary>A world canvas whose pivot is at or behind the near plane, or that is scaled to nothing, is left out
+    /// whole: its elements would come out mirrored or huge.</summary>
+    static bool Behind(Canvas canvas, in CameraView view)
     {
-        var group = go.GetComponent<CanvasGroup>();
-        return group == null ? alpha : alpha * Mathx.Clamp01(group.alpha);
+        var t = canvas.transform;
+        var screen = view.WorldToScreen(t.position);
+        return screen.Z <= view.Near || view.PixelsPerUnit(screen.Z) * MathF.Abs(t.lossyScale.X) <= 0f;
     }
 }

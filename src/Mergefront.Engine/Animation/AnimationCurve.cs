@@ -24,9 +24,6 @@ public sealed class AnimationCurve
 
     public static AnimationCurve Constant(params (float time, float value)[] keys) => From(CurveInterpolation.Constant, keys);
 
-    /// <summary>The same value at all times.</summary>
-    public static AnimationCurve Flat(float value) => new(CurveInterpolation.Constant, new Keyframe(0f, value));
-
     static AnimationCurve From(CurveInterpolation mode, (float time, float value)[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -38,8 +35,6 @@ public sealed class AnimationCurve
     public CurveInterpolation interpolation { get; }
 
     public IReadOnlyList<Keyframe> keys => _keys;
-
-    public int length => _keys.Length;
 
     /// <summary>Time of the last key (0 without keys).</summary>
     public float endTime => _keys.Length == 0 ? 0f : _keys[^1].time;

@@ -138,29 +138,6 @@ public sealed class Animator : Behaviour
         Enter(i, float.IsFinite(normalizedTime) ? normalizedTime : 0f);
     }
 
-    /// <summary>Blends from the current state into another over <paramref name="seconds"/> (0 cuts at once).</summary>
-    public void CrossFade(string stateName, float seconds)
-    {
-        if (!EnsureGraph() || !EnsureState()) return;
-        var i = _graph!.IndexOfState(stateName);
-        if (i < 0)
-        {
-            WarnOnce("has no state", stateName);
-            return;
-        }
-        Begin(i, seconds);
-    }
-
-    /// <summary>Puts every driven property back to its rest pose, finds the paths again and starts over in the
-    /// default state with default parameters.</summary>
-    public void Rebind()
-    {
-        RestorePose();
-        DropBindings();
-        _restGraph = null;
-        ResetPlayback();
-    }
-
     // ------------------------------------------------------------------ life cycle
 
     protected internal override void OnEnable()
@@ -355,13 +332,13 @@ public sealed class Animator : Behaviour
             Resolve();
             return;
         }
-        if (_boundVersion != Volatile.Read(ref Transform.hierarchyVersion)) Resolve();
+        if (_boundVersion != World?.hierarchyVersion) Resolve();
     }
 
     void Resolve()
     {
         var g = _graph!;
-        _boundVersion = Volatile.Read(ref Transform.hierarchyVersion);
+        _boundVersion = World?.hierarchyVersion ?? 0;
         var root = transform;
         for (var i = 0; i < _slotTargets.Length; i++)
         {

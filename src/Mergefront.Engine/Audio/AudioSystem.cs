@@ -77,8 +77,6 @@ public sealed class AudioSystem
         return _clips.TryGetValue(name, out clip!);
     }
 
-    public IReadOnlyCollection<AudioClip> Clips => _clips.Values;
-
     // ---------------------------------------------------------------- voices
 
     /// <summary>Plays a clip once at this volume, belonging to no source (it outlives scene loads).</summary>
@@ -96,13 +94,6 @@ public sealed class AudioSystem
             Prune();
             return _voices.Count;
         }
-    }
-
-    /// <summary>Stops every voice of every source.</summary>
-    public void StopAll()
-    {
-        foreach (var v in _voices.ToArray()) StopVoice(v);
-        _voices.Clear();
     }
 
     internal PlayingVoice Start(AudioClip clip, AudioSource? source, float scale, float pitch, bool loop)

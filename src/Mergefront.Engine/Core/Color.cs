@@ -9,7 +9,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static readonly Color Green = new(0, 1, 0, 1);
     public static readonly Color Blue = new(0, 0, 1, 1);
     public static readonly Color Clear = new(0, 0, 0, 0);
-    public static readonly Color Yellow = new(1, 0.92f, 0.016f, 1);
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 

@@ -27,6 +27,4 @@ public sealed class GameRandom
 
     /// <summary>An int in [min, max) — max exclusive, as usual for integer ranges.</summary>
     public int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);
-
-    public double NextDouble() => _rng.NextDouble();
 }

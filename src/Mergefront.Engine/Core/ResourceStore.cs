@@ -17,6 +17,4 @@ public sealed class ResourceStore
     public GameObject? Load(string name) => Load<GameObject>(name);
 
     public bool Contains(string name) => _items.ContainsKey(name);
-
-    public IEnumerable<string> Names => _items.Keys;
 }

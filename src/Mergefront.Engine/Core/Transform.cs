@@ -9,10 +9,6 @@ public sealed class Transform : Component
     internal readonly List<Transform> children = new();
     Transform? _parent;
 
-    /// <summary>Grows whenever any transform changes parent, so that caches of paths (an animator's bound
-    /// children) know when to look again. Shared by every world; only ever compared for change.</summary>
-    internal static int hierarchyVersion;
-
     public Vector3 localPosition = Vector3.Zero;
     public Quaternion localRotation = Quaternion.Identity;
     public Vector3 localScale = Vector3.One;
@@ -39,7 +35,7 @@ public sealed class Transform : Component
         var list = _parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Interlocked.Increment(ref hierarchyVersion);
+        HierarchyChanged(_parent);
     }
 
     public Transform root
@@ -74,10 +70,11 @@ public sealed class Transform : Component
         }
 
         var oldScene = gameObject.Scene;
+        var oldParent = _parent;
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
-        Interlocked.Increment(ref hierarchyVersion);
+        HierarchyChanged(oldParent);
 
         if (worldPositionStays)
         {
@@ -95,10 +92,21 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? p)
     {
+        var oldParent = _parent;
         _parent?.children.Remove(this);
         _parent = p;
         p?.children.Add(this);
-        Interlocked.Increment(ref hierarchyVersion);
+        HierarchyChanged(oldParent);
+    }
+
+    /// <summary>Tells the worlds on both sides of a move (this object's and the old parent's: a template that joins
+    /// a scene has none of its own yet) that paths through the hierarchy may lead elsewhere now.</summary>
+    void HierarchyChanged(Transform? oldParent)
+    {
+        var here = gameObject.Scene?.World ?? _parent?.gameObject.Scene?.World;
+        var before = oldParent?.gameObject.Scene?.World;
+        if (here != null) here.hierarchyVersion++;
+        if (before != null && before != here) before.hierarchyVersion++;
     }
 
     public Matrix4x4 LocalMatrix =>
@@ -212,8 +220,6 @@ public sealed class Transform : Component
         rotation = Mathx.LookRotation(dir, worldUp);
     }
 
-    public void LookAt(Transform target) => LookAt(target.position);
-
     /// <summary>Rotates by Euler angles in degrees, about the local axes (Self) or the world axes.</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
@@ -228,12 +234,6 @@ public sealed class Transform : Component
     {
         if (relativeTo == Space.World) position += delta;
         else position += TransformDirection(delta);
-    }
-
-    public void SetPositionAndRotation(Vector3 p, Quaternion r)
-    {
-        position = p;
-        rotation = r;
     }
 
     /// <summary>The direct child with this name, or a path of names separated by '/'.</summary>

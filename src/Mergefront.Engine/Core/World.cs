@@ -30,20 +30,58 @@ public sealed class World
         UI = new UISystem(this);
         Audio = new AudioSystem(this);
         Resources = new ResourceStore();
+        Singletons = new Singletons(this);
         PersistentScene = new Scene(this, -1, "DontDestroyOnLoad");
         ActiveScene = new Scene(this, -1, "Empty");
     }
 
-    /// <summary>The world whose frame (or scene load) is running on this thread. It exists only for the few
-    /// static game interfaces that have no object to ask (a touch-phase property, say); everything else reaches
-    /// the world through its scene.</summary>
+    /// <summary>The world whose code last ran on this thread: each frame, scene load, behaviour hook and focus or
+    /// quit event makes its world current, and it stays so until another world's code runs on the thread, so
+    /// the host between frames (and a test between steps) is still in its world, and two worlds stepped in
+    /// turn on one thread each see only themselves. Null on a thread that has run no world. It exists for the
+    /// static game interfaces that have no object to ask (the singletons' <c>instance</c>, the touch phase);
+    /// everything else reaches the world through its scene.</summary>
     [ThreadStatic] static World? _current;
 
-    public static World? Current
+    public static World? Current => _current;
+
+    /// <summary>Makes no world current on this thread, for a runner that reuses the thread for unrelated work
+    /// (a test runner between tests).</summary>
+    public static void LeaveCurrent() => _current = null;
+
+    /// <summary>Makes this world <see cref="Current"/> on this thread until the returned scope is disposed, which
+    /// puts back the one from before: for a worker thread that subscribes to touch events, or code that speaks to
+    /// one of several worlds between their frames. Scopes nest; dispose them in reverse order.</summary>
+    public CurrentScope Enter()
     {
-        get => _current;
-        set => _current = value;
+        var previous = _current;
+        _current = this;
+        return new CurrentScope(previous);
     }
+
+    /// <summary>Puts back the world that was current before <see cref="Enter"/>.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        readonly World? _previous;
+
+        internal CurrentScope(World? previous) => _previous = previous;
+
+        public void Dispose() => _current = _previous;
+    }
+
+    /// <summary>Grows whenever a transform of this world changes parent or place among its siblings, so that caches
+    /// of paths (an animator's bound children) know when to look again; only ever compared for change.</summary>
+    internal int hierarchyVersion;
+
+    // The thread that loads this world's scenes and runs its frames; 0 until the first.
+    int _loopThread;
+
+    /// <summary>Whether this thread is the one that runs the world's frames (or none has run yet): only that thread
+    /// may make or change scene objects; others post their work (<see cref="Post"/>).</summary>
+    public bool IsLoopThread => _loopThread == 0 || _loopThread == Environment.CurrentManagedThreadId;
+
+    /// <summary>This world's one-per-world behaviours (see <see cref="Engine.Singletons"/>).</summary>
+    public Singletons Singletons { get; }
 
     public ILogger Log { get; }
     public Time Time { get; }
@@ -97,6 +135,7 @@ public sealed class World
     /// <summary>Called by the host once when the game closes normally.</summary>
     public void NotifyQuitting()
     {
+        _current = this;
         try
         {
             Quitting?.Invoke();
@@ -119,7 +158,7 @@ public sealed class World
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        Current = this;
+        _current = this;
         try
         {
             FocusChanged?.Invoke(focused);
@@ -153,7 +192,8 @@ public sealed class World
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex,
                 $"the build has {_buildList.Count} scenes");
-        Current = this;
+        _current = this;
+        _loopThread = Environment.CurrentManagedThreadId;
         var old = ActiveScene;
         UnloadScene(old);
         var entry = _buildList[buildIndex];
@@ -303,6 +343,8 @@ public sealed class World
 
     void Invoke(Behaviour b, Action<Behaviour> call, string what)
     {
+        // Hooks also run from outside a frame (an object added or destroyed between frames).
+        _current = this;
         try
         {
             call(b);
@@ -551,7 +593,8 @@ public sealed class World
     /// tweens, physics, then <paramref name="render"/> (the host's read-only drawing), then end-of-frame routines.</summary>
     public void Frame(float deltaSeconds, Action? render = null)
     {
-        Current = this;
+        _current = this;
+        _loopThread = Environment.CurrentManagedThreadId;
         Time.Advance(deltaSeconds);
         MainThread.Drain(Log);
         Input.BeginFrame();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 
@@ -48,6 +49,7 @@ public sealed class HeadlessHost : IGameHost
 
     public World World { get; }
 
+    [SuppressMessage("Naming", "CA1720", Justification = "the scripted mouse pointer, not a memory address")]
     public ScriptedPointer Pointer { get; }
 
     public ScriptedKeys Keys { get; }

@@ -30,27 +30,6 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The world-space box around the collider as it stands now.</summary>
-    public Bounds bounds
-    {
-        get
-        {
-            var s = GetWorldShape();
-            return Bounds.FromMinMax(s.min, s.max);
-        }
-    }
-
-    /// <summary>Casts a ray against this collider alone, whatever its layer, trigger flag or enabled state.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
-    {
-        hit = default;
-        if (ray.direction == Vector3.Zero) return false;
-        var s = GetWorldShape();
-        if (!ShapeTests.Ray(s, ray.origin, ray.direction, out var d, out var n) || d > maxDistance) return false;
-        hit = new RaycastHit { collider = this, distance = d, point = ray.GetPoint(d), normal = n };
-        return true;
-    }
-
     /// <summary>The shape in the world as it stands now.</summary>
     internal WorldShape GetWorldShape()
     {

@@ -26,18 +26,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Acceleration of rigid bodies that use gravity, in world units per second squared.</summary>
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Colliders registered in the world (live or not).</summary>
-    public int colliderCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var c in _colliders)
-                if (c != null) n++;
-            return n;
-        }
-    }
-
     // ------------------------------------------------------------------ registration
 
     internal void Register(Component c)
@@ -165,14 +153,6 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    public bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide) =>
-        Raycast(ray, out _, maxDistance, layerMask, triggers);
-
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide) =>
-        Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
-
     /// <summary>Every collider along the ray into <paramref name="results"/>, nearest first; returns how many were
     /// stored (at most the buffer's length; the nearest are kept).</summary>
     public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
@@ -198,16 +178,6 @@ public sealed partial class PhysicsWorld
             results[j] = new RaycastHit { collider = c, distance = d, point = ray.GetPoint(d), normal = nrm };
         }
         return n;
-    }
-
-    /// <summary>Every collider along the ray, nearest first.</summary>
-    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
-    {
-        var buffer = new RaycastHit[Math.Max(_colliders.Count, 1)];
-        var n = RaycastNonAlloc(ray, buffer, maxDistance, layerMask, triggers);
-        Array.Resize(ref buffer, n);
-        return buffer;
     }
 
     // ------------------------------------------------------------------ spheres

@@ -18,7 +18,5 @@ public struct RaycastHit
 
     public readonly Transform transform => collider.transform;
 
-    public readonly Rigidbody? rigidbody => collider.attachedRigidbody;
-
     public override readonly string ToString() => $"hit {collider} at {point} ({distance})";
 }

@@ -15,18 +15,4 @@ public sealed class Rigidbody : Component
     public bool isKinematic;
 
     internal int physicsIndex = -1;
-
-    public Vector3 position
-    {
-        get => transform.position;
-        set => transform.position = value;
-    }
-
-    public Quaternion rotation
-    {
-        get => transform.rotation;
-        set => transform.rotation = value;
-    }
-
-    public void MovePosition(Vector3 p) => transform.position = p;
 }

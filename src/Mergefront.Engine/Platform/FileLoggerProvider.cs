@@ -3,8 +3,8 @@ using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Engine;
 
-/// <summary>Writes log lines to one text file ("mergefront.log" in the state folder), one line per entry with the
-/// local time, the level and the category, followed by the exception if there is one. Each line reaches the file
+/// <summary>Writes log lines to one text file ("mergefront.log" in the state folder), one <see cref="LogLine"/> per
+/// entry. Each line reaches the file
 /// before the call returns, so the end of the log survives a crash. A file that grew past
 /// <c>maxBytes</c> is renamed to "NAME.1" (replacing the older one) when the provider opens. Safe from any thread.</summary>
 public sealed class FileLoggerProvider : ILoggerProvider
@@ -21,7 +21,8 @@ public sealed class FileLoggerProvider : ILoggerProvider
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         _minimum = minimum;
-        _now = now ?? (() => DateTime.Now);
+        IClock clock = new SystemClock();
+        _now = now ?? (() => clock.Now);
         try
         {
             var dir = System.IO.Path.GetDirectoryName(Path);
@@ -45,10 +46,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
     internal void Write(LogLevel level, string category, string message, Exception? exception)
     {
-        var line = new StringBuilder(64 + message.Length)
-            .Append(_now().ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture))
-            .Append(' ').Append(LevelName(level)).Append(' ').Append(category).Append(": ").Append(message);
-        if (exception != null) line.Append('\n').Append("    ").Append(exception.ToString().Replace("\n", "\n    ", StringComparison.Ordinal));
+        var line = LogLine.Format(_now(), level, category, message, exception);
         lock (_gate)
         {
             if (_disposed) return;
@@ -62,17 +60,6 @@ public sealed class FileLoggerProvider : ILoggerProvider
             }
         }
     }
-
-    static string LevelName(LogLevel level) => level switch
-    {
-        LogLevel.Trace => "trce",
-        LogLevel.Debug => "dbug",
-        LogLevel.Information => "info",
-        LogLevel.Warning => "warn",
-        LogLevel.Error => "fail",
-        LogLevel.Critical => "crit",
-        _ => "    ",
-    };
 
     public void Dispose()
     {

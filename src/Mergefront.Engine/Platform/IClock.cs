@@ -9,7 +9,10 @@ public interface IClock
     DateTime Now => new(NowTicks, DateTimeKind.Local);
 }
 
+/// <summary>The one place the game reads the wall clock; everything else asks an <see cref="IClock"/>.</summary>
 public sealed class SystemClock : IClock
 {
+#pragma warning disable RS0030 // the clock abstraction itself
     public long NowTicks => DateTime.Now.Ticks;
+#pragma warning restore RS0030
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Engine;
@@ -6,6 +7,7 @@ namespace Mergefront.Engine;
 /// <summary>Work handed to the main thread from other threads (a finished web request, say). Any thread may
 /// <see cref="Post"/>; the world runs what was posted at one fixed point of its frame, right after the clock
 /// advances, so game code only ever sees results between two frames and in the order they were posted.</summary>
+[SuppressMessage("Naming", "CA1711", Justification = "it is a queue: first posted, first run")]
 public sealed class MainThreadQueue
 {
     readonly ConcurrentQueue<Action> _queue = new();

@@ -73,12 +73,6 @@ public sealed class ObjectPool
         return Spawn(template.gameObject).transform;
     }
 
-    public Transform Spawn(Transform template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        return Spawn(template.gameObject, position, rotation, parent).transform;
-    }
-
     /// <summary>Makes <paramref name="count"/> inactive copies of a template now, so that later spawns reuse them.</summary>
     public void Preload(GameObject template, int count)
     {
@@ -170,12 +164,6 @@ public sealed class ObjectPool
         obj.SetActive(false);
         _inactive[m.Template].Push(obj);
         return true;
-    }
-
-    public bool Despawn(Component component)
-    {
-        ArgumentNullException.ThrowIfNull(component);
-        return Despawn(component.gameObject);
     }
 
     /// <summary>Whether this object was handed out by this pool and not taken back.</summary>

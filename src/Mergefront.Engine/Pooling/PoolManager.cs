@@ -12,9 +12,6 @@ public sealed class PoolManager
 
     internal PoolManager(World world) => _world = world;
 
-    /// <summary>Live pools.</summary>
-    public int Count => _pools.Count;
-
     /// <summary>Makes a pool. <paramref name="template"/>, if given, is its default template (what
     /// <see cref="ObjectPool.Spawn()"/> copies), and <paramref name="preload"/> inactive copies of it are made now.
     /// Fresh copies go under <paramref name="parent"/> (a canvas for pooled labels, say), else to the top of the

@@ -53,10 +53,6 @@ public sealed partial class Camera
         }
     }
 
-    public int pixelWidth => (int)MathF.Round(pixelRect.width);
-
-    public int pixelHeight => (int)MathF.Round(pixelRect.height);
-
     /// <summary>Width over height of the pixel rectangle (1 for an empty one).</summary>
     public float aspect
     {

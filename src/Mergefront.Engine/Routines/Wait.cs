@@ -38,12 +38,6 @@ public abstract class Wait
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition ?? throw new ArgumentNullException(nameof(condition)));
 
-    public static Wait While(Func<bool> condition)
-    {
-        ArgumentNullException.ThrowIfNull(condition);
-        return new UntilWait(() => !condition());
-    }
-
     /// <summary>Runs <paramref name="routine"/> inside the yielding one, which goes on once it finishes.</summary>
     public static Wait For(IEnumerator<Wait> routine) => new NestedWait(routine ?? throw new ArgumentNullException(nameof(routine)));
 

@@ -3,27 +3,29 @@ namespace Mergefront.Engine;
 /// <summary>Whole-file writes that never leave a half-written file under the real name. The new content goes to
 /// "NAME.tmp" in the same folder and is flushed to the disk; then it is renamed over NAME while the previous NAME
 /// stays reachable as "NAME.bak". On Linux the rename is atomic and the previous copy is hard-linked, not copied,
-/// so at every instant NAME is either the whole old file or the whole new one.</summary>
-internal static class AtomicFile
+/// so at every instant NAME is either the whole old file or the whole new one.
+/// Whatever already stands at the temporary name (a file left by an interrupted write, or a symbolic link someone
+/// planted there) is removed, never opened, and the new file is created exclusively: a write never goes through a
+/// link to a file outside the folder.</summary>
+public static class AtomicFile
 {
-    public static string TempPath(string path) => path + ".tmp";
+    internal static string TempPath(string path) => path + ".tmp";
 
-    public static string BackupPath(string path) => path + ".bak";
+    internal static string BackupPath(string path) => path + ".bak";
 
+    /// <summary>Puts <paramref name="content"/> under <paramref name="path"/>, keeping the file it replaces as
+    /// "NAME.bak".</summary>
     /// <exception cref="StorageException">The file could not be written, with the operating system's reason.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
+        ArgumentException.ThrowIfNullOrEmpty(path);
         var tmp = TempPath(path);
         try
         {
+            RefuseFolder(path);
             // The folder may have been removed while the game ran; a save puts it back.
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
-            {
-                fs.Write(content);
-                fs.Flush(flushToDisk: true);
-            }
+            CreateFolderOf(path);
+            WriteTemporary(tmp, content);
             if (File.Exists(path)) File.Replace(tmp, path, BackupPath(path), ignoreMetadataErrors: true);
             else File.Move(tmp, path);
         }
@@ -34,13 +36,41 @@ internal static class AtomicFile
         }
     }
 
+    /// <summary>Puts <paramref name="content"/> under <paramref name="path"/> unless something is there already
+    /// (then it is left alone and the answer is false): for files written once with defaults for the player to
+    /// edit.</summary>
+    /// <exception cref="StorageException">The file could not be written, with the operating system's reason.</exception>
+    public static bool WriteIfAbsent(string path, ReadOnlySpan<byte> content)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var tmp = TempPath(path);
+        try
+        {
+            CreateFolderOf(path);
+            WriteTemporary(tmp, content);
+            // Another run may have written the file meanwhile; theirs wins.
+            if (Occupied(path))
+            {
+                File.Delete(tmp);
+                return false;
+            }
+            File.Move(tmp, path, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not StorageException)
+        {
+            TryDelete(tmp);
+            throw new StorageException(path, "cannot be written: " + e.Message, e);
+        }
+    }
+
     /// <summary>Moves an unreadable file out of the way under a new, unused name with a time stamp
     /// ("save.json.corrupt-20261222-184512", "-2" and so on if that exists), and returns that name.</summary>
-    public static string MoveAside(string path, DateTime now)
+    internal static string MoveAside(string path, DateTime now)
     {
         var stem = $"{path}.corrupt-{now:yyyyMMdd-HHmmss}";
         var target = stem;
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{stem}-{n}";
+        for (var n = 2; Occupied(target); n++) target = $"{stem}-{n}";
         try
         {
             File.Move(path, target, overwrite: false);
@@ -53,8 +83,10 @@ internal static class AtomicFile
     }
 
     /// <summary>The whole file, or null when there is none.</summary>
-    public static byte[]? ReadOrNull(string path)
+    /// <exception cref="StorageException">The file cannot be read, or a folder stands where it should be.</exception>
+    internal static byte[]? ReadOrNull(string path)
     {
+        RefuseFolder(path);
         try
         {
             return File.ReadAllBytes(path);
@@ -69,15 +101,65 @@ internal static class AtomicFile
         }
     }
 
+    // The operating system answers "access denied" for a folder where a file is expected, which sends the
+    // player looking at permissions; say what is actually there.
+    static void RefuseFolder(string path)
+    {
+        if (Directory.Exists(path) && !IsLink(path))
+            throw new StorageException(path, "is a folder, not a file; move or rename the folder so the game can keep its file there");
+    }
+
+    static void CreateFolderOf(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+    }
+
+    static void WriteTemporary(string tmp, ReadOnlySpan<byte> content)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            // A link is removed as a link (its target is untouched); a folder is not ours to remove.
+            RefuseFolder(tmp);
+            File.Delete(tmp);
+            try
+            {
+                using var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
+                fs.Write(content);
+                fs.Flush(flushToDisk: true);
+                return;
+            }
+            catch (IOException) when (attempt == 0 && Occupied(tmp))
+            {
+                // Something appeared at the name between the removal and the exclusive create: once more.
+            }
+        }
+    }
+
+    /// <summary>True when anything stands at the name: a file, a folder, or a link (even one to nothing).</summary>
+    static bool Occupied(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
+
+    static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     static void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            if (!Directory.Exists(path) || IsLink(path)) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The temporary file is rewritten from the start by the next attempt.
+            // The temporary file is removed and made afresh by the next attempt.
         }
     }
 }

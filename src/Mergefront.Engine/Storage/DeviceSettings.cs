@@ -11,20 +11,18 @@ public sealed class DeviceSettings : IDeviceSettings
 
     DeviceSettings(KeyValueStore store) => _store = store;
 
+    /// <summary>Opens (or starts) the settings at <paramref name="path"/>; a file that <paramref name="check"/>
+    /// refuses is damaged like one that does not parse.</summary>
     /// <exception cref="StorageException">The folder cannot be created or the file cannot be read or repaired.</exception>
-    public static DeviceSettings Open(string path, ILogger? log = null, IClock? clock = null) =>
-        new(KeyValueStore.Open(path, log, clock));
+    public static DeviceSettings Open(string path, ILogger? log = null, IClock? clock = null, StoredValuesCheck? check = null) =>
+        new(KeyValueStore.Open(path, log, clock, check));
 
     /// <summary>Settings that are never written to disk, for tests and tools.</summary>
     public static DeviceSettings InMemory(ILogger? log = null) => new(KeyValueStore.InMemory("settings (in memory)", log));
 
     public LoadReport Report => _store.Report;
 
-    public string? FilePath => _store.FilePath;
-
     public IEnumerable<string> Keys => _store.Keys;
-
-    public IEnumerable<KeyValuePair<string, object?>> Entries => _store.Entries();
 
     public bool HasKey(string key) => _store.Contains(key);
 
@@ -49,7 +47,4 @@ public sealed class DeviceSettings : IDeviceSettings
 
     /// <summary>Writes what a failed earlier write left unwritten; otherwise nothing is pending.</summary>
     public void Save() => _store.Flush();
-
-    /// <summary>Holds writes back until the handle is disposed (several changes, one write).</summary>
-    public IDisposable BeginBatch() => _store.BeginBatch();
 }

@@ -10,8 +10,10 @@ namespace Mergefront.Engine;
 /// <c>{"version":1,"values":{"money":{"t":"string","v":"20"},"level":{"t":"int","v":3}}}</c>.
 /// Every change is written at once (or once at the end of a batch) through <see cref="AtomicFile"/>. Opening
 /// recovers from damage: an unreadable file is moved aside with a time stamp and the previous good copy is
-/// loaded instead; nothing is deleted or overwritten without a copy. Main thread only.</summary>
-internal sealed class KeyValueStore
+/// loaded instead; nothing is deleted or overwritten without a copy. A file is unreadable when it does not parse,
+/// when a key or a text cannot be decoded (bytes that are not UTF-8, an escaped lone surrogate), or when the
+/// owner's <see cref="StoredValuesCheck"/> refuses what it holds. Main thread only.</summary>
+internal sealed class KeyValueStore : IStoredValues
 {
     const int FormatVersion = 1;
 
@@ -27,15 +29,17 @@ internal sealed class KeyValueStore
     readonly string? _path;
     readonly string _name;
     readonly ILogger _log;
+    readonly StoredValuesCheck? _check;
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
     int _batchDepth;
     bool _dirty;
 
-    KeyValueStore(string? path, string name, ILogger? log)
+    KeyValueStore(string? path, string name, ILogger? log, StoredValuesCheck? check = null)
     {
         _path = path;
         _name = name;
         _log = log ?? NullLogger.Instance;
+        _check = check;
         Report = new LoadReport(LoadOutcome.Fresh, path ?? name);
     }
 
@@ -48,8 +52,6 @@ internal sealed class KeyValueStore
     /// <summary>Whole-file writes made so far.</summary>
     public int DiskWrites { get; private set; }
 
-    public int Count => _values.Count;
-
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>A store that lives only in memory, with the same typing rules as a file (for tests and tools).</summary>
@@ -57,11 +59,11 @@ internal sealed class KeyValueStore
 
     /// <exception cref="StorageException">The folder cannot be created, the file cannot be read, or a damaged
     /// file cannot be moved aside or replaced by its previous copy.</exception>
-    public static KeyValueStore Open(string path, ILogger? log, IClock? clock)
+    public static KeyValueStore Open(string path, ILogger? log, IClock? clock, StoredValuesCheck? check = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
-        var store = new KeyValueStore(full, Path.GetFileName(full), log);
+        var store = new KeyValueStore(full, Path.GetFileName(full), log, check);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) StorageDirectory.Create(dir);
         store.Load(clock ?? new SystemClock());
@@ -129,40 +131,98 @@ internal sealed class KeyValueStore
             problem = bytes.Length == 0 ? "the file is empty" : "not valid JSON: " + e.Message;
             return false;
         }
+        var unreadable = new List<string>();
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                problem = "the top level is not an object";
-                return false;
+                problem = ReadValues(doc.RootElement, unreadable);
             }
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
-                !version.TryGetInt32(out var v))
+            catch (InvalidOperationException e)
             {
-                problem = "no format version";
-                return false;
-            }
-            if (v != FormatVersion)
-            {
-                problem = $"format version {version.GetRawText()} is not one this game reads";
-                return false;
-            }
-            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-            {
-                problem = "no \"values\" object";
-                return false;
-            }
-            foreach (var p in values.EnumerateObject())
-            {
-                var value = ParseEntry(p.Value);
-                if (value.Kind == StoredKind.Unreadable)
-                    _log.LogWarning("{Path}: the value of {Key} is unreadable ({Raw}); it is kept as it is", _path, p.Name, value.Text);
-                _values[p.Name] = value;
+                // The JSON reader checks the text of a key or a value only when it is taken out (or compared):
+                // bytes that are not UTF-8 and escaped lone surrogates surface here, and such a file cannot be
+                // written back as it is, so it counts as damaged as a whole.
+                problem = "a key or a text cannot be decoded: " + e.Message;
             }
         }
-        problem = null;
+        problem ??= _check?.Invoke(this);
+        if (problem != null)
+        {
+            _values.Clear();
+            return false;
+        }
+        foreach (var key in unreadable)
+            _log.LogWarning("{Path}: the value of {Key} is unreadable ({Raw}); it is kept as it is", _path, key, _values[key].Text);
         return true;
+    }
+
+    /// <summary>Fills the values from the parsed file; null when its shape is right, else what is wrong.</summary>
+    string? ReadValues(JsonElement root, List<string> unreadable)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
+            !version.TryGetInt32(out var v))
+            return "no format version";
+        if (v != FormatVersion) return $"format version {version.GetRawText()} is not one this game reads";
+        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            return "no \"values\" object";
+        foreach (var p in values.EnumerateObject())
+        {
+            var value = ParseEntry(p.Value);
+            if (value.Kind == StoredKind.Unreadable) unreadable.Add(p.Name);
+            _values[p.Name] = value;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- the look a check gets while opening
+
+    bool IStoredValues.Contains(string key) => _values.ContainsKey(key);
+
+    string? IStoredValues.TypeOf(string key) => _values.TryGetValue(key, out var v) ? StoredValue.NameOf(v.Kind) : null;
+
+    bool IStoredValues.TryGetInt(string key, out int value)
+    {
+        var found = Peek(key, StoredKind.Int, out var v);
+        value = (int)v.Integer;
+        return found;
+    }
+
+    bool IStoredValues.TryGetLong(string key, out long value)
+    {
+        var found = Peek(key, StoredKind.Long, out var v);
+        value = v.Integer;
+        return found;
+    }
+
+    bool IStoredValues.TryGetString(string key, out string value)
+    {
+        var found = Peek(key, StoredKind.String, out var v);
+        value = v.Text ?? "";
+        return found;
+    }
+
+    bool IStoredValues.TryGetBool(string key, out bool value)
+    {
+        var found = Peek(key, StoredKind.Bool, out var v);
+        value = v.Integer != 0;
+        return found;
+    }
+
+    bool IStoredValues.TryGetFloat(string key, out float value)
+    {
+        var found = Peek(key, StoredKind.Float, out var v);
+        value = v.Real;
+        return found;
+    }
+
+    bool Peek(string key, StoredKind kind, out StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out value) && value.Kind == kind) return true;
+        value = default;
+        return false;
     }
 
     static StoredValue ParseEntry(JsonElement e)

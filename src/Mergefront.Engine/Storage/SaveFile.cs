@@ -13,10 +13,11 @@ public sealed class SaveFile : ISaveFile
     SaveFile(KeyValueStore store) => _store = store;
 
     /// <summary>Opens (or starts) the save file at <paramref name="path"/>, recovering from damage as
-    /// <see cref="Report"/> then tells.</summary>
+    /// <see cref="Report"/> then tells. A file that <paramref name="check"/> refuses is damaged like one that does
+    /// not parse.</summary>
     /// <exception cref="StorageException">The folder cannot be created or the file cannot be read or repaired.</exception>
-    public static SaveFile Open(string path, ILogger? log = null, IClock? clock = null) =>
-        new(KeyValueStore.Open(path, log, clock));
+    public static SaveFile Open(string path, ILogger? log = null, IClock? clock = null, StoredValuesCheck? check = null) =>
+        new(KeyValueStore.Open(path, log, clock, check));
 
     /// <summary>A save file that is never written to disk, for tests and tools.</summary>
     public static SaveFile InMemory(ILogger? log = null) => new(KeyValueStore.InMemory("save (in memory)", log));

@@ -51,26 +51,16 @@ public static class ServiceSettingsFile
 
     static void TryWriteDefaults<T>(World world, string path, T defaults)
     {
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(ToJson(defaults));
-                writer.Write('\n');
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            // Another run may have written the file meanwhile; theirs wins.
-            if (File.Exists(path)) File.Delete(temp);
-            else File.Move(temp, path);
-            world.Log.LogInformation("wrote default settings to {Path}", path);
+            // Written the engine's safe way: never through a link planted at the temporary name, and another
+            // run's file, if one appeared meanwhile, wins.
+            if (AtomicFile.WriteIfAbsent(path, System.Text.Encoding.UTF8.GetBytes(ToJson(defaults) + "\n")))
+                world.Log.LogInformation("wrote default settings to {Path}", path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (StorageException e)
         {
-            world.Log.LogWarning("could not write default settings to {Path} ({Reason})", path, e.Message);
+            world.Log.LogWarning("could not write default settings to {Path} ({Reason})", path, e.Reason);
         }
     }
 }

@@ -10,10 +10,12 @@ public static class StorageDirectory
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         Create(directory);
-        var probe = Path.Combine(directory, $".write-test-{Environment.ProcessId}");
+        // A fresh name, created exclusively: whatever already stands there (a leftover, a planted link) is never
+        // opened, so the probe cannot write through a link to a file outside the folder.
+        var probe = Path.Combine(directory, $".write-test-{Guid.NewGuid():N}");
         try
         {
-            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            using var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             fs.WriteByte(0);
             fs.Flush(true);
         }

@@ -55,7 +55,7 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
     /// <summary>Moves everything already in the timeline later by <paramref name="interval"/>.</summary>
     public Sequence PrependInterval(float interval)
     {
-        if (Build() is { } s) s.manager.Shift(s, TweenManager.Seconds(interval));
+        if (Build() is { } s) TweenManager.Shift(s, TweenManager.Seconds(interval));
         return this;
     }
 
@@ -63,13 +63,7 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
     /// reaches it.</summary>
     public Sequence AppendCallback(Action callback)
     {
-        if (Build() is { } s) s.manager.AddCallback(s, s.duration, callback);
-        return this;
-    }
-
-    public Sequence InsertCallback(float atPosition, Action callback)
-    {
-        if (Build() is { } s) s.manager.AddCallback(s, MathF.Max(0f, atPosition), callback);
+        if (Build() is { } s) TweenManager.AddCallback(s, s.duration, callback);
         return this;
     }
 

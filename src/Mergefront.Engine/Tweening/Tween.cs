@@ -29,16 +29,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 
     internal TweenCore? Live => _core is { alive: true } c && c.generation == _generation ? c : null;
 
-    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        CurrentManager.To(getter, setter, endValue, duration);
-
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        CurrentManager.To(getter, setter, endValue, duration);
-
-    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        CurrentManager.To(getter, setter, endValue, duration);
-
-    public static Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         CurrentManager.To(getter, setter, endValue, duration);
 
     /// <summary>A new, empty sequence in the current world.</summary>

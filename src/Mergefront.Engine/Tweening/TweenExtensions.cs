@@ -18,18 +18,6 @@ public static class TweenExtensions
         return tween;
     }
 
-    /// <summary>An elastic curve with its amplitude and period (0: the usual period).</summary>
-    public static T SetEase<T>(this T tween, Ease ease, float amplitude, float period) where T : struct, ITweenHandle
-    {
-        if (tween.Core is { } c)
-        {
-            c.ease = ease;
-            c.overshoot = amplitude;
-            c.period = period;
-        }
-        return tween;
-    }
-
     /// <summary>Plays the tween <paramref name="loops"/> times in all (-1, or any negative count: without end;
     /// 0 counts as 1). The completion callback fires once, after the last repetition.</summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : struct, ITweenHandle
@@ -70,19 +58,6 @@ public static class TweenExtensions
         return tween;
     }
 
-    /// <summary>The target by which <see cref="TweenManager.Kill"/> finds the tween; for tweens made with
-    /// <c>To</c>. A component or object target also ends the tween, silently, when it is destroyed.</summary>
-    public static T SetTarget<T>(this T tween, object target) where T : struct, ITweenHandle
-    {
-        if (tween.Core is { } c)
-        {
-            c.target = target;
-            c.targetComponent = target as Component;
-            c.targetObject = c.targetComponent?.gameObject ?? target as GameObject;
-        }
-        return tween;
-    }
-
     /// <summary>An id by which <see cref="TweenManager.Kill"/> finds the tween (compared with Equals).</summary>
     public static T SetId<T>(this T tween, object id) where T : struct, ITweenHandle
     {
@@ -103,13 +78,6 @@ public static class TweenExtensions
     public static T OnComplete<T>(this T tween, Action action) where T : struct, ITweenHandle
     {
         if (tween.Core is { } c) c.onComplete = action;
-        return tween;
-    }
-
-    /// <summary>Called after every update in which the tween advanced.</summary>
-    public static T OnUpdate<T>(this T tween, Action action) where T : struct, ITweenHandle
-    {
-        if (tween.Core is { } c) c.onUpdate = action;
         return tween;
     }
 

@@ -35,7 +35,7 @@ public sealed partial class TweenManager
         s.duration = MathF.Max(s.duration, start + span);
     }
 
-    internal void AddCallback(TweenCore s, float start, Action callback)
+    internal static void AddCallback(TweenCore s, float start, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         AddItem(s, new SequenceItem { start = start, callback = callback, last = float.NaN });
@@ -43,7 +43,7 @@ public sealed partial class TweenManager
         s.duration = MathF.Max(s.duration, start);
     }
 
-    internal void Shift(TweenCore s, float interval)
+    internal static void Shift(TweenCore s, float interval)
     {
         for (var i = 0; i < s.itemCount; i++) s.items[i].start += interval;
         s.duration += interval;

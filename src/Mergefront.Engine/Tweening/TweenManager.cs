@@ -391,7 +391,7 @@ public sealed partial class TweenManager
         }
     }
 
-    void Startup(TweenCore c)
+    static void Startup(TweenCore c)
     {
         c.startedUp = true;
         if (!c.IsSequence) StartValues(c);

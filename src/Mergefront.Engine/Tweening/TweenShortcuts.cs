@@ -76,10 +76,6 @@ public static class TweenShortcuts
     public static int DOKill(this Component target, bool complete = false) =>
         World(target.gameObject)?.Tweens.Kill(target, complete) ?? 0;
 
-    /// <summary>Stops the tweens of every component of this object. Returns how many were stopped.</summary>
-    public static int DOKill(this GameObject target, bool complete = false) =>
-        World(target)?.Tweens.Kill(target, complete) ?? 0;
-
     static TweenManager Of(Component target)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -7,10 +7,6 @@ public sealed class ButtonClickedEvent
 
     public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
-
-    public void RemoveAllListeners() => _listeners.Clear();
-
     public int ListenerCount => _listeners.Count;
 
     /// <summary>Calls every listener in order; a listener that throws stops the ones after it.</summary>

@@ -8,8 +8,11 @@ namespace Mergefront.Engine;
 //   pivot point    lerp(a0, a1, pivot) + anchoredPosition, in the parent's local space
 //   own rect       (-pivot * size, size) in the element's local space, whose origin is its pivot
 // The element's local space sits in its parent's with the transform's localScale, then localRotation, about the
-// pivot; its transform's localPosition is not used (the rect transform places UI). An object without a rect
-// transform under a canvas fills its parent. Matrices are System.Numerics row-vector matrices (v * M).
+// pivot; its transform's localPosition is not used (the rect transform places UI). Under a canvas that faces the
+// camera only the turn about z counts (the angle the turned x axis makes in the x-y plane): such a canvas is a flat
+// card on the screen, and a script that turns one of its elements to the camera by world rotation (as the ranged
+// monsters do with their health bar) must not tip it out of that plane. An object without a rect transform under a
+// canvas fills its parent. Matrices are System.Numerics row-vector matrices (v * M).
 public sealed partial class RectTransform
 {
     /// <summary>The element's rectangle in its own local space: origin at the pivot, x right, y up.</summary>
@@ -21,9 +24,6 @@ public sealed partial class RectTransform
             return r;
         }
     }
-
-    /// <summary>Width and height in local units.</summary>
-    public Vector2 size => rect.size;
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -64,20 +64,6 @@ public sealed partial class RectTransform
 
     /// <summary>The outermost canvas above this element, whose space the layout is in.</summary>
     public Canvas? rootCanvas => canvas?.rootCanvas;
-
-    /// <summary>Local space (origin at the pivot) to canvas space, in 3D: a screen canvas uses only x and y; under
-    /// a world canvas an element turned out of the canvas plane (to face the camera, say) keeps its full turn.</summary>
-    public Matrix4x4 localToCanvasMatrix
-    {
-        get
-        {
-            Resolve(transform, out var m, out _);
-            return m;
-        }
-    }
-
-    /// <summary>The 2D affine map from local space to canvas space, with rotation about z and scale about the pivot.</summary>
-    public Matrix3x2 GetCanvasMatrix() => To2D(localToCanvasMatrix);
 
     /// <summary>The four corners in canvas units after rotation and scale: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)
@@ -164,8 +150,9 @@ public sealed partial class RectTransform
 
     // ---------------------------------------------------------------- shared with the UI system
 
-    /// <summary>The element's local-to-parent matrix and own rect, laid out in <paramref name="parentRect"/>.</summary>
-    internal static Matrix4x4 LayoutIn(RectTransform? rt, Transform t, Rect parentRect, out Rect rect)
+    /// <summary>The element's local-to-parent matrix and own rect, laid out in <paramref name="parentRect"/>;
+    /// <paramref name="flat"/> under a canvas that faces the camera.</summary>
+    internal static Matrix4x4 LayoutIn(RectTransform? rt, Transform t, Rect parentRect, bool flat, out Rect rect)
     {
         Vector2 size, pivotPoint, pivot;
         if (rt == null)
@@ -184,9 +171,18 @@ public sealed partial class RectTransform
         }
         rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         var m = Matrix4x4.CreateTranslation(pivotPoint.X, pivotPoint.Y, 0);
-        if (!t.localRotation.IsIdentity) m = Matrix4x4.CreateFromQuaternion(t.localRotation) * m;
+        var q = t.localRotation;
+        if (!q.IsIdentity) m = (flat ? Matrix4x4.CreateRotationZ(TurnAboutZ(q)) : Matrix4x4.CreateFromQuaternion(q)) * m;
         var s = t.localScale;
         return s == Vector3.One ? m : Matrix4x4.CreateScale(s) * m;
+    }
+
+    /// <summary>The angle (radians, counter-clockwise) from x to the x axis turned by <paramref name="q"/>, seen
+    /// along z. Half a turn about y reads as half a turn about z: the x axis points the other way either way.</summary>
+    internal static float TurnAboutZ(Quaternion q)
+    {
+        var x = Vector3.Transform(Vector3.UnitX, q);
+        return MathF.Atan2(x.Y, x.X);
     }
 
     /// <summary>Works out, through the parent chain, an object's local-to-canvas matrix and own rect; returns the
@@ -204,7 +200,8 @@ public sealed partial class RectTransform
         var parentM = Matrix4x4.Identity;
         Rect parentRect = default;
         if (t.parent != null) root = Resolve(t.parent, out parentM, out parentRect);
-        toCanvas = LayoutIn(t.gameObject.GetComponent<RectTransform>(), t, parentRect, out rect) * parentM;
+        var flat = root is { isWorldSpace: true, faceCamera: true };
+        toCanvas = LayoutIn(t.gameObject.GetComponent<RectTransform>(), t, parentRect, flat, out rect) * parentM;
         return root;
     }
 

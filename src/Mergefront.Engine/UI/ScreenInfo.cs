@@ -67,12 +67,6 @@ public sealed class ScreenInfo
 
     float _widestAspect = PortraitAspect;
 
-    /// <summary>The narrowest aspect the game viewport takes before it letterboxes above and below.</summary>
-    public float narrowestAspect => _targetAspect;
-
-    /// <summary>The widest aspect the game viewport takes before it letterboxes at the sides.</summary>
-    public float widestAspect => _widestAspect;
-
     /// <summary>Lets the game viewport fill any window whose aspect lies from <paramref name="narrowest"/> to
     /// <paramref name="widest"/> (width over height); windows outside that range letterbox to its nearer end.
     /// For scenes whose cameras and panels fit themselves to the screen.</summary>
@@ -91,9 +85,6 @@ public sealed class ScreenInfo
             throw new ArgumentOutOfRangeException(nameof(value), value, "the aspect must be a positive number");
     }
 
-    /// <summary>Pixels per inch of the display; 96 unless the host knows better.</summary>
-    public float dpi { get; set; } = 96f;
-
     /// <summary>The part of the window clear of notches and rounded corners, in screen pixels (y from the bottom).
     /// A desktop window is safe everywhere, so this is the whole window unless set (tests set it to play a phone).</summary>
     public Rect safeArea
@@ -101,9 +92,6 @@ public sealed class ScreenInfo
         get => _safeArea ?? new Rect(0, 0, _width, _height);
         set => _safeArea = value;
     }
-
-    /// <summary>Forgets a safe area that was set, so the whole window is safe again.</summary>
-    public void ResetSafeArea() => _safeArea = null;
 
     /// <summary>The letterboxed game viewport inside the window, in screen pixels (y from the bottom).</summary>
     public Rect gameViewport => Letterbox(_width, _height, targetAspect);

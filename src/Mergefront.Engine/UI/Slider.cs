@@ -2,7 +2,7 @@ namespace Mergefront.Engine;
 
 /// <summary>A bar showing a value between <see cref="minValue"/> and <see cref="maxValue"/>: its fill rect's
 /// right anchor follows the normalized value (the usual slider layout: background, fill area, fill).</summary>
-public sealed partial class Slider : Behaviour
+public sealed class Slider : Behaviour
 {
     public float minValue;
     public float maxValue = 1f;
@@ -16,7 +16,13 @@ public sealed partial class Slider : Behaviour
     public float value
     {
         get => _value;
-        set => Set(value, notify: true);
+        set
+        {
+            var lo = MathF.Min(minValue, maxValue);
+            var hi = MathF.Max(minValue, maxValue);
+            _value = float.IsNaN(value) ? lo : Math.Clamp(value, lo, hi);
+            UpdateFill();
+        }
     }
 
     public float normalizedValue => maxValue == minValue ? 0f : (_value - minValue) / (maxValue - minValue);

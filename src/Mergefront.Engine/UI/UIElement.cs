@@ -33,6 +33,12 @@ public readonly struct UIElement
     /// <summary>Local units to world space under a world canvas; to screen pixels at z 0 under a screen canvas.</summary>
     public Matrix4x4 localToWorld { get; init; }
 
+    /// <summary>Local units to screen pixels (y from the bottom) as the element is drawn: the same layout as
+    /// <see cref="localToWorld"/> (projected by the main camera under a world canvas), with the shrink of a held button
+    /// at or above it (<see cref="Button.stateScale"/>). Hit-testing and <see cref="screenCorners"/> keep the
+    /// laid-out rectangle.</summary>
+    public Matrix3x2 pictureToScreen { get; init; }
+
     /// <summary>The corners in screen pixels (y from the bottom). A world canvas's element is projected by the main
     /// camera; without one its corners are the world x and y.</summary>
     public ScreenQuad screenCorners { get; init; }
@@ -63,8 +69,6 @@ public readonly struct UIElement
     /// <summary>Active, not faded out, with a drawable graphic (or none), in front of the camera and at least partly
     /// inside the window.</summary>
     public bool shown { get; init; }
-
-    public bool isWorldSpace => canvas.isWorldSpace;
 
     public string name => gameObject.name;
 

@@ -45,8 +45,7 @@ public sealed partial class UISystem
         var v = new HitVisitor(screenPoint, cam);
         GameObject? hit = null;
         Canvas? hitRoot = null;
-        _rootOrder.camera = cam;
-        _rootOrder.cameraPosition = cam?.transform.position ?? Vector3.Zero;
+        _rootOrder.Look(cam, _world.ActiveScene);
         foreach (var root in _canvases)
         {
             if (!IsWalkedRoot(root, includeInactive: false)) continue;
@@ -57,7 +56,7 @@ public sealed partial class UISystem
             hit = v.hit;
             hitRoot = root;
         }
-        _rootOrder.camera = null;
+        _rootOrder.Forget();
         return hit;
     }
 
@@ -66,6 +65,9 @@ public sealed partial class UISystem
     internal readonly struct CanvasFrame(Canvas canvas, Matrix4x4 canvasToWorld)
     {
         public readonly Canvas canvas = canvas;
+
+        /// <summary>A camera-facing canvas: its elements turn about z only.</summary>
+        public readonly bool flat = canvas is { isWorldSpace: true, faceCamera: true };
 
         /// <summary>Canvas space to world space (world canvases) or to screen pixels at z 0 (screen canvases).</summary>
         public readonly Matrix4x4 canvasToWorld = canvasToWorld;
@@ -77,6 +79,11 @@ public sealed partial class UISystem
         public RectTransform? rectTransform;
         public Graphic? graphic;
         public Matrix4x4 toCanvas;
+
+        /// <summary>Local units to canvas space as the element is drawn: <see cref="toCanvas"/> with the shrink of
+        /// a held button at or above it (<see cref="shrunk"/>); otherwise the same matrix.</summary>
+        public Matrix4x4 pictureToCanvas;
+        public bool shrunk;
         public Rect rect;
         public float alpha;
         public bool interactable;
@@ -102,7 +109,7 @@ public sealed partial class UISystem
         var active = root.enabled && root.gameObject.activeInHierarchy;
         var rootNode = new Node { alpha = 1f, interactable = true, blocksRaycasts = true, active = active };
         root.GetRootLayout(out rootNode.rect);
-        rootNode.toCanvas = Matrix4x4.CreateTranslation(-rootNode.rect.x, -rootNode.rect.y, 0);
+        rootNode.toCanvas = rootNode.pictureToCanvas = Matrix4x4.CreateTranslation(-rootNode.rect.x, -rootNode.rect.y, 0);
         Visit(ref visitor, root.transform, ref rootNode, frame, includeInactive);
     }
 
@@ -123,6 +130,7 @@ public sealed partial class UISystem
         node.gameObject = go;
         Canvas? canvas = null;
         CanvasGroup? group = null;
+        Button? button = null;
         foreach (var c in go.components)
         {
             if (c.IsDestroyed) continue;
@@ -132,14 +140,24 @@ public sealed partial class UISystem
                 case Graphic g: node.graphic ??= g; break;
                 case Canvas cv: canvas ??= cv; break;
                 case CanvasGroup cg: group ??= cg; break;
+                case Button b: button ??= b; break;
             }
         }
         if (node.depth > 0 && canvas is { enabled: false }) node.active = false;
         if (group != null)
         {
-            node.alpha *= group.alpha;
+            // An alpha tween that overshoots (a back or elastic ease) must not brighten or flip what is under it.
+            node.alpha *= Mathx.Clamp01(group.alpha);
             node.interactable &= group.interactable;
             node.blocksRaycasts &= group.blocksRaycasts;
+        }
+        // A held button shrinks a little under the finger, with everything on it. Only the picture shrinks: the
+        // hit test keeps the laid-out rectangle, so a press near the edge does not slip off the button.
+        if (button is { enabled: true, interactable: true } && button.stateScale != 1f)
+        {
+            var s = button.stateScale;
+            node.pictureToCanvas = Matrix4x4.CreateScale(s, s, 1f) * node.pictureToCanvas;
+            node.shrunk = true;
         }
         visitor.Visit(node, frame);
 
@@ -160,7 +178,10 @@ public sealed partial class UISystem
                 depth = node.depth + 1,
             };
             child.rectTransform = RectTransformOf(cgo);
-            child.toCanvas = RectTransform.LayoutIn(child.rectTransform, ct, node.rect, out child.rect) * node.toCanvas;
+            var local = RectTransform.LayoutIn(child.rectTransform, ct, node.rect, frame.flat, out child.rect);
+            child.toCanvas = local * node.toCanvas;
+            child.shrunk = node.shrunk;
+            child.pictureToCanvas = node.shrunk ? local * node.pictureToCanvas : child.toCanvas;
             Visit(ref visitor, ct, ref child, frame, includeInactive);
         }
     }
@@ -177,10 +198,9 @@ public sealed partial class UISystem
         _roots.Clear();
         foreach (var c in _canvases)
             if (IsWalkedRoot(c, includeInactive)) _roots.Add(c);
-        _rootOrder.camera = cam;
-        _rootOrder.cameraPosition = cam?.transform.position ?? Vector3.Zero;
+        _rootOrder.Look(cam, _world.ActiveScene);
         if (_roots.Count > 1) _roots.Sort(_rootCompare ??= _rootOrder.Compare);
-        _rootOrder.camera = null;
+        _rootOrder.Forget();
     }
 
     readonly RootOrder _rootOrder = new();
@@ -191,7 +211,25 @@ public sealed partial class UISystem
     sealed class RootOrder : IComparer<Canvas>
     {
         public Camera? camera;
-        public Vector3 cameraPosition;
+        Vector3 _cameraPosition;
+        Vector3 _cameraForward;
+        Scene? _activeScene;
+
+        public void Look(Camera? cam, Scene activeScene)
+        {
+            camera = cam;
+            _activeScene = activeScene;
+            if (cam == null) return;
+            _cameraPosition = cam.transform.position;
+            _cameraForward = Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(cam.transform.rotation));
+        }
+
+        /// <summary>Lets go of the camera and scene between sorts, so a finished scene is not kept alive.</summary>
+        public void Forget()
+        {
+            camera = null;
+            _activeScene = null;
+        }
 
         public int Compare(Canvas? a, Canvas? b)
         {
@@ -201,12 +239,61 @@ public sealed partial class UISystem
             if (byOrder != 0) return byOrder;
             if (a.isWorldSpace && camera != null)
             {
-                // Far ones first, so nearer bars draw over them.
-                var da = Vector3.DistanceSquared(a.transform.position, cameraPosition);
-                var db = Vector3.DistanceSquared(b.transform.position, cameraPosition);
+                // Far ones first, so nearer bars draw over them. Far is deep along the view, as a picture's depth
+                // goes: bars across one row of the board are level with one another, however far to the side.
+                var da = Vector3.Dot(a.transform.position - _cameraPosition, _cameraForward);
+                var db = Vector3.Dot(b.transform.position - _cameraPosition, _cameraForward);
                 if (da != db) return db.CompareTo(da);
             }
-            return a.registrationOrder.CompareTo(b.registrationOrder);
+            var byHierarchy = HierarchyCompare(a.transform, b.transform, _activeScene);
+            return byHierarchy != 0 ? byHierarchy : a.registrationOrder.CompareTo(b.registrationOrder);
+        }
+
+        /// <summary>The order a walk of the scenes meets two objects in: the active scene before the others (the
+        /// kept one), parents before their children, siblings in order. 0 for one object, or for two scenes of
+        /// which neither is the active one.</summary>
+        internal static int HierarchyCompare(Transform a, Transform b, Scene? activeScene)
+        {
+            if (a == b) return 0;
+            var sceneA = a.gameObject.Scene;
+            var sceneB = b.gameObject.Scene;
+            if (sceneA != sceneB) return sceneA == activeScene ? -1 : sceneB == activeScene ? 1 : 0;
+            var depthA = Depth(a);
+            var depthB = Depth(b);
+            var ta = a;
+            var tb = b;
+            for (var d = depthA; d > depthB; d--) ta = ta.parent!;
+            for (var d = depthB; d > depthA; d--) tb = tb.parent!;
+            if (ta == tb) return depthA.CompareTo(depthB);
+            while (ta.parent != tb.parent)
+            {
+                ta = ta.parent!;
+                tb = tb.parent!;
+            }
+            return SiblingIndex(ta).CompareTo(SiblingIndex(tb));
+        }
+
+        static int Depth(Transform t)
+        {
+            var depth = 0;
+            for (var p = t.parent; p != null; p = p.parent) depth++;
+            return depth;
+        }
+
+        static int SiblingIndex(Transform t)
+        {
+            if (t.parent is { } parent)
+            {
+                var children = parent.children;
+                for (var i = 0; i < children.Count; i++)
+                    if (children[i] == t) return i;
+                return -1;
+            }
+            var roots = t.gameObject.Scene?.RootObjects;
+            if (roots == null) return -1;
+            for (var i = 0; i < roots.Count; i++)
+                if (roots[i] == t.gameObject) return i;
+            return -1;
         }
     }
 
@@ -298,6 +385,21 @@ public sealed partial class UISystem
             var ppu = r.width != 0 ? xAxis.Length() / MathF.Abs(r.width) : RectTransform.To2D(toWorld).M11;
             var rotation = xAxis.LengthSquared() > 1e-12f ? MathF.Atan2(xAxis.Y, xAxis.X) * Mathx.Rad2Deg : 0f;
             var g = node.graphic;
+            var picture = node.shrunk ? node.pictureToCanvas * frame.canvasToWorld : toWorld;
+            Matrix3x2 pictureToScreen;
+            if (project)
+            {
+                // The view is linear on a plane that faces the camera, so the images of the origin and the two unit
+                // axes give the whole map; on a turned plane, the map that fits best at the element's pivot.
+                var o = Project(picture.Translation);
+                var x = Project(Vector3.Transform(Vector3.UnitX, picture)) - o;
+                var y = Project(Vector3.Transform(Vector3.UnitY, picture)) - o;
+                pictureToScreen = new Matrix3x2(x.X, x.Y, y.X, y.Y, o.X, o.Y);
+            }
+            else
+            {
+                pictureToScreen = RectTransform.To2D(picture);
+            }
             var drawable = g == null || (g.enabled && g.color.a > 0);
             var onScreen = bounds.xMax >= 0 && bounds.yMax >= 0 && bounds.xMin <= _screen.width && bounds.yMin <= _screen.height;
             _into.Add(new UIElement
@@ -311,6 +413,7 @@ public sealed partial class UISystem
                 rect = r,
                 localToCanvas = node.toCanvas,
                 localToWorld = toWorld,
+                pictureToScreen = pictureToScreen,
                 screenCorners = quad,
                 screenRect = bounds,
                 windowRect = _screen.ScreenToWindow(bounds),

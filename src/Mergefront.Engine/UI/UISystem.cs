@@ -4,12 +4,13 @@ using Microsoft.Extensions.Logging;
 namespace Mergefront.Engine;
 
 /// <summary>The world's canvases, pointer hit-testing and clicks.
-/// <para>Draw order: world canvases first (by sorting order, then farthest from the main camera first), then
-/// screen canvases by <see cref="Canvas.sortingOrder"/>, ties in the order the canvases entered the world; inside
-/// a canvas, depth first in hierarchy order, so later siblings and children draw on top. Hit-testing takes the
-/// topmost element in that order whose graphic takes hits (<see cref="Graphic.raycastTarget"/>, enabled, active,
-/// under no canvas group that lets hits through), and the click goes to the nearest active, enabled button at or
-/// above it.</para>
+/// <para>Draw order: world canvases first (by sorting order, then the deepest along the main camera's view first),
+/// then screen canvases by <see cref="Canvas.sortingOrder"/>; ties in hierarchy order (the active scene before the
+/// kept one), then in the order the canvases entered the world; inside a canvas, depth first in hierarchy order, so
+/// later siblings and children draw on top. The host draws from <see cref="CollectElements"/> in this order, each
+/// element where the hit test finds it (a held button's shrink aside). Hit-testing takes the topmost element in that
+/// order whose graphic takes hits (<see cref="Graphic.raycastTarget"/>, enabled, active, under no canvas group that
+/// lets hits through), and the click goes to the nearest active, enabled button at or above it.</para>
 /// <para>A click is a press and a release over the same button, interactable both times (its own flag and every
 /// canvas group above). A touch the system cancels clicks nothing.</para></summary>
 public sealed partial class UISystem

@@ -9,8 +9,6 @@ namespace Mergefront.Game;
 /// the events cost nothing while nobody listens and subscriptions never leak into the next scene.</summary>
 public sealed class TouchInput : Behaviour
 {
-    static TouchInput? _instance;
-
     readonly TouchInfo _info = new();
 
     Action<TouchInfo>? _started;
@@ -35,28 +33,30 @@ public sealed class TouchInput : Behaviour
         }
     }
 
-    /// <summary>The live instance of the running world's current scene, made on first use. Another thread (which
-    /// runs no world) joins the live instance's lists; it cannot make scene objects, so it needs one to exist.</summary>
+    /// <summary>The live instance of the current world's scene, held by that world, made on first use on the
+    /// world's own thread. Another thread names its world with <see cref="World.Enter"/> and joins the live
+    /// instance's lists; it cannot make scene objects, so it needs one to exist.</summary>
     static TouchInput Instance
     {
         get
         {
-            var world = World.Current;
-            if (world == null)
-            {
-                var live = _instance;
-                if (live?.World is { } running && IsLive(live, running)) return live;
-                throw new InvalidOperationException("touch events need a running world, or a live touch object to join");
-            }
-            if (IsLive(_instance, world)) return _instance!;
+            var world = World.Current ?? throw new InvalidOperationException(
+                "touch events need a current world: subscribe from its frame, or enter it first");
+            if (Live(world) is { } live) return live;
+            if (!world.IsLoopThread)
+                throw new InvalidOperationException("touch events need a live touch object to join from another thread");
             var go = world.ActiveScene.CreateObject(nameof(TouchInput));
-            _instance = go.AddComponent<TouchInput>();
-            return _instance;
+            var made = go.AddComponent<TouchInput>();
+            // One left behind in a scene that has ended no longer counts; the new one takes its place.
+            if (world.Singletons.Get<TouchInput>() is { } stale) world.Singletons.Release(stale);
+            world.Singletons.Hold(made);
+            return made;
         }
     }
 
-    static bool IsLive(TouchInput? t, World world) =>
-        t != null && !t.IsDestroyed && t.World == world && t.gameObject.Scene is { isLoaded: true };
+    /// <summary>The world's live instance, or null when there is none or its scene has ended.</summary>
+    static TouchInput? Live(World world) =>
+        world.Singletons.Get<TouchInput>() is { } t && t.gameObject.Scene is { isLoaded: true } ? t : null;
 
     public static event Action<TouchInfo> Started
     {
@@ -95,10 +95,8 @@ public sealed class TouchInput : Behaviour
     // it must not make a new object, least of all while the old scene is being torn down.
     static void Unsubscribe(ListOf which, Action<TouchInfo> handler)
     {
-        var live = _instance;
-        var world = World.Current ?? live?.World;
-        if (world == null || !IsLive(live, world)) return;
-        ref var list = ref which(live!);
+        if (World.Current is not { } world || Live(world) is not { } live) return;
+        ref var list = ref which(live);
         var current = list;
         while (true)
         {
@@ -116,7 +114,7 @@ public sealed class TouchInput : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        World?.Singletons.Release(this);
     }
 
     protected override void Update()

@@ -8,14 +8,15 @@ public sealed partial class NotDestryDataMerge
     public bool RandomMode() => level > CurrentWorld.sceneCountInBuildSettings - 1;
 
     /// <summary>A stage was cleared: keeps the money, advances the level (up to the scene count, where random
-    /// mode begins) and the shown level (without end), and stores. A bonus stage stores only money and the
+    /// mode begins) and the shown level (without end, held at the largest int), and stores. A bonus stage stores only money and the
     /// settings, so its advance reaches the file with the next full save. The caller has already rebuilt the
     /// board lists and advanced the tutorial step.</summary>
     public void NextLevel(long currnetMoney, bool bonus)
     {
         money = currnetMoney;
         if (level <= CurrentWorld.sceneCountInBuildSettings - 1) level++;
-        showLevel++;
+        // Held at the top instead of wrapping to a negative level number.
+        if (showLevel < int.MaxValue) showLevel++;
         MakeSquareString();
         if (bonus) SaveBonusSelected();
         else SaveSelected();

@@ -4,9 +4,11 @@ using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Game;
 
-// Loading. Stored values are only ever written by this class, so they parse; a value that does not (a file
-// damaged from outside, a hand edit) is logged and the field keeps its default, and the file is left as it
-// is for the next save to overwrite.
+// Loading. The game opens its save file with SavedProgressCheck, so a stored game with a progress value that
+// is missing, of the wrong type or out of range never gets here: the file is set aside and its previous copy
+// loaded instead. The checks below are the second line, for stores opened without that check and for values
+// the file check leaves alone (the board, the collection): such a value is logged and the field keeps its
+// default.
 public sealed partial class NotDestryDataMerge
 {
     /// <summary>Loads from the save file; when it holds no game but the device settings do, moves that game
@@ -87,7 +89,7 @@ public sealed partial class NotDestryDataMerge
     public void LoadShowLevel()
     {
         var save = SaveFile;
-        if (save.KeyExists(showLevelKey)) showLevel = save.LoadInt(showLevelKey, showLevel);
+        if (save.KeyExists(showLevelKey)) showLevel = AtLeast(showLevelKey, save.LoadInt(showLevelKey, showLevel), 1, showLevel);
         else if (showLevel == 1) showLevel = level;
     }
 

@@ -11,7 +11,7 @@ namespace Mergefront.Game;
 public sealed partial class NotDestryDataMerge : Behaviour
 {
     /// <summary>The one live state object.</summary>
-    public static NotDestryDataMerge? instance { get; private set; }
+    public static NotDestryDataMerge? instance => World.Current?.Singletons.Get<NotDestryDataMerge>();
 
     /// <summary>True once loading has finished; the boot scene and the monsters wait for it.</summary>
     public bool alreadyLoad;
@@ -127,13 +127,7 @@ public sealed partial class NotDestryDataMerge : Behaviour
         var world = CurrentWorld;
         // A copy placed in a later scene (or a second boot) must not replace the state that has been live
         // since the first scene: it would reload stale values over the run's progress.
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.World == world)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        world.DontDestroyOnLoad(gameObject);
+        if (!world.Singletons.Claim(this)) return;
         // The game is played with one finger.
         world.Input.multiTouchEnabled = false;
 
@@ -144,7 +138,7 @@ public sealed partial class NotDestryDataMerge : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World?.Singletons.Release(this);
     }
 
     /// <summary>Debug aids that stay in the build: D stores the board, G makes a full save to the save file.</summary>
@@ -189,8 +183,8 @@ public sealed partial class NotDestryDataMerge : Behaviour
 
     public int GetTutorialCount() => tutorialCount;
 
-    /// <summary>Advances the tutorial step in memory; the next full save stores it.</summary>
-    public void PlusTutorialCount() => tutorialCount++;
+    /// <summary>Advances the tutorial step in memory (held at the largest int); the next full save stores it.</summary>
+    public void PlusTutorialCount() => tutorialCount = tutorialCount == int.MaxValue ? tutorialCount : tutorialCount + 1;
 
     public bool CheckAlreadyGetMonsterAttack(int index) => attackMonsterAlreadyGetList[index] == 1;
 

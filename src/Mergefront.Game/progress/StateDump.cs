@@ -40,8 +40,7 @@ public static class StateDump
 
     static JsonObject? Saved(World world)
     {
-        var s = NotDestryDataMerge.instance;
-        if (s == null || s.IsDestroyed || s.World != world) return null;
+        if (world.Singletons.Get<NotDestryDataMerge>() is not { } s) return null;
         var board = new JsonArray();
         var count = Math.Min(s.isAttackList.Count, Math.Min(s.monsterIndexList.Count, s.monsterPlaceList.Count));
         for (var i = 0; i < count; i++)

@@ -9,7 +9,7 @@ namespace Mergefront.Game;
 public sealed class AdManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
-    public static AdManager? instance { get; private set; }
+    public static AdManager? instance => World.Current?.Singletons.Get<AdManager>();
 
     /// <summary>The ad network; found in the world when the scene sets none.</summary>
     public IAdNetwork? adNetwork;
@@ -33,17 +33,7 @@ public sealed class AdManager : Behaviour
 
     string RewardedUnit => Sdk.RewardedAdUnitId;
 
-    protected override void Awake()
-    {
-        var world = World!;
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.World == world)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        world.DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => World!.Singletons.Claim(this);
 
     protected override void Start()
     {
@@ -52,7 +42,7 @@ public sealed class AdManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World?.Singletons.Release(this);
     }
 
     IEnumerator<Wait> Initialize()

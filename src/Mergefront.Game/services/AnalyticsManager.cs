@@ -11,7 +11,7 @@ namespace Mergefront.Game;
 public sealed class AnalyticsManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
-    public static AnalyticsManager? instance { get; private set; }
+    public static AnalyticsManager? instance => World.Current?.Singletons.Get<AnalyticsManager>();
 
     /// <summary>True once the service reported every dependency available; events are sent only then.</summary>
     public volatile bool m_valid;
@@ -42,13 +42,7 @@ public sealed class AnalyticsManager : Behaviour
     protected override void Awake()
     {
         var world = World!;
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.World == world)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        world.DontDestroyOnLoad(gameObject);
+        if (!world.Singletons.Claim(this)) return;
         Service = world.RequireSdks().CreateAnalytics(world);
     }
 
@@ -59,7 +53,7 @@ public sealed class AnalyticsManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World?.Singletons.Release(this);
     }
 
     IEnumerator<Wait> StartService()

@@ -8,7 +8,7 @@ namespace Mergefront.Game;
 public sealed class AppOpenAdManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
-    public static AppOpenAdManager? instance { get; private set; }
+    public static AppOpenAdManager? instance => World.Current?.Singletons.Get<AppOpenAdManager>();
 
     /// <summary>The ad network that serves the app-open ads; found in the world when the scene sets none.</summary>
     public IAdNetwork? adNetwork;
@@ -25,17 +25,7 @@ public sealed class AppOpenAdManager : Behaviour
     IAppOpenSdk Sdk => (adNetwork ??= World!.FindObjectOfType<IAdNetwork>()
         ?? throw new InvalidOperationException("no ad network in the world")).AppOpen;
 
-    protected override void Awake()
-    {
-        var world = World!;
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.World == world)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        world.DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => World!.Singletons.Claim(this);
 
     protected override void Start()
     {
@@ -46,10 +36,9 @@ public sealed class AppOpenAdManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
+        if (World?.Singletons.Release(this) != true) return;
         if (adNetwork is { IsDestroyed: false } network && network.AppOpen != null)
             network.AppOpen.AppStateNotifier.AppStateChanged -= OnAppStateChanged;
-        instance = null;
     }
 
     /// <summary>The cold-start decision: an ad loaded while the boot scene is still open is shown over it; once

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Mergefront.Engine;
 
 namespace Mergefront.Game;
 
@@ -74,7 +75,7 @@ public static class CrashReporter
         if (!_collectionEnabled) return null;
         lock (Gate) directory ??= _directory;
         if (string.IsNullOrEmpty(directory)) return null;
-        var time = now ?? DateTime.Now;
+        var time = now ?? ((IClock)new SystemClock()).Now;
         try
         {
             Directory.CreateDirectory(directory);

@@ -10,7 +10,7 @@ namespace Mergefront.Game;
 public sealed class RemoteConfigManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
-    public static RemoteConfigManager? instance { get; private set; }
+    public static RemoteConfigManager? instance => World.Current?.Singletons.Get<RemoteConfigManager>();
 
     bool isConfigInitialized;
 
@@ -37,16 +37,7 @@ public sealed class RemoteConfigManager : Behaviour
     {
         if (!useRemoteConfig) return;
         var world = World!;
-        if (instance == null || instance.IsDestroyed || instance.World != world)
-        {
-            instance = this;
-            world.DontDestroyOnLoad(gameObject);
-        }
-        else if (instance != this)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
+        if (!world.Singletons.Claim(this)) return;
         service ??= world.FindObjectOfType<IRemoteConfig>();
         if (service == null)
         {
@@ -63,7 +54,7 @@ public sealed class RemoteConfigManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World?.Singletons.Release(this);
     }
 
     /// <summary>Registers the parameter table as the service's defaults; the controller is ready once the service

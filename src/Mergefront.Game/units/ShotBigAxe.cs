@@ -130,7 +130,7 @@ public sealed class ShotBigAxe : ShotBase
 
         object IEnumerator.Current => Current;
 
-        public IEnumerator<Wait> Restart()
+        public SpinRoutine Restart()
         {
             _step = Step.Begin;
             return this;

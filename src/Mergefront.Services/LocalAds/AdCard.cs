@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine;
 
@@ -114,7 +115,7 @@ public sealed class AdCard : Behaviour
         var closable = CanClose;
         countdown?.SetActive(!closable);
         closeButton?.SetActive(closable);
-        if (countdownText != null) countdownText.text = Math.Max(1, (int)MathF.Ceiling(CloseAfter - _elapsed)).ToString();
+        if (countdownText != null) countdownText.text = Math.Max(1, (int)MathF.Ceiling(CloseAfter - _elapsed)).ToString(CultureInfo.InvariantCulture);
         if (status != null)
         {
             status.text = _format switch

@@ -89,16 +89,13 @@ public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // Never through a link planted at the temporary name; a file that appeared meanwhile wins.
             var text = JsonSerializer.Serialize(ShippedValues, Indented) + "\n";
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, text);
-            if (File.Exists(path)) File.Delete(temp);
-            else File.Move(temp, path);
+            AtomicFile.WriteIfAbsent(path, System.Text.Encoding.UTF8.GetBytes(text));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (StorageException e)
         {
-            world.Log.LogWarning("could not write {Path} ({Reason})", path, e.Message);
+            world.Log.LogWarning("could not write {Path} ({Reason})", path, e.Reason);
         }
     }
 

@@ -9,10 +9,21 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        // The game's analytics worker may still be finishing a line in the logs folder when a run returns.
+        for (var attempt = 0; Directory.Exists(_dir); attempt++)
+        {
+            try
+            {
+                Directory.Delete(_dir, recursive: true);
+            }
+            catch (IOException) when (attempt < 40)
+            {
+                Task.Delay(50).Wait();
+            }
+        }
     }
 
-    (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
+    static (int Code, string Out, string Err) Run(Func<string, string?> env, params string[] args)
     {
         using var stdout = new StringWriter();
         using var stderr = new StringWriter();
@@ -20,7 +31,19 @@ public sealed class ProgramTests : IDisposable
         return (code, stdout.ToString(), stderr.ToString());
     }
 
-    (int Code, string Out, string Err) Run(params string[] args) => Run(_ => null, args);
+    static (int Code, string Out, string Err) Run(params string[] args) => Run(_ => null, args);
+
+    /// <summary>A full save as the game makes one at a stage end: every progress value, in range.</summary>
+    static void SaveGame(SaveFile save, int level, string money = "20")
+    {
+        using var batch = save.BeginBatch();
+        save.SaveString("money", money);
+        save.SaveInt("level", level);
+        save.SaveInt("showLevel", level);
+        save.SaveInt("tutorial", Math.Min(level, 3));
+        save.SaveInt("attackNum", 0);
+        save.SaveInt("shotNum", 0);
+    }
 
     [Fact]
     public void A_headless_run_stops_at_its_limit_and_leaves_its_files_in_the_data_dir()
@@ -43,9 +66,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void The_dump_holds_the_progress_the_saved_state_loaded()
     {
-        var save = SaveFile.Open(Path.Combine(_dir, "save.json"));
-        save.SaveString("money", "20");
-        save.SaveInt("level", 4);
+        SaveGame(SaveFile.Open(Path.Combine(_dir, "save.json")), level: 4);
         var dump = Path.Combine(_dir, "state.json");
 
         Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", _dir, "--dump-state", dump).Code);
@@ -127,8 +148,8 @@ public sealed class ProgramTests : IDisposable
     public void A_damaged_save_is_reported_to_the_player_and_the_run_goes_on()
     {
         var save = SaveFile.Open(Path.Combine(_dir, "save.json"));
-        save.SaveInt("level", 1);
-        save.SaveInt("level", 2);
+        SaveGame(save, level: 1);
+        SaveGame(save, level: 2);
         File.WriteAllText(Path.Combine(_dir, "save.json"), "{\"version\":1,\"val");
 
         var (code, _, err) = Run("--headless", "--frames", "1", "--data-dir", _dir);
@@ -143,6 +164,7 @@ public sealed class ProgramTests : IDisposable
     {
         { "a data folder under a plain file", ["--headless", "--data-dir", "PLAIN/mergefront"], "cannot use PLAIN/mergefront: the folder cannot be created" },
         { "no HOME and no data folder", ["--headless"], "HOME is not set" },
+        { "a folder where the save file belongs", ["--headless", "--frames", "1", "--data-dir", "FOLDERED"], "cannot use FOLDERED/save.json: is a folder, not a file" },
     };
 
     [Theory]
@@ -152,9 +174,12 @@ public sealed class ProgramTests : IDisposable
         Directory.CreateDirectory(_dir);
         var plain = Path.Combine(_dir, "plain");
         File.WriteAllText(plain, "");
-        var (code, _, err) = Run(_ => null, args.Select(a => a.Replace("PLAIN", plain, StringComparison.Ordinal)).ToArray());
+        var foldered = Path.Combine(_dir, "foldered");
+        Directory.CreateDirectory(Path.Combine(foldered, "save.json"));
+        string Fill(string a) => a.Replace("PLAIN", plain, StringComparison.Ordinal).Replace("FOLDERED", foldered, StringComparison.Ordinal);
+        var (code, _, err) = Run(_ => null, args.Select(Fill).ToArray());
         Assert.True(code == 1, $"{what}: exit code {code}");
-        Assert.Contains(message.Replace("PLAIN", plain, StringComparison.Ordinal), err, StringComparison.Ordinal);
+        Assert.Contains(Fill(message), err, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
         Assert.Single(err.Trim().Split('\n'));
     }
@@ -166,5 +191,50 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("--no-such-thing", err, StringComparison.Ordinal);
         Assert.False(Directory.Exists(_dir));
+    }
+
+    public static TheoryData<string, string, string> UnwritableOutputs => new()
+    {
+        { "--dump-state", "FOLDER", "it is a folder" },
+        { "--dump-state", "PLAIN/state.json", "" },
+        { "--dump-state", "/proc/mergefront-state.json", "" },
+        { "--dump-ui", "FOLDER", "it is a folder" },
+        { "--dump-ui", "/proc/self/mergefront-ui.json", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableOutputs))]
+    public void A_named_output_file_that_cannot_be_written_ends_the_run_with_code_5_and_one_line_before_it_starts(string option, string target, string reason)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "folder"));
+        File.WriteAllText(Path.Combine(_dir, "plain"), "");
+        var path = target.Replace("FOLDER", Path.Combine(_dir, "folder"), StringComparison.Ordinal)
+            .Replace("PLAIN", Path.Combine(_dir, "plain"), StringComparison.Ordinal);
+        var data = Path.Combine(_dir, "data");
+
+        var (code, _, err) = Run("--headless", "--frames", "30", "--data-dir", data, option, path);
+
+        Assert.Equal(5, code);
+        var line = Assert.Single(err.Trim().Split('\n'));
+        Assert.StartsWith($"mergefront: cannot write {path}: {reason}", line, StringComparison.Ordinal);
+        Assert.True(line.Length > $"mergefront: cannot write {path}: ".Length, line);
+        // No game time is spent on a run whose result could not be kept.
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_dump_that_fails_at_the_end_is_reported_after_the_quit_save_and_the_other_dump_is_still_written()
+    {
+        var state = Path.Combine(_dir, "state.json");
+
+        var (code, _, err) = Run("--headless", "--frames", "30", "--data-dir", _dir, "--dump-ui", "/dev/full", "--dump-state", state);
+
+        Assert.Equal(5, code);
+        var line = Assert.Single(err.Trim().Split('\n'));
+        Assert.StartsWith("mergefront: cannot write /dev/full: ", line, StringComparison.Ordinal);
+        Assert.True(File.Exists(state));
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "mergefront.log"));
+        var stopped = log.IndexOf("stopped after 30 frames", StringComparison.Ordinal);
+        Assert.InRange(stopped, 0, log.IndexOf("cannot write /dev/full", StringComparison.Ordinal));
     }
 }

@@ -219,7 +219,7 @@ public sealed class WindowTests : IDisposable
         game.Terminate();
         var run = game.WaitForExit();
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain(" warn: ", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotMatch(@"(?m)^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} warn ", run.Stderr);
 
         // F12 saved into the data folder; the picture is the stage: the player's board green, the enemy's half of the
         // arena sand (its squares are not drawn in play).

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Mergefront.Desktop.Hosting;
 
 namespace Mergefront.Desktop.Tests.Window;
@@ -102,6 +103,7 @@ internal sealed class WindowTheoryAttribute : TheoryAttribute
 
 /// <summary>The window tests share one X server and the machine's one software renderer; they run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
+[SuppressMessage("Naming", "CA1711", Justification = "xunit's name for what this is: a test collection")]
 public sealed class WindowCollection
 {
     public const string Name = "game window";

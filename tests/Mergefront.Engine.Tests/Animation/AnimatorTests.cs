@@ -286,26 +286,21 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Rebind_puts_driven_children_back_and_starts_over_and_a_cross_fade_blends()
+    public void A_child_taken_to_the_top_of_the_scene_is_let_go_and_a_template_put_on_its_path_is_driven()
     {
         var rig = new Rig(Monster());
-        rig.Animator.SetBool("attack", true);
-        rig.Frames(17);
-        Assert.Equal(0.5f, rig.Marker.transform.localPosition.Y, 5);
-
-        rig.Animator.Rebind();
-        Assert.Equal(0f, rig.Marker.transform.localPosition.Y);
-        Assert.Equal(new Vector3(0.3f, 0, -0.2f), rig.Marker.transform.localPosition);
-        Assert.True(rig.State.IsName("idle"));
-        Assert.False(rig.Animator.GetBool("attack"));
-
-        rig.Animator.CrossFade("attack", 0.5f);
-        rig.Frames(16); // half way through the fade; the attack has played a quarter
-        Assert.True(rig.State.IsName("idle"));
-        Assert.Equal(0.25f, rig.Marker.transform.localPosition.Y, 5);
+        rig.Animator.Play("attack");
         rig.Frames(16);
-        Assert.True(rig.State.IsName("attack"));
-        Assert.Equal(0.5f, rig.State.normalizedTime, 5);
+
+        rig.Marker.transform.SetParent(null, false);
+        rig.Marker.transform.localPosition = new Vector3(0, 7, 0);
+        rig.Frames(8);
+        var stand = new GameObject("Retargeter"); // made outside every scene: the move itself joins it to the world
+        stand.transform.SetParent(rig.Root.transform, false);
+        rig.Frames(8);
+
+        Assert.Equal(7f, rig.Marker.transform.localPosition.Y);
+        Assert.Equal(1f, stand.transform.localPosition.Y, 5);
     }
 
     [Fact]

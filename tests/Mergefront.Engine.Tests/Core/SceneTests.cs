@@ -93,30 +93,17 @@ public class SceneTests
     /// (the same object placed in a later scene) destroy themselves.</summary>
     sealed class Service : Behaviour
     {
-        public static Service? instance;
+        public static Service? instance => World.Current?.Singletons.Get<Service>();
         public int loads;
 
-        protected internal override void Awake()
-        {
-            if (instance != null)
-            {
-                World!.Destroy(gameObject);
-                return;
-            }
-            instance = this;
-            World!.DontDestroyOnLoad(gameObject);
-        }
+        protected internal override void Awake() => World!.Singletons.Claim(this);
 
-        protected internal override void OnDestroy()
-        {
-            if (instance == this) instance = null;
-        }
+        protected internal override void OnDestroy() => World?.Singletons.Release(this);
     }
 
     [Fact]
     public void A_kept_singleton_survives_loads_and_later_duplicates_destroy_themselves()
     {
-        Service.instance = null;
         var made = new List<Service>();
         var w = TestKit.WithScenes(null,
             s => made.Add(s.CreateObject("service").AddComponent<Service>()),
@@ -138,7 +125,6 @@ public class SceneTests
         Assert.All(made.Skip(1), d => Assert.True(d.gameObject.IsDestroyed));
         Assert.Equal(["other"], w.ActiveScene.RootObjects.Select(o => o.name));
         Assert.Equal(["service"], w.PersistentScene.RootObjects.Select(o => o.name));
-        Service.instance = null;
     }
 
     [Fact]

@@ -161,7 +161,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void RaycastAll_lists_every_hit_nearest_first_and_the_buffer_keeps_the_nearest()
+    public void Hits_come_nearest_first_and_a_short_buffer_keeps_the_nearest()
     {
         var s = new PhysicsScene();
         var c = s.Box("c", new Vector3(0, 0, 12), Vector3.One);
@@ -169,8 +169,9 @@ public class RaycastTests
         var b = s.Capsule("b", new Vector3(0, 0, 8), 0.5f, 2f, 0);
         s.Sphere("off the ray", new Vector3(3, 0, 6), 0.5f);
 
-        var all = s.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), 30f);
-        Assert.Equal(new Collider[] { a, b, c }, all.Select(h => h.collider));
+        var all = new RaycastHit[4];
+        Assert.Equal(3, s.Physics.RaycastNonAlloc(new Ray(Vector3.Zero, Vector3.UnitZ), all, 30f));
+        Assert.Equal(new Collider[] { a, b, c }, all.Take(3).Select(h => h.collider));
 
         var two = new RaycastHit[2];
         Assert.Equal(2, s.Physics.RaycastNonAlloc(new Ray(Vector3.Zero, Vector3.UnitZ), two, 30f));

@@ -50,27 +50,22 @@ public sealed class ReviewManagerTests
         var a = new World { Sdks = new ReviewOnly(first) };
         var b = new World { Sdks = new ReviewOnly(second) };
         var manager = new ReviewManager();
-        try
+        PlayReviewInfo? info;
+        using (a.Enter()) info = manager.RequestReviewFlow().GetResult();
+        using (b.Enter())
         {
-            World.Current = a;
-            var info = manager.RequestReviewFlow().GetResult();
-            World.Current = b;
             manager.LaunchReviewFlow(info);
             manager.RequestReviewFlow();
+        }
 
-            Assert.Equal((1, 0), (first.Requests, first.Launches));
-            Assert.Equal((1, 1), (second.Requests, second.Launches));
-        }
-        finally
-        {
-            World.Current = null;
-        }
+        Assert.Equal((1, 0), (first.Requests, first.Launches));
+        Assert.Equal((1, 1), (second.Requests, second.Launches));
     }
 
     [Fact]
     public void Outside_any_frame_a_request_ends_at_once_with_an_error()
     {
-        World.Current = null;
+        World.LeaveCurrent();
         var manager = new ReviewManager();
 
         var request = manager.RequestReviewFlow();
@@ -87,15 +82,8 @@ public sealed class ReviewManagerTests
     public void A_world_without_sdks_says_the_host_forgot_them()
     {
         var world = new World();
-        try
-        {
-            World.Current = world;
-            var e = Assert.Throws<InvalidOperationException>(() => new ReviewManager().RequestReviewFlow());
-            Assert.Contains("World.Sdks", e.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            World.Current = null;
-        }
+        using var _ = world.Enter();
+        var e = Assert.Throws<InvalidOperationException>(() => new ReviewManager().RequestReviewFlow());
+        Assert.Contains("World.Sdks", e.Message, StringComparison.Ordinal);
     }
 }

@@ -46,7 +46,15 @@ public sealed class StorageRecoveryTests : IDisposable
         { "an array", _ => Encoding.UTF8.GetBytes("[1,2]") },
         { "no values", _ => Encoding.UTF8.GetBytes("""{"version":1}""") },
         { "unknown version", _ => Encoding.UTF8.GetBytes("""{"version":7,"values":{}}""") },
+        // The JSON reader only decodes a text when it is taken out, so these parse and fail later.
+        { "a byte that is not UTF-8 in a text", _ => Bytes("{\"version\":1,\"values\":{\"name\":{\"t\":\"string\",\"v\":\"a", 0xFF, "b\"}}}") },
+        { "an escaped lone surrogate in a text", _ => Encoding.UTF8.GetBytes("""{"version":1,"values":{"v":{"t":"string","v":"\udc00"}}}""") },
+        { "an escaped lone surrogate in a key", _ => Encoding.UTF8.GetBytes("""{"version":1,"values":{"\ud800":{"t":"int","v":1}}}""") },
+        { "a byte that is not UTF-8 in an entry of no known type", _ => Bytes("{\"version\":1,\"values\":{\"x\":{\"t\":\"odd\",\"v\":\"", 0xC3, "\"}}}") },
     };
+
+    static byte[] Bytes(string before, byte odd, string after) =>
+        [.. Encoding.UTF8.GetBytes(before), odd, .. Encoding.UTF8.GetBytes(after)];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -122,6 +130,25 @@ public sealed class StorageRecoveryTests : IDisposable
             ["save.json.corrupt-20261222-184512", "save.json.corrupt-20261222-184512-2", "save.json.corrupt-20261222-184512-3"],
             _dir.Names());
         Assert.Equal("damaged 2", File.ReadAllText(_dir.File("save.json.corrupt-20261222-184512-3")));
+    }
+
+    [Theory]
+    [InlineData("""{"version":1,"values":{"volume":{"t":"string","v":"\udc00"}}}""")]
+    [InlineData("""{"version":1,"values":{"volume":{"t":"float","v":"\ud83d"}}}""")]
+    public void Settings_with_a_text_that_cannot_be_decoded_are_set_aside_and_the_previous_copy_loads(string damaged)
+    {
+        var path = _dir.File("settings.json");
+        var settings = DeviceSettings.Open(path, _log, _clock);
+        settings.SetFloat("volume", 0.25f);
+        settings.SetFloat("volume", 0.5f);
+        File.WriteAllText(path, damaged);
+
+        var reopened = DeviceSettings.Open(path, _log, _clock);
+
+        Assert.Equal(LoadOutcome.RecoveredFromBackup, reopened.Report.Outcome);
+        Assert.Contains("cannot be decoded", reopened.Report.Problem, StringComparison.Ordinal);
+        Assert.Equal(0.25f, reopened.GetFloat("volume"));
+        Assert.Equal(damaged, File.ReadAllText(_dir.File("settings.json.corrupt-20261222-184512")));
     }
 
     [Fact]

@@ -138,7 +138,7 @@ public class TweenBuilderTests
     [Fact]
     public void A_target_in_no_scene_needs_a_running_world()
     {
-        World.Current = null;
+        World.LeaveCurrent();
         var template = new GameObject("template");
         Assert.Throws<InvalidOperationException>(() => template.transform.DOMove(Vector3.One, 1f));
         Assert.Throws<InvalidOperationException>(() => Tween.Sequence());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Mergefront.Engine.Tests.UI;
@@ -38,13 +39,13 @@ public class ClickTests
             switch (p[0])
             {
                 case "d":
-                    w.Pointer(float.Parse(p[1]), float.Parse(p[2]), true);
+                    w.Pointer(float.Parse(p[1], CultureInfo.InvariantCulture), float.Parse(p[2], CultureInfo.InvariantCulture), true);
                     break;
                 case "u":
-                    w.Pointer(float.Parse(p[1]), float.Parse(p[2]), false);
+                    w.Pointer(float.Parse(p[1], CultureInfo.InvariantCulture), float.Parse(p[2], CultureInfo.InvariantCulture), false);
                     break;
                 case "q":
-                    var at = new Vector2(float.Parse(p[1]), float.Parse(p[2]));
+                    var at = new Vector2(float.Parse(p[1], CultureInfo.InvariantCulture), float.Parse(p[2], CultureInfo.InvariantCulture));
                     w.Input.FeedPointer(at, true);
                     w.Input.FeedPointer(at, false);
                     w.Frame(UiKit.Dt);

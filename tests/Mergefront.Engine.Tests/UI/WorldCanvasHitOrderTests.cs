@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Mergefront.Engine.Tests.UI;
 
 /// <summary>Where world canvases overlap on the screen (a crowd's health bars), the pointer hits the one drawn on
-/// top: the higher sorting order, then the nearer to the camera, then the one that entered the world later.</summary>
+/// top: the higher sorting order, then the nearer along the camera's view, then the later in the hierarchy, then the
+/// one that entered the world later.</summary>
 public class WorldCanvasHitOrderTests
 {
     [Theory]
@@ -32,16 +33,52 @@ public class WorldCanvasHitOrderTests
         Assert.Equal(expected, DrawnLast(w, "a", "b"));
     }
 
-    static void Sign(World w, string name, Vector3 at, int order)
+    [Fact]
+    public void Nearer_is_nearer_along_the_view_not_in_a_straight_line()
+    {
+        // b stands in front of a, but so far to the side that it is the farther of the two from the camera.
+        var w = UiKit.NewWorld();
+        var camGo = new GameObject("cam") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        w.ActiveScene.Adopt(camGo);
+        Sign(w, "a", new Vector3(0, 0, 10), 0);
+        Sign(w, "b", new Vector3(4, 0, 9.5f), 0, size: 6);
+        Assert.True(Vector3.Distance(new Vector3(4, 0, 9.5f), camGo.transform.position) > 10);
+
+        var overlap = cam.WorldToScreenPoint(new Vector3(1.5f, 0, 10));
+        Assert.Equal("b", w.UI.RaycastUI(new Vector2(overlap.X, overlap.Y))?.name);
+        Assert.Equal("b", DrawnLast(w, "a", "b"));
+    }
+
+    [Fact]
+    public void At_one_depth_the_hierarchy_order_beats_the_order_of_entering_the_world()
+    {
+        // Two monsters in a row, each given its bar later, the second one's first.
+        var w = UiKit.NewWorld();
+        var camGo = new GameObject("cam") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        w.ActiveScene.Adopt(camGo);
+        var first = w.ActiveScene.Adopt(new GameObject("first monster"));
+        var second = w.ActiveScene.Adopt(new GameObject("second monster"));
+        Sign(w, "second's bar", new Vector3(0, 0, 10), 0, parent: second.transform);
+        Sign(w, "first's bar", new Vector3(0, 0, 10), 0, parent: first.transform);
+
+        var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
+        Assert.Equal("second's bar", w.UI.RaycastUI(new Vector2(centre.X, centre.Y))?.name);
+        Assert.Equal("second's bar", DrawnLast(w, "first's bar", "second's bar"));
+    }
+
+    static void Sign(World w, string name, Vector3 at, int order, float size = 4, Transform? parent = null)
     {
         var go = new GameObject(name);
         go.transform.position = at;
-        go.AddComponent<RectTransform>().sizeDelta = new Vector2(4, 4);
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(size, size);
         var canvas = go.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.sortingOrder = order;
         go.AddComponent<Image>();
-        w.ActiveScene.Adopt(go);
+        if (parent != null) w.ActiveScene.Adopt(go, parent);
+        else w.ActiveScene.Adopt(go);
     }
 
     /// <summary>Of the two, the one the draw list puts later.</summary>

@@ -86,7 +86,7 @@ public sealed class TouchInputTests
     [Fact]
     public void Outside_a_running_world_there_is_no_touch()
     {
-        World.Current = null;
+        World.LeaveCurrent();
         Assert.Equal(TouchState.None, TouchInput.State);
     }
 
@@ -124,7 +124,7 @@ public sealed class TouchInputTests
         host.Step();
         var infos = new List<TouchInfo>();
         void Keep(TouchInfo i) => infos.Add(i);
-        World.Current = host.World;
+        using var _ = host.World.Enter();
         TouchInput.Started += Keep;
         TouchInput.Moved += Keep;
 
@@ -137,6 +137,45 @@ public sealed class TouchInputTests
         Assert.Same(infos[0], infos[1]);
         Assert.Same(infos[0], host.World.FindObjectOfType<Subscriber>()!.info);
         Assert.Single(host.World.FindGameObjectsWithTag("Untagged"), g => g.name == nameof(TouchInput));
+    }
+
+    [Fact]
+    public void Two_worlds_have_their_own_touch_object_and_a_finger_in_one_reaches_only_its_subscribers()
+    {
+        var a = Host<Subscriber>();
+        var b = Host<Subscriber>();
+        a.Step();
+        b.Step();
+        b.Script.Press(b.World.Time.frameCount + 1, P);
+
+        a.Step(2);
+        b.Step(2);
+
+        Assert.Empty(a.World.FindObjectOfType<Subscriber>()!.calls);
+        Assert.Equal(["started", "moved"], b.World.FindObjectOfType<Subscriber>()!.calls.Select(c => c.What));
+        Assert.NotSame(a.World.Find(nameof(TouchInput)), b.World.Find(nameof(TouchInput)));
+    }
+
+    [Fact]
+    public void A_thread_that_names_no_world_or_a_world_without_a_touch_object_is_refused()
+    {
+        var host = Host<PhaseProbe>();
+        host.Step();
+        static void Nothing(TouchInfo _) { }
+        Exception? free = null, early = null;
+
+        var worker = new Thread(() =>
+        {
+            free = Record.Exception(() => TouchInput.Started += Nothing);
+            using var _ = host.World.Enter();
+            early = Record.Exception(() => TouchInput.Started += Nothing); // it cannot make the object itself
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.IsType<InvalidOperationException>(free);
+        Assert.IsType<InvalidOperationException>(early);
+        Assert.Null(host.World.Find(nameof(TouchInput)));
     }
 
     [Fact]
@@ -165,7 +204,7 @@ public sealed class TouchInputTests
         var host = Host<PhaseProbe>();
         host.Step();
         static void Nothing(TouchInfo _) { }
-        World.Current = host.World;
+        using var _ = host.World.Enter();
         TouchInput.Ended += Nothing;
         host.World.LoadScene(1);
 

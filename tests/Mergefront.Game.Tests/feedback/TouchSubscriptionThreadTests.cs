@@ -31,13 +31,18 @@ public sealed class TouchSubscriptionThreadTests
         using var start = new Barrier(threads);
         var workers = Enumerable.Range(0, threads).Select(t => new Thread(() => Guarded(() =>
         {
+            using var _ = host.World.Enter(); // a worker names the world it joins
             start.SignalAndWait();
             for (var i = 0; i < each; i++) TouchInput.Started += handlers[t * each + i];
         }))).ToList();
         workers.ForEach(w => w.Start());
         workers.ForEach(w => w.Join());
 
-        var remover = new Thread(() => Guarded(() => TouchInput.Started -= handlers[0]));
+        var remover = new Thread(() => Guarded(() =>
+        {
+            using var _ = host.World.Enter();
+            TouchInput.Started -= handlers[0];
+        }));
         remover.Start();
         remover.Join();
         Assert.Empty(failures);

@@ -185,6 +185,25 @@ public class SavedStateLoadTests
     }
 
     [Fact]
+    public void Two_worlds_in_one_process_each_keep_their_own_state_and_neither_destroys_the_others()
+    {
+        var a = new StateWorld(save: new FakeSaveFile().With("money", "100").With("level", 2));
+        var b = new StateWorld(save: new FakeSaveFile().With("money", "200").With("level", 3));
+
+        var stateA = a.Boot();
+        var stateB = b.Boot(); // a boot beside a live state in another world is no duplicate
+        a.World.Frame(1f / 60f);
+        Assert.Same(stateA, NotDestryDataMerge.instance); // read where world a ran last
+        using (b.World.Enter()) Assert.Same(stateB, NotDestryDataMerge.instance);
+
+        Assert.Equal((100L, 200L), (stateA.GetMoney(), stateB.GetMoney()));
+        Assert.False(stateA.IsDestroyed || stateB.IsDestroyed);
+        b.World.Destroy(stateB.gameObject);
+        Assert.Same(stateA, a.World.Singletons.Get<NotDestryDataMerge>());
+        Assert.Null(b.World.Singletons.Get<NotDestryDataMerge>());
+    }
+
+    [Fact]
     public void A_second_state_object_in_a_later_scene_destroys_itself_and_the_first_keeps_its_values()
     {
         var w = new StateWorld();

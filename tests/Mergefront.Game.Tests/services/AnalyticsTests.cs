@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 
 namespace Mergefront.Game.Tests;
 
+[Collection(CrashSwitchCollection.Name)]
 public class AnalyticsTests
 {
     /// <summary>A boot scene with the saved state and the analytics controller; <paramref name="setUp"/> sets the

@@ -229,7 +229,8 @@ public class ConnectivityTests
         run.World.Web = web;
         run.Play();
         var analytics = AnalyticsManager.instance!;
-        run.Host.RunUntil(() => analytics.m_valid, 600, "analytics ready");
+        // Readiness comes from a worker thread, so it is waited for in real time, not in frames.
+        Assert.True(SpinWait.SpinUntil(() => analytics.m_valid, TimeSpan.FromSeconds(20)), "analytics never became ready");
         var gc = run.Open(buildIndex);
         var root = run.World.FindWithTag("InternetConnectUI")!;
         Assert.True(Hidden(root));

@@ -1,8 +1,9 @@
 namespace Mergefront.Game.Tests;
 
+[Collection(CrashSwitchCollection.Name)]
 public class CrashReporterTests
 {
-    static Exception Thrown()
+    static InvalidOperationException Thrown()
     {
         try
         {

@@ -100,11 +100,10 @@ public class ReviewTests
     {
         using var w = new ServiceWorld();
         w.Load(1);
-        World.Current = w.World;
+        using var _ = w.World.Enter();
         var manager = new LocalReviewManager();
         var request = manager.RequestReviewFlow();
         w.Seconds(0.5f);
-        World.Current = w.World;
         Assert.True(request.IsDone);
         var info = request.GetResult()!;
         var first = manager.LaunchReviewFlow(info);

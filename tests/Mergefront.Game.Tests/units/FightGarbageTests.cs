@@ -41,7 +41,7 @@ public class FightGarbageTests
     }
 
     /// <summary>The real build with the stage's army replaced by every kind and tier, melee and ranged in turn.</summary>
-    static IReadOnlyList<SceneEntry> BigArmy(World world)
+    static List<SceneEntry> BigArmy(World world)
     {
         var build = GameBuild.Create(world).ToList();
         var stage = StageTable.LoadEmbedded()[StageIndex];

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mergefront.Content;
 using Mergefront.Engine;
 
@@ -13,7 +14,7 @@ public class FightTests
         army.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(m =>
         {
             var parts = m.Split(':');
-            return f.Place(parts[0][0] == 'a', int.Parse(parts[0][1..]), int.Parse(parts[1]));
+            return f.Place(parts[0][0] == 'a', int.Parse(parts[0][1..], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
         }).ToList();
 
     [Theory]

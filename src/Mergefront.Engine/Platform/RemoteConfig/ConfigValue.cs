@@ -50,26 +50,6 @@ public readonly struct ConfigValue
         _ => 0,
     };
 
-    public double DoubleValue => _value switch
-    {
-        double d => d,
-        long l => l,
-        int i => i,
-        float f => f,
-        string s when double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) => d,
-        bool b => b ? 1 : 0,
-        _ => 0,
-    };
-
-    public string StringValue => _value switch
-    {
-        null => "",
-        string s => s,
-        bool b => b ? "true" : "false",
-        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => _value.ToString() ?? "",
-    };
-
     /// <summary>The plain value of a JSON scalar; null for anything else (arrays, objects, null).</summary>
     public static object? FromJson(JsonElement e) => e.ValueKind switch
     {
