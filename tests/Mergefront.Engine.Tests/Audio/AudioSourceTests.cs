@@ -229,7 +229,6 @@ public class AudioSourceTests
         w.Audio.mute = true;
         source.Play();
         source.PlayOneShot(coin);
-        w.Audio.StopAll();
 
         var sounds = log.Lines.Where(l => l.Message.StartsWith("sound ", StringComparison.Ordinal)).ToList();
         Assert.Equal(["sound coin", "sound loop", "sound coin"], sounds.Select(l => l.Message));
