@@ -13,8 +13,7 @@ public static class Program
     /// <summary>Exit code when the environment keeps the game from running (its folders, its files).</summary>
     internal const int EnvironmentError = 1;
 
-    /// <summary>Exit code when a window was asked for and none can be opened (no display, or a build without the
-    /// window host).</summary>
+    /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
     internal const int NoWindow = HostExitCodes.NoDisplay;
 
     /// <summary>Exit code when the game stopped on an unexpected exception.</summary>
@@ -142,11 +141,6 @@ public static class Program
         if (options.Autoplay) AutoPlay.Attach(world, takeBonus: options.AutoplayBonus);
 
         var host = HostFactory.Create(world, options);
-        if (host == null)
-        {
-            stderr.WriteLine("mergefront: this build has no game window; run it with --headless (see --help)");
-            return NoWindow;
-        }
         if (StoppedEarly(stop, log)) return 0;
 
         var unwritten = new List<string>();

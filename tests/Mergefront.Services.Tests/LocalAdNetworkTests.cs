@@ -145,18 +145,21 @@ public class LocalAdNetworkTests
         Assert.Equal(["interstitial loaded", "interstitial opened", "interstitial closed"], events);
     }
 
-    [Fact]
-    public void The_countdown_stands_still_while_the_app_is_in_the_background()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_countdown_stands_still_while_the_window_has_lost_the_focus_or_is_minimised(bool minimised)
     {
         var (w, sdk, _) = Started();
         sdk.LoadInterstitial("unit");
         w.RunUntil(() => sdk.IsInterstitialReady("unit"), 120, "the interstitial load");
         sdk.ShowInterstitial("unit", "Interstitial");
 
-        w.World.NotifyFocus(false);
+        Action<bool> away = minimised ? w.World.NotifyForeground : w.World.NotifyFocus;
+        away(false);
         w.Seconds(5f);
         Assert.False(w.Network.Card.CanClose);
-        w.World.NotifyFocus(true);
+        away(true);
         w.Seconds(2.1f);
         Assert.True(w.Network.Card.CanClose);
     }

@@ -67,6 +67,9 @@ internal static class Ui
         var face = Image(Stretch("Face", go.transform), top, radius: radius, bottom: bottom, outline: 5f, takesClicks: true);
         var button = go.AddComponent<Button>();
         button.targetGraphic = face;
+        // Under the pointer it brightens and rises a little: what can be pressed says so before the press.
+        button.highlightedColor = new Color(1.1f, 1.1f, 1.1f);
+        button.hoveredScale = 1.04f;
         return (go, button);
     }
 

@@ -55,6 +55,7 @@ public static partial class StageScene
         ok.AddComponent<SetConnectCloseButton>();
         var cross = CloseButton(w, "CloseButton");
         cross.AddComponent<SetConnectCloseButton>();
+        KeyShortcut.ClosesOnEscape(cross);
 
         var watcher = window.AddComponent<ConnectNoticeStatus>();
         watcher.probe = probe;

@@ -71,6 +71,7 @@ public static partial class StageScene
         BindResult(scene, ui, gc);
         LiftCoinEffect(ui);
         StageExtras(scene, stage, gc, ui, army, player, capture);
+        BindKeys(scene, ui, gc);
         Show(scene, gc);
         scene.Adopt(controllerObject);
     }

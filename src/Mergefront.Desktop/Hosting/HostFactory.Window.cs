@@ -6,12 +6,11 @@ namespace Mergefront.Desktop;
 
 internal static partial class HostFactory
 {
-    static partial void CreateWindowHost(World world, GameOptions options, ref IGameHost? host)
+    static WindowGameHost CreateWindowHost(World world, GameOptions options)
     {
-        var window = WindowOptionsFrom(options);
         // The last blow of a stage plays slowed in the window; fixed-step runs keep one pace throughout.
         world.Resources.Add(SlowMotion.ResourceName, SlowMotion.Window);
-        host = new WindowGameHost(world, window, world.Log);
+        return new(world, WindowOptionsFrom(options), world.Log);
     }
 
     /// <summary>The window's share of the command line.</summary>
@@ -19,6 +18,9 @@ internal static partial class HostFactory
     {
         Width = options.WindowSize?.Width ?? 540,
         Height = options.WindowSize?.Height ?? 960,
+        SizeGiven = options.WindowSize != null,
+        // The measuring and test scenes open at a known size and leave the player's window alone.
+        RememberPlacement = !options.BenchRender && !options.TestScene,
         ScreenshotFile = options.Screenshot,
         ScreenshotFrame = options.ScreenshotFrame ?? 1,
         DumpUiFile = options.DumpUi,

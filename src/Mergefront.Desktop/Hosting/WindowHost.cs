@@ -16,7 +16,10 @@ namespace Mergefront.Desktop.Hosting;
 
 /// <summary>The desktop window: steps a world with the real frame time and draws its scene every frame from what the
 /// objects hold. The window is portrait and resizable; the game keeps its 9:16 picture, letterboxed. F11 and
-/// Alt+Enter toggle borderless full screen; PrintScreen and F12 save a screenshot; closing the window quits.</summary>
+/// Alt+Enter toggle borderless full screen; PrintScreen and F12 save a screenshot; closing the window quits. The window
+/// opens where the player left it (<see cref="WindowPlacement"/>). A minimised window is the game in the background and
+/// its restore the return to the foreground; the focus going to another window only pauses the ad countdowns. The
+/// pointer takes the shape the game asks for.</summary>
 public sealed class WindowHost : IDisposable
 {
     static readonly RColor LetterboxColor = new(18, 22, 32, 255);
@@ -43,6 +46,9 @@ public sealed class WindowHost : IDisposable
     CancellationToken _cancel;
     int _steps;
     bool _focused = true;
+    bool _inForeground = true;
+    PointerShape _cursor = PointerShape.Default;
+    WindowPlacement _windowed;
 
     public WindowHost(WindowOptions options, ILogger log)
     {
@@ -120,7 +126,9 @@ public sealed class WindowHost : IDisposable
     int RunOpen(World world, Action<World>? start)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        _windowed = CurrentPlacement();
+        if (_options.RememberPlacement) RestorePlacement();
         var icon = WindowIcon.Create();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -166,10 +174,18 @@ public sealed class WindowHost : IDisposable
 
     void Step(World world, float delta)
     {
+        // A phone app is in the background when it cannot be seen, not when something else has the focus: a minimised
+        // (or hidden) window is the background, and showing it again the return that the app-open ad greets.
+        var inForeground = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        if (inForeground != _inForeground)
+        {
+            _inForeground = inForeground;
+            _log.LogDebug("the window was {Change}", inForeground ? "restored" : "minimised");
+            world.NotifyForeground(inForeground);
+        }
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
-            // The desktop's foreground and background: the game pauses its ad countdowns and greets a return.
             _focused = focused;
             _log.LogDebug("the window {Change} the focus", focused ? "got" : "lost");
             world.NotifyFocus(focused);
@@ -178,13 +194,79 @@ public sealed class WindowHost : IDisposable
         _steps++;
         foreach (var key in _input.KeysThisFrame)
         {
-            if (key == Key.F11 || (key == Key.Enter && RaylibInput.IsAltDown())) Raylib.ToggleBorderlessWindowed();
+            if (key == Key.F11 || (key == Key.Enter && RaylibInput.IsAltDown())) ToggleFullScreen();
             if (key is Key.PrintScreen or Key.F12) _screenshotRequested = true;
         }
         UpdateScreen();
         _haptics.Update(delta);
         world.Frame(delta, _render);
         _audio?.Update();
+        ShowCursor(world.UI.PointerShape);
+    }
+
+    void ToggleFullScreen()
+    {
+        // The windowed place is what full screen is left for, now or at the next start.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    void ShowCursor(PointerShape shape)
+    {
+        if (shape == _cursor) return;
+        _cursor = shape;
+        // The system has no grabbing hand in raylib's set: the move arrows say "this can be dragged".
+        Raylib.SetMouseCursor(shape switch
+        {
+            PointerShape.PointingHand => MouseCursor.PointingHand,
+            PointerShape.Grab or PointerShape.Grabbing => MouseCursor.ResizeAll,
+            _ => MouseCursor.Default,
+        });
+    }
+
+    // ---------------------------------------------------------------- where the window opens
+
+    static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    /// <summary>Puts the window where it was left, on a screen that is there now; a size from the command line wins
+    /// over the remembered one.</summary>
+    void RestorePlacement()
+    {
+        if (_world.Settings is not { } settings || WindowPlacement.Load(settings) is not { } remembered) return;
+        if (_options.SizeGiven) remembered = remembered with { Width = _options.Width, Height = _options.Height };
+        var monitors = new List<Rect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new Rect(p.X, p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (remembered.FitTo(monitors) is not { } placed) return;
+        _log.LogDebug("the window opens at {X},{Y} as {Width}x{Height}{Full}", placed.X, placed.Y, placed.Width, placed.Height,
+            placed.FullScreen ? ", full screen" : "");
+        Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+        _windowed = placed with { FullScreen = false };
+        if (placed.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void SavePlacement()
+    {
+        if (!_options.RememberPlacement || _world.Settings is not { } settings) return;
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!full && !Raylib.IsWindowMinimized()) _windowed = CurrentPlacement();
+        try
+        {
+            (_windowed with { FullScreen = full }).Save(settings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("the window's place could not be remembered: {Reason}", e.Message);
+        }
     }
 
     void UpdateScreen()
@@ -457,6 +539,7 @@ public sealed class WindowHost : IDisposable
                 _unwritten.Add(OutputFile.Line(_options.DumpUiFile, Directory.Exists(_options.DumpUiFile) ? "it is a folder" : e.Message));
             }
         }
+        SavePlacement();
         // The world's quit notice (the stage saves) is sent by whoever started the run, once, after this returns.
         world.Audio.Backend = new SilentAudioBackend();
         Dispose();

@@ -10,6 +10,12 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Mergefront";
 
+    /// <summary>The size was asked for (--window-size): it wins over the remembered size.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Open the window where it was last left and remember it at exit (see <see cref="WindowPlacement"/>).</summary>
+    public bool RememberPlacement { get; init; }
+
     /// <summary>Save frame <see cref="ScreenshotFrame"/> as a PNG here, then quit.</summary>
     public string? ScreenshotFile { get; init; }
 

@@ -12,6 +12,9 @@ internal sealed class RaylibInput
     bool _down;
     Vector2 _last;
 
+    /// <summary>Where the pointer is reported once it has left the window: far off every side of it.</summary>
+    static readonly Vector2 Outside = new(-100000f, -100000f);
+
     /// <summary>Keys that went down this frame, as the engine names them (filled by <see cref="Poll"/>).</summary>
     public readonly List<Key> KeysThisFrame = new(8);
 
@@ -34,6 +37,8 @@ internal sealed class RaylibInput
         else
         {
             var down = held && focused;
+            // A pointer that has left the window is over nothing there: nothing stays lit or hovered under it.
+            if (!down && !_down && !Raylib.IsCursorOnScreen()) position = Outside;
             if (down || _down) _last = position;
             input.FeedPointer(down || !_down ? position : _last, down);
             _down = down;
@@ -45,7 +50,8 @@ internal sealed class RaylibInput
             var mapped = Map(key);
             if (mapped == Key.None) continue;
             KeysThisFrame.Add(mapped);
-            input.FeedKeyDown(mapped);
+            // Alt+Enter belongs to the window (full screen): the game must not also take it as Enter.
+            if (mapped != Key.Enter || !IsAltDown()) input.FeedKeyDown(mapped);
         }
     }
 

@@ -16,9 +16,12 @@ internal sealed class FrameScene
     public readonly List<ParticleSystem> Particles = new(64);
     public readonly List<LineItem> Lines = new(64);
     public readonly List<UIElement> UiElements = new(512);
+    IReadOnlyList<GameObject> _lit = [];
 
     public void Gather(World world)
     {
+        // The squares and monsters the game lights up under the pointer glow with everything under them.
+        _lit = world.UI.HighlightedUnderPointer;
         Camera = null;
         Light = null;
         Meshes.Clear();
@@ -37,14 +40,15 @@ internal sealed class FrameScene
         {
             var root = roots[i];
             if (root.IsDestroyed) continue;
-            Visit(root.transform, Matrix4x4.Identity, null);
+            Visit(root.transform, Matrix4x4.Identity, null, false);
         }
     }
 
-    void Visit(Transform t, in Matrix4x4 parentWorld, Outline? outline)
+    void Visit(Transform t, in Matrix4x4 parentWorld, Outline? outline, bool lit)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
+        if (!lit && _lit.Count > 0) lit = IsLit(go);
         var world = ViewMath.Local(t) * parentWorld;
         var components = go.Components;
 
@@ -67,7 +71,7 @@ internal sealed class FrameScene
             switch (components[i])
             {
                 case MeshRenderer { enabled: true } r:
-                    Meshes.Add(new DrawItem(r, Deformed(r, world), outline, ViewMath.AxisScale(world)));
+                    Meshes.Add(new DrawItem(r, Deformed(r, world), outline, ViewMath.AxisScale(world), lit));
                     break;
                 case ContactShadow { enabled: true } s:
                     Shadows.Add(new ShadowItem(s, world));
@@ -88,7 +92,14 @@ internal sealed class FrameScene
         }
 
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], world, outline);
+        for (var i = 0; i < children.Count; i++) Visit(children[i], world, outline, lit);
+    }
+
+    bool IsLit(GameObject go)
+    {
+        for (var i = 0; i < _lit.Count; i++)
+            if (_lit[i] == go) return true;
+        return false;
     }
 
     static Matrix4x4 Deformed(MeshRenderer r, in Matrix4x4 world)
@@ -102,7 +113,8 @@ internal sealed class FrameScene
 
 /// <param name="ShapeScale">The size of the part before any blend-shape squash: the rounded meshes are chosen by it,
 /// so a squashing body keeps its mesh instead of asking for a new one every frame.</param>
-internal readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 Model, Outline? Outline, Vector3 ShapeScale);
+/// <param name="Lit">Under the pointer: drawn with a soft glow added.</param>
+internal readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 Model, Outline? Outline, Vector3 ShapeScale, bool Lit = false);
 
 internal readonly record struct ShadowItem(ContactShadow Shadow, Matrix4x4 World);
 

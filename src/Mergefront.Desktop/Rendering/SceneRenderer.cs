@@ -144,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = _meshes.Get(renderer.shape, renderer.roundness, IsSmall(item.Model, scale, view));
         _instances[count] = InstanceData.From(item.Model, ViewMath.NormalMatrix(item.Model), renderer.sharedMaterial,
             MeshLibrary.ShapeOf(renderer.shape, scale, renderer.roundness));
+        if (item.Lit) _instances[count].Emission += HoverGlow;
         _instanceMesh[count] = mesh;
         _order[count] = (mesh.Id, count);
         count++;
@@ -188,6 +189,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshDraws++;
         Triangles += mesh.TriangleCount;
     }
+
+    /// <summary>Light added to a part under the pointer: enough to pick out the square and the monster on it in the sun,
+    /// short of washing out their colours.</summary>
+    static readonly Vector4 HoverGlow = new(0.16f, 0.15f, 0.1f, 0f);
 
     /// <summary>A part this many window pixels across or less is drawn with the coarse mesh.</summary>
     public const float CoarseBelowPixels = 80f;

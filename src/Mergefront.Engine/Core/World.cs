@@ -146,10 +146,12 @@ public sealed class World
         }
     }
 
-    /// <summary>Whether the app is in the foreground (the window has the focus). Starts true.</summary>
+    /// <summary>Whether the window has the focus. Starts true. Losing it only means another window is in front:
+    /// the player may still be watching, so it pauses what counts time on the player's behalf (an ad's countdown)
+    /// and nothing else.</summary>
     public bool HasFocus { get; private set; } = true;
 
-    /// <summary>Raised with the new value when the app goes to the background (false) or comes back (true).</summary>
+    /// <summary>Raised with the new value when the window loses (false) or gains (true) the focus.</summary>
     public event Action<bool>? FocusChanged;
 
     /// <summary>Called by the host, between frames, when the window gains or loses the focus. Repeats of the
@@ -158,14 +160,35 @@ public sealed class World
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
+        Raise(FocusChanged, focused, "focus");
+    }
+
+    /// <summary>Whether the app is in the foreground: its window is shown, not minimised or hidden. Starts true.</summary>
+    public bool InForeground { get; private set; } = true;
+
+    /// <summary>Raised with the new value when the app goes to the background (false) or comes back (true).</summary>
+    public event Action<bool>? ForegroundChanged;
+
+    /// <summary>Called by the host, between frames, when the window is minimised or hidden (false) and when it is
+    /// shown again (true): the player was away, as when a phone app is sent to the background. Repeats of the
+    /// current value are ignored.</summary>
+    public void NotifyForeground(bool inForeground)
+    {
+        if (InForeground == inForeground) return;
+        InForeground = inForeground;
+        Raise(ForegroundChanged, inForeground, "foreground");
+    }
+
+    void Raise(Action<bool>? handlers, bool value, string change)
+    {
         _current = this;
         try
         {
-            FocusChanged?.Invoke(focused);
+            handlers?.Invoke(value);
         }
         catch (Exception e)
         {
-            Log.LogError(e, "a focus handler failed");
+            Log.LogError(e, "a {Change} handler failed", change);
         }
     }
 
@@ -609,6 +632,7 @@ public sealed class World
         }
 
         UI.ProcessPointer();
+        UI.ProcessKeys();
 
         count = _behaviours.Count;
         for (var i = 0; i < count; i++)

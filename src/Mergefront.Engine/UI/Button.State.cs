@@ -10,7 +10,8 @@ public sealed partial class Button
     public Color stateColor =>
         !isInteractableInHierarchy ? disabledColor : isPressed ? pressedColor : isHovered ? highlightedColor : normalColor;
 
-    /// <summary>The scale the button is drawn at: <see cref="pressedScale"/> while pressed, else 1. Only the picture
-    /// shrinks; hit-testing keeps the laid-out rectangle so a press does not slip off the edge.</summary>
-    public float stateScale => isPressed ? pressedScale : 1f;
+    /// <summary>The scale the button is drawn at: <see cref="pressedScale"/> while pressed, <see cref="hoveredScale"/>
+    /// while the pointer is over it and it can be pressed, else 1. Only the picture changes; hit-testing keeps the
+    /// laid-out rectangle so a press does not slip off the edge.</summary>
+    public float stateScale => isPressed ? pressedScale : isHovered && isInteractableInHierarchy ? hoveredScale : 1f;
 }

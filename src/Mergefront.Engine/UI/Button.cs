@@ -17,6 +17,9 @@ public sealed partial class Button : Behaviour
     /// <summary>Scale the button shrinks to while pressed.</summary>
     public float pressedScale = 0.94f;
 
+    /// <summary>Scale the button is drawn at while the pointer is over it and it can be pressed (1: it does not grow).</summary>
+    public float hoveredScale = 1f;
+
     public ButtonClickedEvent onClick = new();
 
     /// <summary>The pointer is over the button (set by the UI system; read by the host to draw hover).</summary>

@@ -6,7 +6,7 @@ namespace Mergefront.Services;
 
 /// <summary>The full-screen card the house network draws over the game while an interstitial, a rewarded video
 /// or an app-open ad runs: a house ad with a countdown, then a close button. A rewarded video reports its
-/// reward only when it has run to the end. The countdown stands still while the app is in the background.</summary>
+/// reward only when it has run to the end. The countdown stands still while the window is minimised or has lost the focus.</summary>
 public sealed class AdCard : Behaviour
 {
     public Image? panel;
@@ -99,7 +99,8 @@ public sealed class AdCard : Behaviour
     protected override void Update()
     {
         if (!IsShowing) return;
-        if (World!.HasFocus) _elapsed += World.Time.unscaledDeltaTime;
+        // Another window in front or the game minimised: the player is not watching, so the countdown waits.
+        if (World!.HasFocus && World.InForeground) _elapsed += World.Time.unscaledDeltaTime;
         if (_format == AdFormat.Rewarded && !_earned && _elapsed >= _settings.rewardedVideoSeconds)
         {
             _earned = true;
@@ -161,6 +162,8 @@ public sealed class AdCard : Behaviour
         var close = card.closeButton.AddComponent<Button>();
         close.targetGraphic = closeImage;
         close.onClick.AddListener(card.Close);
+        // Escape closes the ad as the X does, once the X shows; no other key reaches the game under it.
+        KeyShortcut.ClosesOnEscape(card.closeButton);
         UiBuilder.Label("Text", card.closeButton.transform, "X", 56, Vector2.Zero, new Vector2(100, 100),
             new Color(0.15f, 0.15f, 0.2f)).outlineWidth = 0f;
         card.closeButton.SetActive(false);

@@ -60,16 +60,16 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
         AppOpen = new AppOpenSdk(this);
         world.DontDestroyOnLoad(gameObject);
         BuildOverlay();
-        world.FocusChanged += OnFocusChanged;
+        world.ForegroundChanged += OnForegroundChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (World is { } world) world.FocusChanged -= OnFocusChanged;
+        if (World is { } world) world.ForegroundChanged -= OnForegroundChanged;
     }
 
-    void OnFocusChanged(bool focused) =>
-        Post(0f, () => AppStateNotifier.Raise(focused ? AppState.Foreground : AppState.Background));
+    void OnForegroundChanged(bool inForeground) =>
+        Post(0f, () => AppStateNotifier.Raise(inForeground ? AppState.Foreground : AppState.Background));
 
     Canvas? _overlay;
 

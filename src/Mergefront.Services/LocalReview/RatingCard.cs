@@ -86,6 +86,7 @@ public sealed class RatingCard : Behaviour
         var notNowButton = notNow.AddComponent<Button>();
         notNowButton.targetGraphic = notNowFace;
         notNowButton.onClick.AddListener(rating.NotNow);
+        KeyShortcut.ClosesOnEscape(notNow);
         rating.notNow = notNow;
 
         scene.Adopt(root);

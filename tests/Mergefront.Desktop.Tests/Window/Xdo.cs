@@ -59,6 +59,24 @@ internal sealed class Xdo(string display, string window)
         Do("keyup", "--window", window, key);
     }
 
+    /// <summary>Moves the window's top-left corner to (<paramref name="x"/>, <paramref name="y"/>) of the screen and
+    /// gives it this size, as a player dragging and resizing it would.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        Do("windowmove", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Do("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Where the window is on the screen and how big, as the X server has it.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var (code, output) = Run(display, "getwindowgeometry", "--shell", window);
+        if (code != 0) throw new InvalidOperationException($"xdotool getwindowgeometry failed ({code}): {output}");
+        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=', 2))
+            .Where(p => p.Length == 2).ToDictionary(p => p[0].Trim(), p => int.Parse(p[1].Trim(), CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
     /// <summary>The size of the X screen, in pixels.</summary>
     public (int Width, int Height) DisplayGeometry()
     {

@@ -49,10 +49,10 @@ public class AppOpenAdManagerTests
         Assert.True(Manager.IsAdAvailable);
         Assert.False(w.Network.IsShowingAd);
 
-        w.World.NotifyFocus(false);
+        w.World.NotifyForeground(false);
         w.Frames(2);
         Assert.False(w.Network.IsShowingAd);
-        w.World.NotifyFocus(true);
+        w.World.NotifyForeground(true);
         w.Frames(2);
 
         Assert.True(w.Network.IsShowingAd);
@@ -67,8 +67,8 @@ public class AppOpenAdManagerTests
         var w = Boot();
         w.RunUntil(() => Manager.firstAdShow, 120, "the cold-start ad");
 
-        w.World.NotifyFocus(false);
-        w.World.NotifyFocus(true);
+        w.World.NotifyForeground(false);
+        w.World.NotifyForeground(true);
         w.Frames(2);
         Assert.Equal(1, w.Log.Count("Mediax Mas : Show App Open"));
 
@@ -82,11 +82,45 @@ public class AppOpenAdManagerTests
         Assert.Equal(2, w.Log.Count("Mediax Mas : App Open loaded"));
 
         w.World.LoadScene(1);
-        w.World.NotifyFocus(false);
-        w.World.NotifyFocus(true);
+        w.World.NotifyForeground(false);
+        w.World.NotifyForeground(true);
         w.Frames(2);
         Assert.True(w.Network.IsShowingAd);
         Assert.Equal(2, w.Log.Count("Mediax Mas : Show App Open"));
+    }
+
+    [Fact]
+    public void Another_window_taking_the_focus_is_not_leaving_the_game_it_only_holds_the_countdown()
+    {
+        var w = Boot();
+        w.RunUntil(() => Manager.firstAdShow, 120, "the cold-start ad");
+        var card = w.Network.Card;
+        w.Seconds(1.1f);
+        w.Network.CloseAd();
+        w.World.LoadScene(1);
+        w.RunUntil(() => Manager.IsAdAvailable, 120, "the next app-open ad");
+
+        w.World.NotifyFocus(false);
+        w.Seconds(1f);
+        w.World.NotifyFocus(true);
+        w.Frames(2);
+        Assert.False(w.Network.IsShowingAd);
+        Assert.Equal(0, w.Log.Count("App State is Background"));
+
+        // Minimised and restored: the player was away, and the ad greets the return; its countdown waits while
+        // another window has the focus and runs on once the game has it back.
+        w.World.NotifyForeground(false);
+        w.World.NotifyFocus(false);
+        w.Frames(2);
+        w.World.NotifyForeground(true);
+        w.Frames(2);
+        Assert.True(w.Network.IsShowingAd);
+        Assert.Equal(1, w.Log.Count("App State is Foreground"));
+        w.Seconds(5f);
+        Assert.False(card.CanClose);
+        w.World.NotifyFocus(true);
+        w.Seconds(1.1f);
+        Assert.True(card.CanClose);
     }
 
     [Fact]
@@ -99,8 +133,8 @@ public class AppOpenAdManagerTests
         w.World.LoadScene(1);
         for (var i = 0; i < 3; i++)
         {
-            w.World.NotifyFocus(false);
-            w.World.NotifyFocus(true);
+            w.World.NotifyForeground(false);
+            w.World.NotifyForeground(true);
             w.Seconds(1f);
         }
 

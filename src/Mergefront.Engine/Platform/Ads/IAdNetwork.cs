@@ -9,6 +9,9 @@ public interface IAdNetwork
 
     IAppOpenSdk AppOpen { get; }
 
+    /// <summary>A full-screen ad (an interstitial, a rewarded video, an app-open ad) covers the game.</summary>
+    bool IsShowingAd { get; }
+
     /// <summary>The network's object has been destroyed: it reports nothing more.</summary>
     bool IsDestroyed { get; }
 }

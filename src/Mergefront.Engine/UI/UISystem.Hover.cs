@@ -1,0 +1,50 @@
+namespace Mergefront.Engine;
+
+// What the pointer is over, for the host to show: the world objects the game lights up under it, and the pointer's
+// shape. The game reports both anew every frame; a report is good for the frame it was made in.
+public sealed partial class UISystem
+{
+    readonly List<GameObject> _highlighted = new(4);
+    int _highlightFrame = -1;
+    PointerShape _worldShape;
+    int _worldShapeFrame = -1;
+    static readonly List<GameObject> NoHighlight = new();
+
+    /// <summary>Lights up <paramref name="go"/> and everything under it for this frame: the square or the monster
+    /// under the pointer.</summary>
+    public void HighlightUnderPointer(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var frame = _world.Time.frameCount;
+        if (_highlightFrame != frame)
+        {
+            _highlighted.Clear();
+            _highlightFrame = frame;
+        }
+        if (!_highlighted.Contains(go)) _highlighted.Add(go);
+    }
+
+    /// <summary>The world objects lit up under the pointer this frame.</summary>
+    public IReadOnlyList<GameObject> HighlightedUnderPointer =>
+        _highlightFrame == _world.Time.frameCount ? _highlighted : NoHighlight;
+
+    /// <summary>The shape the game asks for while the pointer is over the world, not the interface, this frame.</summary>
+    public void ShowPointerOverWorld(PointerShape shape)
+    {
+        _worldShape = shape;
+        _worldShapeFrame = _world.Time.frameCount;
+    }
+
+    /// <summary>The pointer's shape this frame: a pointing hand over a button that can be pressed (and while one is held),
+    /// the plain pointer over the rest of the interface, and over the world whatever the game asked for.</summary>
+    public PointerShape PointerShape
+    {
+        get
+        {
+            if (_pressed != null) return PointerShape.PointingHand;
+            if (PointerTarget is { } target)
+                return ButtonAt(target) is { } b && IsInteractable(b) ? PointerShape.PointingHand : PointerShape.Default;
+            return _worldShapeFrame == _world.Time.frameCount ? _worldShape : PointerShape.Default;
+        }
+    }
+}
