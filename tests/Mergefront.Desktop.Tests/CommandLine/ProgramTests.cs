@@ -108,9 +108,10 @@ public sealed class ProgramTests : IDisposable
     public void The_ui_dump_holds_a_tier_chip_for_each_of_the_players_monsters_on_the_board()
     {
         var save = SaveFile.Open(Path.Combine(_dir, "save.json"));
-        save.SaveInt("level", 5);
-        save.SaveInt("showLevel", 5);
-        save.SaveInt("tutorial", 3);
+        // A whole saved game: the load refuses one with values missing.
+        foreach (var (key, value) in new[] { ("level", 5), ("showLevel", 5), ("tutorial", 3), ("attackNum", 3), ("shotNum", 1),
+                     ("gameEndCount", 4), ("checkGdpr", 0), ("review", 0), ("sound", 0), ("vaibration", 0) })
+            save.SaveInt(key, value);
         save.SaveString("money", "1000");
         save.SaveString("attackMonsterAlreadyGetStr", "1,1,1,1,1,1,1,1,1,1,1");
         save.SaveString("shotMonsterAlreadyGetStr", "1,1,1,1,1,0,0,0,0,0,0");
