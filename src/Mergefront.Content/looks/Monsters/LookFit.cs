@@ -5,13 +5,14 @@ namespace Mergefront.Content;
 
 /// <summary>Keeps a figure on its own square as the stage camera sees it. The camera looks down over the player's
 /// shoulder, so a tall figure covers the square behind it and a wide one the squares beside it: each tier is given
-/// a height that grows gently (its head never reaches past the middle of the square behind, so the monster standing
-/// there stays in full view) and a breadth that grows faster, up to the square's edges. Only the figure's rig is
-/// scaled: the model's own size, its marker bones and the collider stay as the table makes them.</summary>
+/// a height that grows gently and a breadth that grows faster, and is then shrunk evenly where needed so that on no
+/// square of the board it covers ground beside its own column or past the middle of the square behind (the monster
+/// standing there stays in full view). Only the figure's rig is scaled: the model's own size, its marker bones and
+/// the collider stay as the table makes them.</summary>
 public static class LookFit
 {
-    /// <summary>Figure height (feet to the top of the headgear) of the lowest and of the top tier. From the
-    /// camera, a head this high over the middle row just reaches the middle of the square behind.</summary>
+    /// <summary>Figure height (feet to the top of the headgear) asked of the lowest and of the top tier, before the
+    /// square has its say.</summary>
     public const float LowestHeight = 1.1f;
 
     public const float TopHeight = 1.7f;
