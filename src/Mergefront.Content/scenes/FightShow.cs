@@ -239,7 +239,11 @@ public sealed class FightShow : Behaviour
         if (_numbers == null) return;
         var text = Text(damage);
         var number = _numbers.Spawn();
-        var top = f.monster.transform.position + new Vector3(0, f.height + 0.2f, 0);
+        // From just over the bar where it stands now (stacked bars included), so the number is not drawn under
+        // another monster's bar.
+        var top = f.bar != null
+            ? f.bar.position + new Vector3(0, f.barSize.Y + 0.25f, 0)
+            : f.monster.transform.position + new Vector3(0, f.height + 0.2f, 0);
         if (number.GetComponent<DamageNumber>() is { } show)
         {
             show.pool = _numbers;
