@@ -58,4 +58,30 @@ public class AdCardButtonTests
         Assert.True(card.IsShowing);
         Assert.Equal(0, closed);
     }
+
+    [Theory]
+    [InlineData(3, 0.2f, false, "OPENS AFTER THE AD")] // into the collection, pressed while the ad may not close yet
+    [InlineData(3, 1.5f, true, "SEE THE CARDS")] // ... and once it may: it closes at once
+    [InlineData(0, 0.2f, false, "KEEP MERGING")] // back to the game: nothing until the ad may close
+    [InlineData(0, 1.5f, true, "KEEP MERGING")]
+    public void The_call_to_action_does_what_it_reads_and_a_link_into_the_game_is_followed_after_the_ad_closes(
+        int creative, float pressAt, bool closesAtOnce, string reads)
+    {
+        var w = new AdWorld().Boot();
+        var card = w.Network.Card;
+        var events = new List<string>();
+        w.World.Links.Followed += place => events.Add("open " + place);
+        var ad = HouseAd.All[creative];
+        card.Show(w.Settings, AdFormat.AppOpen, ad, null, () => events.Add("closed"));
+        w.Seconds(pressAt);
+
+        card.ctaBack!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(reads, card.cta!.text);
+        Assert.Equal(!closesAtOnce, card.IsShowing);
+        card.ctaBack.GetComponent<Button>()!.onClick.Invoke();
+        w.Seconds(1.5f);
+        card.Close();
+
+        Assert.Equal(ad.link == null ? ["closed"] : ["closed", "open " + HouseAd.CollectionLink], events);
+    }
 }

@@ -3,9 +3,9 @@ using Mergefront.Engine;
 
 namespace Mergefront.Content;
 
-// The stage's everyday interface: the level caption, money, settings and collection buttons at the top; the
-// shop and the start button at the bottom (above the banner strip); the two tutorial lessons and the no-video
-// notice.
+// The stage's everyday interface: the level caption, money, settings and collection buttons and, in a fight, the
+// pace button at the top; the shop and the start button at the bottom (above the banner strip); the two tutorial
+// lessons and the no-video notice.
 public static partial class StageScene
 {
     /// <summary>Bottom margin kept free for the banner strip.</summary>
@@ -27,6 +27,8 @@ public static partial class StageScene
         SettingsPanel(t, ui);
         CollectionPanel(t, ui);
         ResultPanels(t, ui);
+        // Over the collection, whose cards call it up.
+        UnitInfo(t, ui);
         // Last, so that it shows over the result screen and the offline earnings too, whose bonus buttons call it up.
         Notice(t, ui);
         return ui;
@@ -54,6 +56,14 @@ public static partial class StageScene
         Ui.Icon("Star", cards.transform, "star", new Vector2(0, 8), 76, Palette.Gold);
         Ui.Label("Caption", cards.transform, "CARDS", 30, new Vector2(0, -42), new Vector2(120, 40), outline: 3f);
         ui.cardButtonUI = cards;
+
+        // The fight's pace, under the collection button; the stage controller shows it while a fight runs.
+        var (speed, _) = Ui.Button("SpeedButton", bar, Ui.TopRight, new Vector2(-40, -190), new Vector2(150, 104),
+            Palette.OrangeTop, Palette.OrangeBottom, radius: 52f);
+        Ui.Icon("Play", speed.transform, "play", new Vector2(-40, 0), 52);
+        ui.speedText = Ui.Label("Label", speed.transform, "x1", 52, new Vector2(22, 0), new Vector2(90, 80), outline: 5f);
+        speed.SetActive(false);
+        ui.speedButton = speed;
     }
 
     static void Shop(Transform canvas, StageUi ui)
@@ -74,6 +84,7 @@ public static partial class StageScene
             out ui.buyShotMoneyText);
         ui.movieAttackButtonUI = VideoButton(t, "MovieAttackButton", -1, "MELEE");
         ui.movieShotButtonUI = VideoButton(t, "MovieShotButton", 1, "RANGED");
+        PowerPreview(t, ui);
     }
 
     static Vector2 ShopSlot(int side) => new(side * 258, BannerSpace + 110);

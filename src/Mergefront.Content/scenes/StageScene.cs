@@ -65,8 +65,12 @@ public static partial class StageScene
         ui.Wire(gc);
         BindSettings(ui, gc);
         BindCollection(ui, gc);
+        BindUnitInfo(ui, gc);
         BindShop(ui, gc);
         ui.startFightUI.GetComponent<Button>()!.onClick.AddListener(gc.FightStart);
+        var speedClick = ui.speedButton.GetComponent<Button>()!.onClick;
+        speedClick.AddListener(gc.ChangeFightSpeed);
+        speedClick.AddListener(() => gc.audioManager?.PlaySE(SoundBank.Click));
         ClickSounds(ui, gc);
         BindResult(scene, ui, gc);
         LiftCoinEffect(ui);

@@ -13,6 +13,8 @@ internal sealed class StageUi
     public Text moneyText = null!;
     public GameObject settingButton = null!;
     public GameObject cardButtonUI = null!;
+    public GameObject speedButton = null!;
+    public Text speedText = null!;
 
     public GameObject beforeFightUI = null!;
     public GameObject startFightUI = null!;
@@ -51,6 +53,8 @@ internal sealed class StageUi
     public GameObject privacyUI = null!;
 
     public GameObject cardListUI = null!;
+    public UnitInfoCard unitInfo = null!;
+    public PowerBar powerBar = null!;
 
     public GameObject clearUI = null!;
     public Text earnTextClear = null!;
@@ -68,6 +72,8 @@ internal sealed class StageUi
         gc.moneyUI = moneyUI;
         gc.moneyText = moneyText;
         gc.cardButtonUI = cardButtonUI;
+        gc.speedButton = speedButton;
+        gc.speedText = speedText;
         gc.beforeFightUI = beforeFightUI;
         gc.startFightUI = startFightUI;
         gc.buyAttackButtonUI = buyAttackButtonUI;

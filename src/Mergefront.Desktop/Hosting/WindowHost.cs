@@ -199,7 +199,7 @@ public sealed class WindowHost : IDisposable
         }
         UpdateScreen();
         _haptics.Update(delta);
-        world.Frame(delta, _render);
+        world.FrameShown(delta, _render);
         _audio?.Update();
         ShowCursor(world.UI.PointerShape);
     }

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Mergefront.Desktop.Input;
 
 /// <summary>Turns what raylib saw since the last frame into the engine's input: the left mouse button is the one
-/// finger (press, hold, release), its position in window pixels with y from the bottom, and the keys that went
-/// down. A finger that is down when the window loses focus is lifted there, so the touch ends as a release.</summary>
+/// finger (press, hold, release), its position in window pixels with y from the bottom, the right button's presses
+/// (asking what is under the pointer), and the keys that went down. A finger that is down when the window loses focus is lifted there, so the touch ends as a release.</summary>
 internal sealed class RaylibInput
 {
     bool _down;
@@ -42,6 +42,7 @@ internal sealed class RaylibInput
             if (down || _down) _last = position;
             input.FeedPointer(down || !_down ? position : _last, down);
             _down = down;
+            if (focused && Raylib.IsMouseButtonPressed(MouseButton.Right)) input.FeedSecondaryClick();
         }
 
         KeysThisFrame.Clear();

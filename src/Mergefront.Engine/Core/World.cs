@@ -92,6 +92,9 @@ public sealed class World
     public InputState Input { get; }
     public ScreenInfo Screen { get; }
     public UISystem UI { get; }
+
+    /// <summary>Links into the game's places, followed from outside its screens (see <see cref="GameLinks"/>).</summary>
+    public GameLinks Links { get; } = new();
     public AudioSystem Audio { get; }
     public ResourceStore Resources { get; }
     public GameRandom Random { get; }
@@ -610,6 +613,31 @@ public sealed class World
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
     // ---------------------------------------------------------------- the frame
+
+    /// <summary>How many frames the host runs for each frame it shows (1, the default: one). A game raises it to
+    /// play a stretch of itself faster without changing it: every frame still gets the host's delta time, so
+    /// the stretch steps exactly as it would at normal pace, only more of its frames go by between two pictures.
+    /// The host reads it again before each further frame, so lowering it inside a frame stops the catch-up there;
+    /// the shown frame (the drawn one) always runs. Input the host fed before is seen by the first of them, once.
+    /// Values below 1 count as 1.</summary>
+    public int FramesPerShownFrame { get; set; } = 1;
+
+    /// <summary>Runs one shown frame: first the extra frames <see cref="FramesPerShownFrame"/> asks for, unrendered,
+    /// each given <paramref name="beforeEach"/> first (a headless host feeds its input script there), then the
+    /// shown frame with <paramref name="render"/>. Gives back how many frames ran.</summary>
+    public int FrameShown(float deltaSeconds, Action? render = null, Action? beforeEach = null)
+    {
+        var ran = 0;
+        while (ran + 1 < FramesPerShownFrame)
+        {
+            beforeEach?.Invoke();
+            Frame(deltaSeconds);
+            ran++;
+        }
+        beforeEach?.Invoke();
+        Frame(deltaSeconds, render);
+        return ran + 1;
+    }
 
     /// <summary>Runs one frame: clock, work posted from other threads (<see cref="Post"/>), input snapshot, Start of newly active behaviours, UI pointer events,
     /// Update of every active behaviour in creation order, routines waiting on frames, time or conditions,

@@ -15,6 +15,7 @@ public sealed class HeadlessHost : IGameHost
     public const float FixedDeltaTime = 1f / 60f;
 
     readonly CapturingLogger? _capture;
+    readonly Action _feedScript;
     int _errorsSeen;
 
     /// <summary>Drives <paramref name="world"/>, whose build list and services the caller has set up.</summary>
@@ -25,6 +26,7 @@ public sealed class HeadlessHost : IGameHost
         _capture = world.Log as CapturingLogger;
         Pointer = new ScriptedPointer(world.Input);
         Keys = new ScriptedKeys(world.Input);
+        _feedScript = () => Script.FeedUpTo(World.Time.frameCount + 1, Pointer, Keys);
     }
 
     /// <summary>A host for tests: a world with <paramref name="buildList"/>, a save file and settings in memory, a
@@ -56,11 +58,15 @@ public sealed class HeadlessHost : IGameHost
 
     public InputScript Script { get; } = new();
 
-    /// <summary>Frames this host has run.</summary>
+    /// <summary>Frames this host has shown (each runs <see cref="World.FramesPerShownFrame"/> world frames).</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Seconds of game time this host has run (frames times the fixed step).</summary>
-    public double Seconds => Frames * (double)FixedDeltaTime;
+    /// <summary>World frames this host has run: as many as <see cref="Frames"/>, more where a stretch was sped up.</summary>
+    public int WorldFrames { get; private set; }
+
+    /// <summary>Seconds of game time this host has run (world frames times the fixed step), also where a stretch was
+    /// sped up, as the window counts them.</summary>
+    public double Seconds => WorldFrames * (double)FixedDeltaTime;
 
     public bool Started { get; private set; }
 
@@ -129,8 +135,8 @@ public sealed class HeadlessHost : IGameHost
 
     void StepOne()
     {
-        Script.FeedUpTo(World.Time.frameCount + 1, Pointer, Keys);
-        World.Frame(FixedDeltaTime);
+        // A script plans for world frames, so a fast stretch still gets each planned input on its frame.
+        WorldFrames += World.FrameShown(FixedDeltaTime, beforeEach: _feedScript);
         Frames++;
         CheckErrors(World.Time.frameCount);
     }

@@ -43,6 +43,13 @@ public sealed class ScriptedPointer
         Release();
     }
 
+    /// <summary>Moves the hovering mouse to <paramref name="screenPosition"/> and presses its secondary button there.</summary>
+    public void SecondaryClick(Vector2 screenPosition)
+    {
+        Move(screenPosition);
+        _input.FeedSecondaryClick();
+    }
+
     /// <summary>The system takes the touch away (focus lost).</summary>
     public void Cancel()
     {

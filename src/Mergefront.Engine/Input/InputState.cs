@@ -16,6 +16,7 @@ public sealed class InputState
     bool _feedPressedSinceLastFrame;
     bool _feedReleasedSinceLastFrame;
     bool _feedCancel;
+    bool _feedSecondaryClick;
     readonly HashSet<Key> _feedKeys = new();
 
     // The snapshot of the current frame.
@@ -26,6 +27,7 @@ public sealed class InputState
     TouchPhase _phase;
     bool _hasTouch;
     readonly HashSet<Key> _keysDown = new();
+    bool _secondaryClick;
 
     // A press or a lift that happened between two frames but belongs to the next frame's snapshot.
     bool _carryPress;
@@ -59,6 +61,10 @@ public sealed class InputState
     }
 
     public void FeedKeyDown(Key key) => _feedKeys.Add(key);
+
+    /// <summary>The secondary (right) mouse button went down. It is no finger: it never touches, drags or clicks a
+    /// button; the game reads it as a request for information about what is under the pointer.</summary>
+    public void FeedSecondaryClick() => _feedSecondaryClick = true;
 
     // ---------------------------------------------------------------- frame
 
@@ -113,6 +119,8 @@ public sealed class InputState
         }
 
         _feedCancel = false;
+        _secondaryClick = _feedSecondaryClick;
+        _feedSecondaryClick = false;
         _feedPressedSinceLastFrame = false;
         _feedReleasedSinceLastFrame = false;
     }
@@ -134,7 +142,13 @@ public sealed class InputState
 
     public bool GetMouseButton(int button) => button == 0 && _down;
 
-    public bool GetMouseButtonDown(int button) => button == 0 && _hasTouch && _phase == TouchPhase.Began;
+    /// <summary>Button 0, the finger, began its touch this frame; button 1, the secondary button, went down.</summary>
+    public bool GetMouseButtonDown(int button) => button switch
+    {
+        0 => _hasTouch && _phase == TouchPhase.Began,
+        1 => _secondaryClick,
+        _ => false,
+    };
 
     public bool GetMouseButtonUp(int button) =>
         button == 0 && _hasTouch && _phase is TouchPhase.Ended or TouchPhase.Canceled;

@@ -15,6 +15,10 @@ public sealed class KeyShortcut : Behaviour
 
     public int rank;
 
+    /// <summary>The key presses the button even under something drawn over its middle: for the close of a card that
+    /// takes no clicks at all, whose own pictures would otherwise count as covering it.</summary>
+    public bool ignoresCover;
+
     /// <summary>Makes <paramref name="keys"/> press the button on <paramref name="button"/>.</summary>
     public static KeyShortcut Add(GameObject button, int rank, params Key[] keys)
     {

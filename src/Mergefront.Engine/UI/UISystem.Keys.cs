@@ -39,7 +39,8 @@ public sealed partial class UISystem
         for (var i = 0; i < behaviours.Count; i++)
         {
             if (behaviours[i] is not KeyShortcut { isActiveAndEnabled: true } s || !s.Answers(key) || s.rank < best) continue;
-            if (s.gameObject.GetComponent<Button>() is not { isActiveAndEnabled: true } b || !CanPressByKey(b)) continue;
+            if (s.gameObject.GetComponent<Button>() is not { isActiveAndEnabled: true } b ||
+                !(s.ignoresCover ? IsInteractable(b) : CanPressByKey(b))) continue;
             if (s.rank > best)
             {
                 best = s.rank;

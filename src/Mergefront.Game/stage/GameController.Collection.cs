@@ -19,4 +19,15 @@ public sealed partial class GameController
 
     /// <summary>Closes the collection at once; the board takes touches again from the next frame.</summary>
     public void CloseCardList() => panels.CloseCardList();
+
+    /// <summary>The link a house ad's call to action follows into the collection.</summary>
+    public const string CollectionLink = "collection";
+
+    /// <summary>A link into the game: the collection opens, unless a fight runs, the stage is decided, it is a bonus
+    /// stage (which has no collection button) or it is open already.</summary>
+    void FollowLink(string place)
+    {
+        if (place != CollectionLink || isFight || gameEnd || specialMode || cardListOn) return;
+        OpenCardList();
+    }
 }

@@ -4,7 +4,7 @@ using Mergefront.Engine;
 namespace Mergefront.Game;
 
 // The fight: its start, the questions the monsters ask while it runs (who is the nearest opponent still standing,
-// who has just fallen) and the decision of the stage with its reward (FightWatch).
+// who has just fallen) and the decision of the stage with its reward (FightWatch); its pace (FightSpeed).
 public sealed partial class GameController
 {
     public ParticleSystem? clearParticle;
@@ -14,6 +14,17 @@ public sealed partial class GameController
 
     /// <summary>The flying bonus of a stage that follows a failed one; none in other stages.</summary>
     public BonusDragon? bonusDragon;
+
+    /// <summary>The fight's pace button (x1, x2, x3), shown while the fight runs, and its caption.</summary>
+    public GameObject? speedButton;
+
+    public Text? speedText;
+
+    /// <summary>The chosen fight pace, 1 to 3.</summary>
+    public int FightSpeedSetting => speed.Speed;
+
+    /// <summary>The speed button: the next pace, stored and in force at once (FightSpeed).</summary>
+    public void ChangeFightSpeed() => speed.Cycle();
 
     /// <summary>The start button: every monster of both sides joins the fight, and the standing lists begin as
     /// copies of the two armies.</summary>

@@ -48,11 +48,12 @@ public sealed partial class GameController
     public void BuyShotMonster() => shop.BuyShotMonster();
 
     /// <summary>Melee monsters for a rewarded video: two when two squares are free, else one. They arrive as the
-    /// video starts, cost nothing and count as purchases for the price.</summary>
-    public void ShowMovieAttackMonster() => shop.MovieMonsters(CreateAttackMonster);
+    /// video starts, cost nothing and count as purchases for the price. A press that went down before the buy button
+    /// turned into this one, or within a moment of it, is ignored (ShopSwapGuard).</summary>
+    public void ShowMovieAttackMonster() => shop.MovieMonsters(CreateAttackMonster, attack: true);
 
     /// <summary>Ranged monsters for a rewarded video.</summary>
-    public void ShowMovieShotMonster() => shop.MovieMonsters(CreateShotMonster);
+    public void ShowMovieShotMonster() => shop.MovieMonsters(CreateShotMonster, attack: false);
 
     /// <summary>Shows the notice that no video is ready and hides it a second later.</summary>
     public void ShowNoAdsPanel() => shop.ShowNoAdsPanel();

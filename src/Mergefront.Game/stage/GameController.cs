@@ -77,6 +77,7 @@ public sealed partial class GameController : Behaviour
     TutorialSteps tutorial;
     DragonBonus dragon;
     StagePanels panels;
+    FightSpeed speed;
 
     public GameController() => MakeParts();
 
@@ -84,7 +85,7 @@ public sealed partial class GameController : Behaviour
     protected override void OnCloned(Component source) => MakeParts();
 
     [MemberNotNull(nameof(board), nameof(drag), nameof(pricing), nameof(shop), nameof(fight), nameof(result),
-        nameof(bonus), nameof(tutorial), nameof(dragon), nameof(panels))]
+        nameof(bonus), nameof(tutorial), nameof(dragon), nameof(panels), nameof(speed))]
     void MakeParts()
     {
         board = new(this);
@@ -97,6 +98,7 @@ public sealed partial class GameController : Behaviour
         tutorial = new(this);
         dragon = new(this);
         panels = new(this);
+        speed = new(this);
     }
 
     // ---------------------------------------------------------------- scene start
@@ -120,11 +122,17 @@ public sealed partial class GameController : Behaviour
         if (specialMode) SetLine();
 
         world.Quitting += OnQuitting;
+        world.Links.Followed += FollowLink;
     }
 
     protected override void OnDestroy()
     {
-        if (World is { } world) world.Quitting -= OnQuitting;
+        if (World is { } world)
+        {
+            world.Quitting -= OnQuitting;
+            world.Links.Followed -= FollowLink;
+        }
+        speed.Release();
     }
 
     /// <summary>Waits, a frame at a time and without limit, for the saved board; then takes over money,
@@ -168,6 +176,13 @@ public sealed partial class GameController : Behaviour
 
     protected override void Update()
     {
+        Dispatch();
+        speed.Apply();
+    }
+
+    void Dispatch()
+    {
+        shop.WatchPointer();
         if (isSpin) SpinUIUpdate();
         if (specialMode && !isFight)
         {
@@ -223,5 +238,6 @@ public sealed partial class GameController : Behaviour
         ["enemyMonsterList"] = enemyMonsterList.Count,
         ["copyMyMonsterList"] = copyMyMonsterList.Count,
         ["copyEnemyMonsterList"] = copyEnemyMonsterList.Count,
+        ["fightSpeed"] = speed.Speed,
     };
 }

@@ -3,11 +3,18 @@ using Mergefront.Engine;
 namespace Mergefront.Game;
 
 /// <summary>The shop's buttons and the stage's interface refresh: the buy buttons, the video buttons with their
-/// no-video notice, and which of them show for the money, the free squares, the stage's mode and the lessons.</summary>
+/// no-video notice, and which of them show for the money, the free squares, the stage's mode and the lessons. A buy
+/// button that turns into a video button as the money runs short does so with a flip, and ignores presses for a
+/// moment (ShopSwapGuard).</summary>
 internal sealed class StageShop(GameController stage)
 {
     /// <summary>The running hide of the no-video notice; a second press starts its second afresh.</summary>
     RoutineHandle notAdPanelHide = RoutineHandle.None;
+
+    readonly ShopSwapGuard swaps = new(stage);
+
+    /// <summary>Every frame before the fight: when the pointer went down (the swap guard's clock).</summary>
+    public void WatchPointer() => swaps.WatchPointer();
 
     public void BuyAttackMonster()
     {
@@ -35,8 +42,9 @@ internal sealed class StageShop(GameController stage)
         stage.audioManager?.BuyMonsterSE();
     }
 
-    public void MovieMonsters(Action create)
+    public void MovieMonsters(Action create, bool attack)
     {
+        if (swaps.Blocks(attack)) return;
         var ads = AdManager.instance;
         var ready = ads != null && ads.CheckRewardAdReady();
         if (stage.CheckEnptySquare(2) && ready)
@@ -102,10 +110,8 @@ internal sealed class StageShop(GameController stage)
         var money = stage.money;
         if (buildIndex != 1 && buildIndex != 2)
         {
-            stage.buyAttackButtonUI!.SetActive(money >= attackPrice);
-            stage.movieAttackButtonUI!.SetActive(money < attackPrice);
-            stage.buyShotButtonUI!.SetActive(money >= shotPrice);
-            stage.movieShotButtonUI!.SetActive(money < shotPrice);
+            swaps.Show(true, stage.buyAttackButtonUI!, stage.movieAttackButtonUI!, money >= attackPrice);
+            swaps.Show(false, stage.buyShotButtonUI!, stage.movieShotButtonUI!, money >= shotPrice);
             return;
         }
 

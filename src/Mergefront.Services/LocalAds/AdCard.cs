@@ -27,6 +27,11 @@ public sealed class AdCard : Behaviour
     Action? _onClosed;
     float _elapsed;
     bool _earned;
+    HouseAd? _creative;
+    bool _follow;
+
+    /// <summary>What the call to action reads once pressed on an ad that cannot close yet.</summary>
+    public const string FollowLater = "OPENS AFTER THE AD";
 
     /// <summary>An ad is on screen.</summary>
     public bool IsShowing { get; private set; }
@@ -60,6 +65,8 @@ public sealed class AdCard : Behaviour
         _onClosed = onClosed;
         _elapsed = 0f;
         _earned = false;
+        _creative = creative;
+        _follow = false;
         IsShowing = true;
         if (panel != null)
         {
@@ -74,7 +81,21 @@ public sealed class AdCard : Behaviour
         Refresh();
     }
 
-    /// <summary>The answer to a tap on the call to action: the picture bounces.</summary>
+    /// <summary>A tap on the call to action: the picture bounces, and the press does what the button says. One that
+    /// leads into the game is remembered and followed once the ad closes; the ad closes at once when it may (a
+    /// rewarded video still runs to its skip point first).</summary>
+    public void PressCallToAction()
+    {
+        Bounce();
+        if (_creative?.link != null && !_follow)
+        {
+            _follow = true;
+            if (!CanClose && cta != null) cta.text = FollowLater;
+        }
+        Close();
+    }
+
+    /// <summary>The picture bounces.</summary>
     public void Bounce()
     {
         if (icon == null) return;
@@ -94,6 +115,11 @@ public sealed class AdCard : Behaviour
         _onClosed = null;
         _onEarned = null;
         closed?.Invoke();
+        if (_follow && _creative?.link is { } link)
+        {
+            _follow = false;
+            World?.Links.Follow(link);
+        }
     }
 
     protected override void Update()
@@ -187,7 +213,7 @@ public sealed class AdCard : Behaviour
         card.ctaBack.raycastTarget = true;
         var ctaButton = ctaObj.AddComponent<Button>();
         ctaButton.targetGraphic = card.ctaBack;
-        ctaButton.onClick.AddListener(card.Bounce);
+        ctaButton.onClick.AddListener(card.PressCallToAction);
 
         var track = UiBuilder.At("Progress", p, new Vector2(0, -560), new Vector2(780, 24));
         UiBuilder.Image(track, new Color(0, 0, 0, 0.35f), radius: 12f);

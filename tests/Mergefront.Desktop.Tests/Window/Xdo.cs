@@ -35,6 +35,16 @@ internal sealed class Xdo(string display, string window)
         Do("mouseup", "1");
     }
 
+    /// <summary>Presses and releases the right button at a point of the window.</summary>
+    public void RightClick(Vector2 at)
+    {
+        MoveTo(at);
+        Pause(60);
+        Do("mousedown", "3");
+        Pause(HoldMs);
+        Do("mouseup", "3");
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/>
     /// steps a frame or two apart, and releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 12)

@@ -41,6 +41,20 @@ public sealed class HeadlessHostTests
         }
     }
 
+    /// <summary>Asks for <see cref="speed"/> frames per shown frame until world frame <see cref="until"/>, then for one.</summary>
+    sealed class Pacer : Behaviour
+    {
+        public int speed = 3;
+        public int until = int.MaxValue;
+        public readonly List<int> updates = new();
+
+        protected internal override void Update()
+        {
+            updates.Add(World!.Time.frameCount);
+            World.FramesPerShownFrame = World.Time.frameCount < until ? speed : 1;
+        }
+    }
+
     static HeadlessHost HostWith<T>(Action<T>? setup = null, bool failOnError = true) where T : Behaviour, new() =>
         HeadlessHost.Create(
         [
@@ -83,6 +97,35 @@ public sealed class HeadlessHostTests
             "8 Began 1,1", "9 Ended 1,1",
         ], Recorder(host).seen);
         Assert.Equal(0, host.Script.Pending);
+    }
+
+    [Theory]
+    [InlineData(3, int.MaxValue, 4, 1 + 3 * 3)] // the first shown frame sets the pace, each later one runs three
+    // Lowered on frame 5, the first of the third shown frame: it ends with its drawn frame 6, and the rest run one each.
+    [InlineData(3, 5, 6, 1 + 3 + 2 + 3)]
+    [InlineData(0, int.MaxValue, 4, 4)] // below one counts as one
+    public void A_sped_up_stretch_runs_whole_world_frames_of_the_fixed_step(int speed, int until, int shown, int worldFrames)
+    {
+        var host = HostWith<Pacer>(p => (p.speed, p.until) = (speed, until));
+        host.Step(shown);
+        Assert.Equal((shown, worldFrames, worldFrames), (host.Frames, host.WorldFrames, host.World.Time.frameCount));
+        Assert.Equal(worldFrames / 60.0, host.Seconds, 6);
+        Assert.Equal(Enumerable.Range(1, worldFrames), host.World.FindObjectOfType<Pacer>()!.updates);
+        Assert.Equal(worldFrames / 60f, host.World.Time.time, 4);
+        Assert.Equal(1f / 60, host.World.Time.deltaTime);
+    }
+
+    [Fact]
+    public void In_a_sped_up_stretch_direct_input_is_seen_once_and_scripted_input_on_its_planned_frame()
+    {
+        var host = HostWith<InputRecorder>();
+        host.World.FramesPerShownFrame = 3;
+        host.Step();
+        host.Keys.Press(Key.G);
+        host.Pointer.Tap(new Vector2(5, 6));
+        host.Script.Key(8, Key.H);
+        host.Step(2);
+        Assert.Equal(["4 Began 5,6", "4 key G", "5 Ended 5,6", "8 key H"], Recorder(host).seen);
     }
 
     [Fact]

@@ -58,6 +58,28 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_secondary_click_is_seen_on_its_frame_only_and_is_no_touch_even_in_the_middle_of_one()
+    {
+        var input = new InputState();
+        var seen = new List<string>();
+        void Frame()
+        {
+            input.BeginFrame();
+            seen.Add($"{input.GetMouseButtonDown(1)} {input.touchCount}");
+        }
+        input.FeedSecondaryClick();
+        Frame();
+        Frame();
+        input.FeedPointer(new Vector2(3, 4), true);
+        Frame();
+        input.FeedSecondaryClick();
+        Frame();
+        Assert.Equal(["True 0", "False 0", "False 1", "True 1"], seen);
+        Assert.Equal(TouchPhase.Stationary, input.GetTouch(0).phase);
+        Assert.False(input.GetMouseButtonDown(2));
+    }
+
+    [Fact]
     public void Touch_delta_is_zero_when_it_begins_and_the_last_move_when_it_ends()
     {
         var input = new InputState();

@@ -15,7 +15,7 @@ sealed class BoardRun : IDisposable
     /// <summary>Opens the stage the saved progress names. <paramref name="board"/> is the saved board string,
     /// kind, tier and square per monster; the tutorial is over unless <paramref name="tutorial"/> says otherwise.</summary>
     public BoardRun(string board, long money = 100000, int level = 6, int tutorial = 3, int attackNum = 0, int shotNum = 0,
-        string? ownedAttack = null, string? ownedShot = null, AdNetworkSettings? ads = null)
+        string? ownedAttack = null, string? ownedShot = null, AdNetworkSettings? ads = null, IDeviceSettings? settings = null)
     {
         var save = new FakeSaveFile().With("money", money.ToString(System.Globalization.CultureInfo.InvariantCulture))
             .With("level", level).With("square", board).With("tutorial", tutorial)
@@ -23,6 +23,8 @@ sealed class BoardRun : IDisposable
         if (ownedAttack != null) save.With("attackMonsterAlreadyGetStr", ownedAttack);
         if (ownedShot != null) save.With("shotMonsterAlreadyGetStr", ownedShot);
         Run = new GameRun(save, ads);
+        // The device settings of an earlier run, for a game started again on the same device.
+        if (settings != null) Run.World.Settings = settings;
         Gc = Run.Play();
         // Let the squares start and the ad network fill its first video, and close the ad that greets the opening
         // app, before anything is touched.

@@ -33,7 +33,7 @@ public class StageStartTests
                      gc.movieAttackButtonUI!.activeSelf || gc.movieShotButtonUI!.activeSelf);
 
         Assert.Equal(
-            """{"isFight":false,"gameEnd":false,"money":20,"attackMonsterNum":0,"shotMonsterNum":0,"myMonsterList":1,"enemyMonsterList":1,"copyMyMonsterList":0,"copyEnemyMonsterList":0}""",
+            """{"isFight":false,"gameEnd":false,"money":20,"attackMonsterNum":0,"shotMonsterNum":0,"myMonsterList":1,"enemyMonsterList":1,"copyMyMonsterList":0,"copyEnemyMonsterList":0,"fightSpeed":1}""",
             gc.DumpStage().ToJsonString());
     }
 

@@ -21,6 +21,12 @@ public static class MonsterClips
     public const float KnifeThrowAt = 0.3f;
     public const float KnifePickUpAt = 3.15f;
 
+    /// <summary>Spear and tomahawk throwers: one throw per pass of "Throw" and then "TakeProp".</summary>
+    public const float SpearThrowLength = 0.9f;
+    public const float SpearTakeLength = 0.7f;
+    public const float TomahawkThrowLength = 0.7f;
+    public const float TomahawkTakeLength = 0.5f;
+
     public const float BowLength = 1.5f;
     public const float BigAxeLength = 2.0f;
 
@@ -85,8 +91,8 @@ public static class MonsterClips
         {
             var spear = weapon == "ShotArrow";
             // One throw per pass of "Throw" (at half of it) and the next prop taken from the back in "TakeProp".
-            c.AddState("Throw", ThrowClip(spear ? 0.9f : 0.7f), loop: false);
-            c.AddState("TakeProp", TakePropClip(spear ? 0.7f : 0.5f), loop: false);
+            c.AddState("Throw", ThrowClip(spear ? SpearThrowLength : TomahawkThrowLength), loop: false);
+            c.AddState("TakeProp", TakePropClip(spear ? SpearTakeLength : TomahawkTakeLength), loop: false);
             Tail(c);
             c.AddTransition("idle", "Throw").When("attack");
             c.AddTransition("Throw", "TakeProp").ExitTime(1f);
