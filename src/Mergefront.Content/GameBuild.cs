@@ -26,6 +26,8 @@ public static class GameBuild
         world.Resources.Add(nameof(NeedMoneyData), needMoneyData);
         world.Resources.Add(BonusDragonTemplate.ResourceName, BonusDragonTemplate.Create());
         SoundBank.Register(world);
+        // The music loop is synthesised beside the boot scene, ready by the first stage.
+        _ = BackgroundMusic.Prepare();
 
         var scenes = new List<SceneEntry>(table.Stages.Count + 1)
         {

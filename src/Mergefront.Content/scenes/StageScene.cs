@@ -76,6 +76,7 @@ public static partial class StageScene
         LiftCoinEffect(ui);
         StageExtras(scene, stage, gc, ui, army, player, capture);
         BindKeys(scene, ui, gc);
+        Show(scene, gc);
         scene.Adopt(controllerObject);
     }
 

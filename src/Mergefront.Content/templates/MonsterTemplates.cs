@@ -36,9 +36,15 @@ public static class MonsterTemplates
     {
         ArgumentNullException.ThrowIfNull(projectiles);
         var table = MonsterTable.LoadEmbedded();
-        return new MonsterTemplateSet(
+        var set = new MonsterTemplateSet(
             Enumerable.Range(0, MonsterTable.TierCount).Select(t => Build(table, true, t, enemy, projectiles)).ToArray(),
             Enumerable.Range(0, MonsterTable.TierCount).Select(t => Build(table, false, t, enemy, projectiles)).ToArray());
+        if (!enemy)
+        {
+            LookFit.Order(set.attack.Select(m => m.transform.Find(MonsterRig.RigPath)!).ToList());
+            LookFit.Order(set.shot.Select(m => m.transform.Find(MonsterRig.RigPath)!).ToList());
+        }
+        return set;
     }
 
     public static GameObject Build(MonsterTable table, bool melee, int tier, bool enemy, ProjectileTemplates projectiles)
@@ -63,7 +69,19 @@ public static class MonsterTemplates
         // than the one below whatever its silhouette (a tall hat counts; a squat robot is made bigger).
         var s = look.scale * ReferenceHeight / body.height;
         model.transform.localScale = new Vector3(s);
-        if (look.glow != null) Aura(model.transform, kit, body);
+        // The player's figures stand fitted to their squares on the board and take their full size when the fight
+        // starts, before any of them moves: projectiles leave from the props in the hands, so the fight must see the
+        // figure exactly as the table makes it.
+        var full = body.height * s;
+        var standing = full;
+        if (!enemy)
+        {
+            var stance = root.AddComponent<BoardSize>();
+            standing = LookFit.Fit(body, s, tier);
+            stance.rig = body.rig;
+        }
+        if (look.glow != null) Aura(model.transform, kit, body, s);
+        Base(model.transform, kit, s);
 
         // The animator first, so the weapons read the markers as this frame's pose has put them.
         var animator = root.AddComponent<Animator>();
@@ -97,16 +115,33 @@ public static class MonsterTemplates
         root.AddComponent<ContactShadow>().radius = width * 1.15f;
         root.AddComponent<Outline>().OutlineWidth = 0.05f + 0.01f * tier;
 
-        HealthBar.Build(root.transform, body.height * s + 0.45f, 1f + tier * 0.06f);
+        HealthBar.Build(root.transform, full + 0.45f, 1f + tier * 0.06f, enemy ? null : tier, standing - full);
         return root;
     }
 
-    /// <summary>The top tiers shine: a soft ring of their glow colour under the feet.</summary>
-    static void Aura(Transform model, LookKit kit, MonsterBody body)
+    /// <summary>The top tiers shine: a soft ring of their glow colour under the feet, no wider than the square.</summary>
+    static void Aura(Transform model, LookKit kit, MonsterBody body, float size)
     {
+        var across = MathF.Min(body.halfWidth * 3f, AuraAcross / size);
         var ring = Shapes.Part(model, "Aura", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0),
-            new Vector3(body.halfWidth * 3f, 0.02f, body.halfWidth * 3f), kit.glow);
+            new Vector3(across, 0.02f, across), kit.glow);
         ring.sharedMaterial = new Material(kit.glow.color.WithAlpha(0.55f)) { unlit = true };
+    }
+
+    /// <summary>World width of a top tier's glow ring: inside the square of 2.</summary>
+    const float AuraAcross = 1.9f;
+
+    /// <summary>World width of the side's disc under every figure.</summary>
+    const float BaseAcross = 1.3f;
+
+    /// <summary>A disc in the side's colour under the feet, with a pale rim, so even the smallest figure stands out
+    /// from the grass and the sand and shows whose it is.</summary>
+    static void Base(Transform model, LookKit kit, float size)
+    {
+        var rim = Shapes.Part(model, "BaseRim", PrimitiveShape.Cylinder, new Vector3(0, 0.012f / size, 0),
+            new Vector3(BaseAcross / size, 0.02f / size, BaseAcross / size), kit.baseRim);
+        Shapes.Part(model, "Base", PrimitiveShape.Cylinder, new Vector3(0, 0.02f / size, 0),
+            new Vector3(BaseAcross * 0.86f / size, 0.024f / size, BaseAcross * 0.86f / size), kit.baseDisc);
     }
 
     static void Weapon(GameObject root, MonsterRecord record, MonsterBody body, Animator animator, MonsterTable table,

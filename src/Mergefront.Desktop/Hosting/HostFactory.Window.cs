@@ -1,3 +1,4 @@
+using Mergefront.Content;
 using Mergefront.Desktop.Hosting;
 using Mergefront.Engine;
 
@@ -5,8 +6,12 @@ namespace Mergefront.Desktop;
 
 internal static partial class HostFactory
 {
-    static WindowGameHost CreateWindowHost(World world, GameOptions options) =>
-        new(world, WindowOptionsFrom(options), world.Log);
+    static WindowGameHost CreateWindowHost(World world, GameOptions options)
+    {
+        // The last blow of a stage plays slowed in the window; fixed-step runs keep one pace throughout.
+        world.Resources.Add(SlowMotion.ResourceName, SlowMotion.Window);
+        return new(world, WindowOptionsFrom(options), world.Log);
+    }
 
     /// <summary>The window's share of the command line.</summary>
     internal static WindowOptions WindowOptionsFrom(GameOptions options) => new()

@@ -8,6 +8,11 @@ namespace Mergefront.Engine;
 /// playing for their clip's length.</summary>
 public sealed class AudioSystem
 {
+    // A machine without an audio device still shows what was heard: each voice started is one debug line.
+    // The message is defined once so that a sound played with debug lines off costs no allocation.
+    static readonly Action<ILogger, string, Exception?> SoundPlayed =
+        LoggerMessage.Define<string>(LogLevel.Debug, new EventId(0, "sound"), "sound {Clip}");
+
     readonly World _world;
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     readonly List<PlayingVoice> _voices = new();
@@ -94,6 +99,7 @@ public sealed class AudioSystem
     internal PlayingVoice Start(AudioClip clip, AudioSource? source, float scale, float pitch, bool loop)
     {
         Prune();
+        SoundPlayed(_world.Log, clip.name, null);
         var gain = Gain(source, scale);
         IAudioVoice? voice = null;
         try

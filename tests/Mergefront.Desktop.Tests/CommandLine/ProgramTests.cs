@@ -105,6 +105,38 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_ui_dump_holds_a_tier_chip_for_each_of_the_players_monsters_on_the_board()
+    {
+        var save = SaveFile.Open(Path.Combine(_dir, "save.json"));
+        // A whole saved game: the load refuses one with values missing.
+        foreach (var (key, value) in new[] { ("level", 5), ("showLevel", 5), ("tutorial", 3), ("attackNum", 3), ("shotNum", 1),
+                     ("gameEndCount", 4), ("checkGdpr", 0), ("review", 0), ("sound", 0), ("vaibration", 0) })
+            save.SaveInt(key, value);
+        save.SaveString("money", "1000");
+        save.SaveString("attackMonsterAlreadyGetStr", "1,1,1,1,1,1,1,1,1,1,1");
+        save.SaveString("shotMonsterAlreadyGetStr", "1,1,1,1,1,0,0,0,0,0,0");
+        // Kind (0 melee, 1 ranged), tier from 0, square: the lowest, a middle and the top tier.
+        save.SaveString("square", "0,0,0,1,4,7,0,10,12,");
+        var ui = Path.Combine(_dir, "ui.json");
+        var (code, _, err) = Run("--headless", "--frames", "300", "--data-dir", _dir, "--dump-ui", ui);
+        Assert.True(code == 0, err);
+
+        using var elements = JsonDocument.Parse(File.ReadAllText(ui));
+        var chips = elements.RootElement.GetProperty("elements").EnumerateArray()
+            .Where(e => e.GetProperty("name").GetString() == "TierChip").ToList();
+        Assert.Equal(["1", "11", "5"], chips.Select(c => c.GetProperty("text").GetString()).Order(StringComparer.Ordinal));
+        Assert.All(chips, c =>
+        {
+            Assert.True(c.GetProperty("shown").GetBoolean());
+            Assert.Equal("world", c.GetProperty("canvas").GetString());
+            var r = c.GetProperty("rect");
+            Assert.InRange(r.GetProperty("x").GetSingle(), 0f, 1080f);
+            Assert.InRange(r.GetProperty("y").GetSingle(), 1920f / 4, 1920f);
+            Assert.InRange(r.GetProperty("width").GetSingle(), 20f, 120f);
+        });
+    }
+
+    [Fact]
     public void Without_a_display_the_window_is_refused_in_one_line_before_anything_is_written()
     {
         var (code, _, err) = Run(v => v == "HOME" ? _dir : null, "--frames", "1");

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 namespace Mergefront.Engine.Tests.Audio;
 
 public class AudioSourceTests
@@ -202,5 +203,35 @@ public class AudioSourceTests
         w.Audio.PlayOneShot(coin, 0.3f);
         Assert.Equal(["coin"], started);
         Assert.Equal(1, w.Audio.PlayingCount);
+    }
+
+    [Fact]
+    public void Every_sound_started_is_a_debug_line_with_its_name_even_muted_or_without_a_device()
+    {
+        var log = new ListLogger();
+        var w = new World(log);
+        var coin = Clip("coin", 0.1f);
+        var loop = Clip("loop", 0.5f);
+        AudioSource source = null!;
+        w.SetBuildList([
+            new SceneEntry("a", s =>
+            {
+                var go = new GameObject("speaker");
+                source = go.AddComponent<AudioSource>();
+                source.clip = loop;
+                source.loop = true;
+                s.Adopt(go);
+            }),
+        ]);
+        w.LoadScene(0);
+
+        w.Audio.PlayOneShot(coin);
+        w.Audio.mute = true;
+        source.Play();
+        source.PlayOneShot(coin);
+
+        var sounds = log.Lines.Where(l => l.Message.StartsWith("sound ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["sound coin", "sound loop", "sound coin"], sounds.Select(l => l.Message));
+        Assert.All(sounds, l => Assert.Equal(LogLevel.Debug, l.Level));
     }
 }

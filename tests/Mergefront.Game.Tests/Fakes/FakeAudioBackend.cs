@@ -18,6 +18,9 @@ public sealed class FakeAudioBackend : IAudioBackend
 
     public IEnumerable<string> Names => Played.Select(v => v.Clip.name);
 
+    /// <summary>What was played but the stage's background music, which starts and stops with the sound switch.</summary>
+    public IEnumerable<string> EffectNames => Names.Where(n => n != Content.BackgroundMusic.ClipName);
+
     public bool IsAvailable => true;
 
     public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop)

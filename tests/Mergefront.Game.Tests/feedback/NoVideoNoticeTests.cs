@@ -23,7 +23,7 @@ public sealed class NoVideoNoticeTests
 
         gc.ShowNoAdsPanel();
         Assert.True(notice.transform.localScale.X < 1f);
-        Assert.Equal(["notice"], device.Names);
+        Assert.Equal(["notice"], device.EffectNames);
         run.Host.Step(20);
         Assert.Equal(Vector3.One, notice.transform.localScale);
         run.Host.Step(45);
@@ -31,6 +31,6 @@ public sealed class NoVideoNoticeTests
 
         gc.audioManager!.soundOn = false;
         gc.ShowNoAdsPanel();
-        Assert.Single(device.Played);
+        Assert.Single(device.EffectNames);
     }
 }

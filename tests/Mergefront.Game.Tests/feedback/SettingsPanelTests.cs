@@ -101,7 +101,7 @@ public sealed class SettingsPanelTests
         run.Tap(gc.Ui("SoundSwitch"));
         sound.BuyMonsterSE();
         // The switch answers with its click once sound is back on.
-        Assert.Equal(["click", "buy"], device.Names);
+        Assert.Equal(["click", "buy"], device.EffectNames);
     }
 
     [Fact]

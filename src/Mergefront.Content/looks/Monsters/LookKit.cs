@@ -30,9 +30,12 @@ internal sealed class LookKit
             eye = new Material(Color.FromHex("#2A2238")) { gloss = 1f };
         }
         glows = look.glow != null;
+        // The disc under the feet is lit less than the figure (it lies flat to the sun) and bright on its own.
+        baseDisc = new Material(trimColor) { gloss = 0.2f, emission = Shade(trimColor, 0.35f) };
+        baseRim = new Material(Lighten(trimColor, 0.75f)) { gloss = 0.2f, emission = Shade(Lighten(trimColor, 0.75f), 0.3f) };
     }
 
-    public readonly Material body, dark, accent, trim, eye, glow;
+    public readonly Material body, dark, accent, trim, eye, glow, baseDisc, baseRim;
     public readonly bool glows;
 
     public static readonly Material Steel = new(Color.FromHex("#DCE3EC")) { gloss = 0.9f };
