@@ -37,6 +37,19 @@ public class PowerBarTests
     }
 
     [Fact]
+    public void The_bar_covers_neither_the_level_caption_nor_the_buttons_of_the_shop()
+    {
+        using var b = Stage("0,0,2,");
+        var bar = Bar(b).bar!.GetComponent<RectTransform>()!.GetScreenRect();
+        foreach (var other in new[] { b.Gc.levelText!.gameObject, b.Gc.startFightUI!, b.Gc.buyAttackButtonUI!, b.Gc.buyShotButtonUI! })
+        {
+            var r = other.GetComponent<RectTransform>()!.GetScreenRect();
+            var apart = bar.xMax <= r.xMin || r.xMax <= bar.xMin || bar.yMax <= r.yMin || r.yMax <= bar.yMin;
+            Assert.True(apart, $"the power bar {bar} covers {other.name} {r}");
+        }
+    }
+
+    [Fact]
     public void A_purchase_and_a_merge_change_the_figure_the_next_frame_and_the_bar_goes_when_the_fight_starts()
     {
         using var b = Stage("0,0,2,");
