@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Mergefront.Engine;
 using Mergefront.Game;
 
@@ -67,17 +68,42 @@ public sealed class UnitInfoCard : Behaviour
     {
         if (stage is not { } gc || gc.gameEnd || gc.cardListOn || gc.settingPanel is { activeInHierarchy: true }) return false;
         var input = World!.Input;
-        return input.touchCount == 0 && World.UI.RaycastUI(input.mousePosition) == null;
+        if (input.touchCount != 0) return false;
+        Look();
+        return !overInterface;
     }
 
     GameObject? MonsterUnderPointer()
     {
+        var go = underPointer;
+        return go != null && Unit.Of(go) != null && Standing(go) ? go : null;
+    }
+
+    // What is under the pointer: the interface, and the first thing the board's ray meets. A host that does not draw
+    // hover (a headless run) looks again only when the pointer moves or is pressed; the window looks every frame,
+    // as things walk under a still pointer.
+    Vector2 lookedAt = new(float.NaN);
+    int lookedFrame = -1;
+    bool overInterface;
+    GameObject? underPointer;
+
+    void Look()
+    {
         var world = World!;
-        if (world.MainCamera is not { } camera) return null;
-        var ray = camera.ScreenPointToRay(world.Input.mousePosition);
-        if (!world.Physics.Raycast(ray, out var hit, 500f, monsterMask)) return null;
-        var go = hit.collider.gameObject;
-        return Unit.Of(go) != null && Standing(go) ? go : null;
+        var input = world.Input;
+        var pointer = input.mousePosition;
+        var frame = world.Time.frameCount;
+        if (lookedFrame == frame) return;
+        var again = world.UI.hoverEveryFrame || pointer != lookedAt || input.GetMouseButtonDown(1) ||
+                    (underPointer != null && !underPointer.activeInHierarchy);
+        lookedFrame = frame;
+        if (!again) return;
+        lookedAt = pointer;
+        overInterface = world.UI.RaycastUI(pointer) != null;
+        underPointer = null;
+        if (world.MainCamera is not { } camera) return;
+        var ray = camera.ScreenPointToRay(pointer);
+        if (world.Physics.Raycast(ray, out var hit, 500f, monsterMask)) underPointer = hit.collider.gameObject;
     }
 
     /// <summary>On the field and, in a fight, not yet fallen.</summary>
