@@ -14,15 +14,29 @@ public static partial class StageScene
 
     public static void Build(Scene scene, StageRecord stage) => Build(scene, stage, capture: null);
 
+    const string TemplatesResource = "StageScene.Templates";
+
+    sealed record StageTemplates(ProjectileTemplates projectiles, MonsterTemplateSet player, MonsterTemplateSet enemy);
+
+    /// <summary>The monster and projectile templates are the same for every stage and only ever copied, so a world
+    /// builds them once, with its first stage, and every later stage copies the same ones.</summary>
+    static StageTemplates Templates(World world)
+    {
+        if (world.Resources.Load<StageTemplates>(TemplatesResource) is { } kept) return kept;
+        var projectiles = new ProjectileTemplates(MonsterTable.LoadEmbedded());
+        var made = new StageTemplates(projectiles, MonsterTemplates.Create(enemy: false, projectiles),
+            MonsterTemplates.Create(enemy: true, projectiles));
+        world.Resources.Add(TemplatesResource, made);
+        return made;
+    }
+
     /// <summary>The one builder of every stage; a capture stage passes its record, which replaces the line-ups
     /// and adds the recording keys.</summary>
     static void Build(Scene scene, StageRecord stage, CaptureRecord? capture)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(stage);
-        var projectiles = new ProjectileTemplates(MonsterTable.LoadEmbedded());
-        var player = MonsterTemplates.Create(enemy: false, projectiles);
-        var enemy = MonsterTemplates.Create(enemy: true, projectiles);
+        var (projectiles, player, enemy) = Templates(scene.World);
 
         scene.Adopt(MainCamera());
         scene.Adopt(Sun());
