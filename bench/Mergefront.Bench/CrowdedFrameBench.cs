@@ -22,7 +22,7 @@ public class CrowdedFrameBench
 
         protected internal override void Update()
         {
-            var t = World!.Time.time + phase;
+            var t = world!.time.time + phase;
             transform.position = home + new Vector3(MathF.Sin(t) * 2f, 0, MathF.Cos(t * 0.5f));
         }
 
@@ -53,7 +53,7 @@ public class CrowdedFrameBench
         _world = new World(seed: 1);
         _world.SetBuildList([new SceneEntry("crowd", Build)]);
         _world.LoadScene(0);
-        var marchers = _world.Behaviours.OfType<Marcher>().ToArray();
+        var marchers = _world.behaviours.OfType<Marcher>().ToArray();
         for (var i = 0; i < Routines; i++)
         {
             var m = marchers[i * (Monsters / Routines)];

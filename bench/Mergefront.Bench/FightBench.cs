@@ -34,7 +34,7 @@ public class FightBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (_host.World.ConfigDirectory is { } dir && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        if (_host.world.configDirectory is { } dir && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 }
 
@@ -53,19 +53,19 @@ public static class BigFight
     public static HeadlessHost Start(int seed = 7)
     {
         var host = HeadlessHost.Create([], seed);
-        var world = host.World;
-        world.SaveFile = SaveFile.InMemory();
-        world.Settings = DeviceSettings.InMemory();
-        world.Sdks = new LocalSdks();
-        world.ConfigDirectory = Directory.CreateTempSubdirectory("mergefront-bench-").FullName;
+        var world = host.world;
+        world.saveFile = SaveFile.InMemory();
+        world.settings = DeviceSettings.InMemory();
+        world.sdks = new LocalSdks();
+        world.configDirectory = Directory.CreateTempSubdirectory("mergefront-bench-").FullName;
         var build = GameBuild.Create(world).ToList();
         var stage = StageTable.LoadEmbedded()[StageIndex];
         var record = stage with { enemies = Enumerable.Range(0, PerSide).Select(Enemy).ToList() };
-        build[StageIndex] = new SceneEntry(build[StageIndex].Name, scene => StageScene.Build(scene, record));
+        build[StageIndex] = new SceneEntry(build[StageIndex].name, scene => StageScene.Build(scene, record));
         world.SetBuildList(build);
 
         host.Start(0);
-        host.RunUntil(() => world.ActiveScene.buildIndex != 0, 40 * 60, "leaving the boot scene");
+        host.RunUntil(() => world.activeScene.buildIndex != 0, 40 * 60, "leaving the boot scene");
         world.LoadScene(StageIndex);
         host.RunUntil(() => Controller(world) is { newNeedMoneyData: not null }, 120, "the stage taking over the saved state");
         var gc = Controller(world)!;
@@ -90,7 +90,7 @@ public static class BigFight
                 new Vector3((i % Columns - (Columns - 1) / 2f) * Pitch, 0f, 2.8f + i / Columns * Pitch);
 
         host.Step();
-        var medic = world.ActiveScene.CreateObject("Medic").AddComponent<Medic>();
+        var medic = world.activeScene.CreateObject("Medic").AddComponent<Medic>();
         foreach (var monster in gc.myMonsterList.Concat(gc.enemyMonsterList)) medic.LookAfter(monster);
         gc.FightStart();
         return host;

@@ -66,18 +66,18 @@ public class FrameBench
 
         protected internal override void Update()
         {
-            _angle += World!.Time.deltaTime;
+            _angle += world!.time.deltaTime;
             transform.localRotation = Mathx.Euler(0, _angle, 0);
         }
 
         static IEnumerator<Wait> EveryFrame()
         {
-            while (true) yield return Wait.NextFrame;
+            while (true) yield return Wait.nextFrame;
         }
 
         static IEnumerator<Wait> EveryEndOfFrame()
         {
-            while (true) yield return Wait.EndOfFrame;
+            while (true) yield return Wait.endOfFrame;
         }
 
         static IEnumerator<Wait> Long()

@@ -23,7 +23,7 @@ public class PhysicsBenchmarks
         _world = new World();
         _world.SetBuildList(new[] { new SceneEntry("arena", Build) });
         _world.LoadScene(0);
-        for (var i = 0; i < 10; i++) _world.Physics.Step(1f / 60); // reach the steady state of buffers and contacts
+        for (var i = 0; i < 10; i++) _world.physics.Step(1f / 60); // reach the steady state of buffers and contacts
     }
 
     void Build(Scene scene)
@@ -62,13 +62,13 @@ public class PhysicsBenchmarks
     }
 
     [Benchmark]
-    public void Step() => _world.Physics.Step(1f / 60);
+    public void Step() => _world.physics.Step(1f / 60);
 
     [Benchmark]
     public int OverlapSphere_50_probes()
     {
         var n = 0;
-        for (var i = 0; i < 50; i++) n += _world.Physics.OverlapSphereNonAlloc(new Vector3(i * 0.8f, 0.5f, 20), 1.5f, _buffer, 1 << 14);
+        for (var i = 0; i < 50; i++) n += _world.physics.OverlapSphereNonAlloc(new Vector3(i * 0.8f, 0.5f, 20), 1.5f, _buffer, 1 << 14);
         return n;
     }
 
@@ -76,10 +76,10 @@ public class PhysicsBenchmarks
     public int OverlapSphere_list_50_probes()
     {
         var n = 0;
-        for (var i = 0; i < 50; i++) n += _world.Physics.OverlapSphere(new Vector3(i * 0.8f, 0.5f, 20), 1.5f, _list, 1 << 14);
+        for (var i = 0; i < 50; i++) n += _world.physics.OverlapSphere(new Vector3(i * 0.8f, 0.5f, 20), 1.5f, _list, 1 << 14);
         return n;
     }
 
     [Benchmark]
-    public bool Raycast() => _world.Physics.Raycast(new Ray(new Vector3(20, 20, -10), new Vector3(0, -1, 1.2f)), out _, 30f, 1 << 6);
+    public bool Raycast() => _world.physics.Raycast(new Ray(new Vector3(20, 20, -10), new Vector3(0, -1, 1.2f)), out _, 30f, 1 << 6);
 }

@@ -29,7 +29,7 @@ public class SaveBench
             save = SaveFile.Open(Path.Combine(_dir, "save.json"));
             settings = DeviceSettings.Open(Path.Combine(_dir, "settings.json"));
         }
-        _world = new World { SaveFile = save, Settings = settings };
+        _world = new World { saveFile = save, settings = settings };
         _world.SetBuildList(
         [
             new SceneEntry("boot", s => s.Adopt(new GameObject("state")).AddComponent<NotDestryDataMerge>()),

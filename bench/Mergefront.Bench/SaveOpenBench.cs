@@ -52,5 +52,5 @@ public class SaveOpenBench
     }
 
     [Benchmark]
-    public LoadOutcome Open() => SaveFile.Open(_path, check: _check).Report.Outcome;
+    public LoadOutcome Open() => SaveFile.Open(_path, check: _check).report.outcome;
 }

@@ -15,7 +15,7 @@ public class SingletonBench
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World { SaveFile = SaveFile.InMemory(), Settings = DeviceSettings.InMemory() };
+        _world = new World { saveFile = SaveFile.InMemory(), settings = DeviceSettings.InMemory() };
         _world.SetBuildList([new SceneEntry("boot", s => s.Adopt(new GameObject("state")).AddComponent<NotDestryDataMerge>())]);
         _world.LoadScene(0);
     }
@@ -24,7 +24,7 @@ public class SingletonBench
     public NotDestryDataMerge? Instance() => NotDestryDataMerge.instance;
 
     [Benchmark]
-    public NotDestryDataMerge? Registry() => _world.Singletons.Get<NotDestryDataMerge>();
+    public NotDestryDataMerge? Registry() => _world.singletons.Get<NotDestryDataMerge>();
 
     [Benchmark]
     public void TouchSubscription()

@@ -25,8 +25,8 @@ public class TweenBench
         _world = new World();
         _world.SetBuildList(new[] { new SceneEntry("bench", _ => { }) });
         _world.LoadScene(0);
-        _world.Tweens.SetTweensCapacity(Tweens * 2, Tweens);
-        var scene = _world.ActiveScene;
+        _world.tweens.SetTweensCapacity(Tweens * 2, Tweens);
+        var scene = _world.activeScene;
         var made = 0;
         for (var i = 0; made < Tweens; i++)
         {
@@ -58,7 +58,7 @@ public class TweenBench
                     {
                         var rect = go.AddComponent<RectTransform>();
                         var image = go.AddComponent<Image>();
-                        _world.Tweens.Sequence()
+                        _world.tweens.Sequence()
                             .AppendCallback(() => _shows++)
                             .Append(rect.DOAnchorPos(new Vector2(0, 240), 1.5f).SetEase(Ease.Linear))
                             .Join(image.DOFillAmount(1f, 1.5f))
@@ -77,7 +77,7 @@ public class TweenBench
 
     /// <summary>One tween step over every running tween.</summary>
     [Benchmark]
-    public void Step() => _world.Tweens.Update(Dt, Dt);
+    public void Step() => _world.tweens.Update(Dt, Dt);
 
     [GlobalCleanup]
     public void Cleanup() => Console.WriteLine($"// sequence callbacks: {_shows} shows, {_hides} hides");

@@ -17,7 +17,7 @@ public class UiBench
     public void Setup()
     {
         _world = new World();
-        _world.Screen.SetSize(1920, 1080);
+        _world.screen.SetSize(1920, 1080);
         _world.SetBuildList([new SceneEntry("stage", Build)]);
         _world.LoadScene(0);
     }
@@ -79,13 +79,13 @@ public class UiBench
 
     /// <summary>The hit-test of one pointer position, as the pointer pass runs it every frame.</summary>
     [Benchmark]
-    public GameObject? Raycast() => _world.UI.RaycastUI(new Vector2(900, 540));
+    public GameObject? Raycast() => _world.ui.RaycastUI(new Vector2(900, 540));
 
     /// <summary>Every element with its screen corners, as the host draws them.</summary>
     [Benchmark]
     public int CollectElements()
     {
-        _world.UI.CollectElements(_elements);
+        _world.ui.CollectElements(_elements);
         return _elements.Count;
     }
 }

@@ -47,29 +47,29 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void Awake()
     {
-        World!.DontDestroyOnLoad(gameObject);
-        World.Input.PointerScripted = true;
+        world!.DontDestroyOnLoad(gameObject);
+        world.input.pointerScripted = true;
     }
 
     protected override void OnDestroy()
     {
-        if (World is { } world) world.Input.PointerScripted = false;
+        if (this.world is { } world) world.input.pointerScripted = false;
     }
 
     protected override void Update()
     {
-        var world = World!;
+        var world = this.world!;
         var gc = Controller(world);
         Watch(world, gc);
 
         if (_steps.Count > 0)
         {
             var (position, down) = _steps.Dequeue();
-            world.Input.FeedPointer(position, down);
+            world.input.FeedPointer(position, down);
             return;
         }
-        if (world.Time.unscaledTime < _nextThink) return;
-        _nextThink = world.Time.unscaledTime + thinkSeconds;
+        if (world.time.unscaledTime < _nextThink) return;
+        _nextThink = world.time.unscaledTime + thinkSeconds;
         Think(world, gc);
     }
 
@@ -82,8 +82,8 @@ public sealed class AutoPlayer : Behaviour
     /// controller that has gone (or was never found, as in the boot scene) is searched for again.</summary>
     GameController? Controller(World world)
     {
-        var scene = world.ActiveScene;
-        if (_controllerScene == scene && _controller is { IsDestroyed: false } kept && kept.gameObject.activeInHierarchy)
+        var scene = world.activeScene;
+        if (_controllerScene == scene && _controller is { isDestroyed: false } kept && kept.gameObject.activeInHierarchy)
             return kept;
         _controllerScene = scene;
         _controller = world.FindWithTag("GameController")?.GetComponent<GameController>();
@@ -103,7 +103,7 @@ public sealed class AutoPlayer : Behaviour
             _watched = gc;
             _recorded = false;
             _army = "";
-            _stageStart = (double)world.Time.unscaledTime;
+            _stageStart = (double)world.time.unscaledTime;
         }
         if (gc == null) return;
         if (gc.isFight && _army.Length == 0) _army = Army(gc);
@@ -112,16 +112,16 @@ public sealed class AutoPlayer : Behaviour
             _recorded = true;
             var cleared = Shown(gc.clearUI);
             var state = NotDestryDataMerge.instance;
-            _pending = new AutoPlayStage(gc.gameObject.Scene!.buildIndex, state?.GetShowLevel() ?? 0,
+            _pending = new AutoPlayStage(gc.gameObject.scene!.buildIndex, state?.GetShowLevel() ?? 0,
                 cleared ? "clear" : "fail", gc.earn, gc.money, _army,
-                Math.Round((double)world.Time.unscaledTime - _stageStart, 2));
+                Math.Round((double)world.time.unscaledTime - _stageStart, 2));
         }
     }
 
     void Finish(World world, AutoPlayStage entry)
     {
         _finished.Add(entry);
-        world.Log.LogInformation(
+        world.log.LogInformation(
             "autoplay: stage {BuildIndex} (level {Level}) {Result}, earn {Earn}, money {Money}, army {Army}, {Seconds} s",
             entry.buildIndex, entry.showLevel, entry.result, entry.earn, entry.money, entry.army, entry.gameSeconds);
     }
@@ -184,7 +184,7 @@ public sealed class AutoPlayer : Behaviour
 
     void MoveOne(World world, GameController gc)
     {
-        if (world.MainCamera is not { } camera) return;
+        if (world.mainCamera is not { } camera) return;
         Square? from = null;
         Square? to = null;
         foreach (var square in gc.squares)
@@ -233,7 +233,7 @@ public sealed class AutoPlayer : Behaviour
 
     bool DragEqualPair(World world, GameController gc)
     {
-        var camera = world.MainCamera;
+        var camera = world.mainCamera;
         if (camera == null) return false;
         var top = gc.allMonsterNum - 1;
         for (var i = 0; i < gc.squares.Count; i++)
@@ -255,7 +255,7 @@ public sealed class AutoPlayer : Behaviour
     /// visited, so each step stays as short as the field allows.</summary>
     void DrawBonusLine(World world, GameController gc)
     {
-        if (world.MainCamera is not { } camera) return;
+        if (world.mainCamera is not { } camera) return;
         var left = gc.myMonsterList.Where(m => m != null && m.activeInHierarchy).ToList();
         if (left.Count == 0) return;
         var path = new List<Vector3> { left[0].transform.position };
@@ -284,7 +284,7 @@ public sealed class AutoPlayer : Behaviour
             previous = target;
         }
         _steps.Enqueue((previous, false));
-        world.Log.LogDebug("autoplay: line through {Count} monsters", path.Count);
+        world.log.LogDebug("autoplay: line through {Count} monsters", path.Count);
     }
 
     static bool IsTopTier(GameController gc, string tag, int top) =>
@@ -298,7 +298,7 @@ public sealed class AutoPlayer : Behaviour
         var b = camera.WorldToScreenPoint(to);
         var start = new Vector2(a.X, a.Y);
         var end = new Vector2(b.X, b.Y);
-        World!.Log.LogDebug("autoplay: drag {From} to {To}", start, end);
+        world!.log.LogDebug("autoplay: drag {From} to {To}", start, end);
         _steps.Enqueue((start, true));
         for (var f = 1; f <= dragFrames; f++) _steps.Enqueue((Vector2.Lerp(start, end, f / (float)dragFrames), true));
         _steps.Enqueue((end, true));
@@ -315,7 +315,7 @@ public sealed class AutoPlayer : Behaviour
         }
         var r = rect.GetScreenRect();
         var centre = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
-        World!.Log.LogDebug("autoplay: tap {Name} at {Position}", target.name, centre);
+        world!.log.LogDebug("autoplay: tap {Name} at {Position}", target.name, centre);
         _steps.Enqueue((centre, true));
         _steps.Enqueue((centre, false));
         return true;
@@ -336,7 +336,7 @@ public sealed class AutoPlayer : Behaviour
         // Laying out the whole interface to find a button is costly and most looks find none: first see whether any
         // active button of those names exists at all.
         if (!AnyActiveButton(world, names)) return false;
-        foreach (var element in world.UI.GetElements())
+        foreach (var element in world.ui.GetElements())
         {
             var go = element.gameObject;
             if (!element.active || !element.interactable || Array.IndexOf(names, go.name) < 0) continue;
@@ -350,7 +350,7 @@ public sealed class AutoPlayer : Behaviour
 
     static bool AnyActiveButton(World world, string[] names)
     {
-        foreach (var canvas in world.UI.Canvases)
+        foreach (var canvas in world.ui.canvases)
             if (canvas.gameObject.activeInHierarchy && AnyActiveButtonIn(canvas.transform, names)) return true;
         return false;
     }
@@ -360,7 +360,7 @@ public sealed class AutoPlayer : Behaviour
         var go = t.gameObject;
         if (!go.activeSelf) return false;
         if (Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() != null) return true;
-        foreach (var child in t.Children)
+        foreach (var child in t.children)
             if (AnyActiveButtonIn(child, names)) return true;
         return false;
     }

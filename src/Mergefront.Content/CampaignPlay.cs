@@ -62,8 +62,8 @@ public sealed class CampaignPlay
     {
         if (_tries.Count > 0) throw new InvalidOperationException("a campaign is played once");
         var host = HeadlessHost.Create([], Seed, failOnError: false);
-        var world = host.World;
-        world.Sdks = _sdks;
+        var world = host.world;
+        world.sdks = _sdks;
         world.SetBuildList(GameBuild.Create(world, Stages));
         AutoPlay.Attach(world, takeBonus: Style == PlayStyle.BonusVideo, thrifty: Style == PlayStyle.Thrifty);
         host.Start(0);
@@ -74,14 +74,14 @@ public sealed class CampaignPlay
         var decided = new Queue<CampaignTry>();
         var seen = 0;
         var maxFrames = (int)(maxSeconds * 60);
-        while (host.Frames < maxFrames)
+        while (host.frames < maxFrames)
         {
             host.Step();
             var gc = world.FindWithTag("GameController")?.GetComponent<GameController>();
             if (gc != null && gc != watched && gc.newNeedMoneyData != null)
             {
                 watched = gc;
-                var buildIndex = gc.gameObject.Scene!.buildIndex;
+                var buildIndex = gc.gameObject.scene!.buildIndex;
                 visit = new CampaignTry(buildIndex, 0, gc.specialMode, gc.money, 0, 0, "", false, 0, 0);
             }
             if (gc != null && gc == watched && visit != null)

@@ -20,7 +20,7 @@ public static class CaptureStages
             error = $"there is no capture stage \"{name}\"; the capture stages are {string.Join(", ", Names)}";
             return false;
         }
-        var build = world.BuildList.ToList();
+        var build = world.buildList.ToList();
         build[capture.standsFor] = new SceneEntry("Capture_" + capture.name, scene => StageScene.BuildCapture(scene, capture));
         world.SetBuildList(build);
         var done = false;

@@ -21,10 +21,10 @@ public static class GameBuild
         // One earnings record and one price record for the whole game, shared by the saved state and every stage.
         var earnData = EarnData.CreateDefault();
         var needMoneyData = NeedMoneyData.CreateDefault();
-        world.Resources.Add(StageTableResource, table);
-        world.Resources.Add(nameof(EarnData), earnData);
-        world.Resources.Add(nameof(NeedMoneyData), needMoneyData);
-        world.Resources.Add(BonusDragonTemplate.ResourceName, BonusDragonTemplate.Create());
+        world.resources.Add(StageTableResource, table);
+        world.resources.Add(nameof(EarnData), earnData);
+        world.resources.Add(nameof(NeedMoneyData), needMoneyData);
+        world.resources.Add(BonusDragonTemplate.ResourceName, BonusDragonTemplate.Create());
         SoundBank.Register(world);
         // The music loop is synthesised beside the boot scene, ready by the first stage.
         _ = BackgroundMusic.Prepare();

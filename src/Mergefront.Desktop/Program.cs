@@ -71,7 +71,7 @@ public static class Program
         }
         catch (StorageException e)
         {
-            stderr.WriteLine($"mergefront: cannot use {e.Path}: {e.Reason}");
+            stderr.WriteLine($"mergefront: cannot use {e.path}: {e.reason}");
             return EnvironmentError;
         }
 
@@ -86,7 +86,7 @@ public static class Program
             catch (StorageException e)
             {
                 log.LogError(e, "the game's files cannot be used");
-                stderr.WriteLine($"mergefront: cannot use {e.Path}: {e.Reason}");
+                stderr.WriteLine($"mergefront: cannot use {e.path}: {e.reason}");
                 return EnvironmentError;
             }
             catch (Exception e)
@@ -109,12 +109,12 @@ public static class Program
 
         var world = new World(log, seed)
         {
-            Clock = new SystemClock(),
-            Haptics = new NoHaptics(),
-            Sdks = new Services.LocalSdks(),
-            DataDirectory = paths.Data,
-            ConfigDirectory = paths.Config,
-            StateDirectory = paths.State,
+            clock = new SystemClock(),
+            haptics = new NoHaptics(),
+            sdks = new Services.LocalSdks(),
+            dataDirectory = paths.Data,
+            configDirectory = paths.Config,
+            stateDirectory = paths.State,
         };
         world.SetBuildList(GameBuild.Create(world));
         if (StoppedEarly(stop, log)) return 0;
@@ -124,15 +124,15 @@ public static class Program
         var check = SavedProgressCheck.For(world.sceneCountInBuildSettings);
         var save = SaveFile.Open(paths.SaveFile, log, check: check);
         var settings = DeviceSettings.Open(paths.SettingsFile, log, check: check);
-        foreach (var report in new[] { save.Report, settings.Report })
-            if (report.LostData)
-                stderr.WriteLine($"mergefront: {report.Path} was damaged ({report.Problem}); " +
-                                 (report.Outcome == LoadOutcome.RecoveredFromBackup ? "its previous copy was loaded" : "it starts empty") +
-                                 (report.CorruptCopy != null ? $"; the damaged file is kept as {report.CorruptCopy}" : ""));
-        world.SaveFile = save;
-        world.Settings = settings;
+        foreach (var report in new[] { save.report, settings.report })
+            if (report.lostData)
+                stderr.WriteLine($"mergefront: {report.path} was damaged ({report.problem}); " +
+                                 (report.outcome == LoadOutcome.RecoveredFromBackup ? "its previous copy was loaded" : "it starts empty") +
+                                 (report.corruptCopy != null ? $"; the damaged file is kept as {report.corruptCopy}" : ""));
+        world.saveFile = save;
+        world.settings = settings;
         using var web = new HttpWebRequests(world.Post, log: log);
-        world.Web = web;
+        world.web = web;
         if (options.Capture != null && !CaptureStages.TryInstall(world, options.Capture, out var noCapture))
         {
             stderr.WriteLine("mergefront: " + noCapture);
@@ -157,7 +157,7 @@ public static class Program
                 unwritten.Add(noUi);
             world.NotifyQuitting();
             settings.Save();
-            log.LogInformation("stopped after {Frames} frames in scene {Scene}", world.Time.frameCount, world.ActiveScene);
+            log.LogInformation("stopped after {Frames} frames in scene {Scene}", world.time.frameCount, world.activeScene);
             if (options.DumpState is { } stateFile &&
                 OutputFile.TryWrite(stateFile, () => StateDump.Write(stateFile, world, ActiveStage(world), AutoPlay.Dump(world))) is { } noState)
                 unwritten.Add(noState);

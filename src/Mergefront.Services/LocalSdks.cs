@@ -28,7 +28,7 @@ public sealed class LocalSdks : IServiceSdks
         _ => throw new ArgumentOutOfRangeException(nameof(sdk), sdk, "not a start-only analytics SDK"),
     });
 
-    public IReviewManager Review { get; } = new LocalReviewManager();
+    public IReviewManager review { get; } = new LocalReviewManager();
 
     /// <summary>The rating card's settings; the ads and the remote configuration write theirs as they wake.</summary>
     public void PrepareSettings(World world) => ServiceSettingsFile.Load<ReviewSettings>(world, ReviewSettings.FileName);

@@ -70,7 +70,7 @@ public class AdCardButtonTests
         var w = new AdWorld().Boot();
         var card = w.Network.Card;
         var events = new List<string>();
-        w.World.Links.Followed += place => events.Add("open " + place);
+        w.World.links.Followed += place => events.Add("open " + place);
         var ad = HouseAd.All[creative];
         card.Show(w.Settings, AdFormat.AppOpen, ad, null, () => events.Add("closed"));
         w.Seconds(pressAt);

@@ -12,18 +12,18 @@ public class LocalAdNetworkTests
         var sdk = w.Network.Mediation;
         var events = new List<string>();
         sdk.OnInterstitialAdLoadedEvent += (_, _) => events.Add("interstitial loaded");
-        sdk.OnInterstitialAdLoadFailedEvent += (_, e) => events.Add("interstitial load failed: " + e.Message);
+        sdk.OnInterstitialAdLoadFailedEvent += (_, e) => events.Add("interstitial load failed: " + e.message);
         sdk.OnInterstitialAdOpenedEvent += (_, _) => events.Add("interstitial opened");
-        sdk.OnInterstitialAdOpenFailedEvent += (_, e) => events.Add("interstitial open failed: " + e.Message);
+        sdk.OnInterstitialAdOpenFailedEvent += (_, e) => events.Add("interstitial open failed: " + e.message);
         sdk.OnInterstitialAdClosedEvent += (_, _) => events.Add("interstitial closed");
         sdk.OnRewardAdLoadedEvent += (_, _) => events.Add("reward loaded");
-        sdk.OnRewardAdLoadFailedEvent += (_, e) => events.Add("reward load failed: " + e.Message);
+        sdk.OnRewardAdLoadFailedEvent += (_, e) => events.Add("reward load failed: " + e.message);
         sdk.OnRewardAdOpenedEvent += (_, _) => events.Add("reward opened");
-        sdk.OnRewardAdOpenFailedEvent += (_, e) => events.Add("reward open failed: " + e.Message);
+        sdk.OnRewardAdOpenFailedEvent += (_, e) => events.Add("reward open failed: " + e.message);
         sdk.OnRewardAdClosedEvent += (_, _) => events.Add("reward closed");
         sdk.OnRewardAdEarnedEvent += (_, _) => events.Add("reward earned");
         sdk.InitializeSdk();
-        w.RunUntil(() => sdk.IsInitialized, 120, "start-up");
+        w.RunUntil(() => sdk.isInitialized, 120, "start-up");
         return (w, sdk, events);
     }
 
@@ -44,13 +44,13 @@ public class LocalAdNetworkTests
         sdk.InitializeSdk();
         w.Seconds(0.9f);
         Assert.Empty(reports);
-        Assert.False(sdk.IsInitialized);
+        Assert.False(sdk.isInitialized);
 
         w.Seconds(0.2f);
         var (ok, error) = Assert.Single(reports);
         Assert.Equal(succeeds, ok);
         Assert.Equal(succeeds, error == null);
-        Assert.Equal(succeeds, sdk.IsInitialized);
+        Assert.Equal(succeeds, sdk.isInitialized);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public class LocalAdNetworkTests
         var w = new AdWorld().Boot();
         var sdk = w.Network.Mediation;
         var failures = new List<string>();
-        sdk.OnRewardAdLoadFailedEvent += (_, e) => failures.Add(e.Message);
+        sdk.OnRewardAdLoadFailedEvent += (_, e) => failures.Add(e.message);
 
         sdk.LoadRewardedAd("unit");
         w.Seconds(1f);
@@ -109,7 +109,7 @@ public class LocalAdNetworkTests
 
         sdk.ShowRewardedAd("unit", "Reward");
         Assert.Empty(events); // nothing is reported from inside the call
-        Assert.True(w.Network.IsShowingAd);
+        Assert.True(w.Network.isShowingAd);
         Assert.False(sdk.IsRewardedAdReady("unit"));
         w.Seconds(closeAt);
         w.Network.CloseAd();
@@ -117,7 +117,7 @@ public class LocalAdNetworkTests
 
         string[] expected = earned ? ["reward opened", "reward earned", "reward closed"] : ["reward opened", "reward closed"];
         Assert.Equal(expected, events);
-        Assert.False(w.Network.IsShowingAd);
+        Assert.False(w.Network.isShowingAd);
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public class LocalAdNetworkTests
     public void A_banner_shows_itself_at_the_bottom_centre_once_loaded_and_follows_show_hide_and_destroy()
     {
         var (w, sdk, _) = Started();
-        var banner = sdk.CreateBanner("banner", BannerSize.Standard, AdPosition.Bottom | AdPosition.CenterHorizontal);
+        var banner = sdk.CreateBanner("banner", BannerSize.standard, AdPosition.Bottom | AdPosition.CenterHorizontal);
         var loaded = 0;
         banner.OnBannerAdLoadedEvent += () => loaded++;
         var rect = banner.Element.GetComponent<RectTransform>()!;
@@ -206,14 +206,14 @@ public class LocalAdNetworkTests
         banner.Show();
         Assert.True(banner.IsVisible);
         banner.Destroy();
-        Assert.True(banner.Element.IsDestroyed);
+        Assert.True(banner.Element.isDestroyed);
     }
 
     [Fact]
     public void Settings_are_written_with_their_defaults_on_first_run_and_read_back_afterwards()
     {
         using var dir = new TempDir();
-        var w = new World { ConfigDirectory = dir.Path };
+        var w = new World { configDirectory = dir.Path };
         var first = ServiceSettingsFile.Load<AdNetworkSettings>(w, "ads.json");
         var path = System.IO.Path.Combine(dir.Path, "ads.json");
         Assert.True(File.Exists(path));
@@ -232,7 +232,7 @@ public class LocalAdNetworkTests
     {
         using var dir = new TempDir();
         var log = new LineLog();
-        var w = new World(log) { ConfigDirectory = dir.Path };
+        var w = new World(log) { configDirectory = dir.Path };
         var path = System.IO.Path.Combine(dir.Path, "ads.json");
         File.WriteAllText(path, content);
 

@@ -17,7 +17,7 @@ internal static class LookBuilder
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.shape = shape;
         renderer.roundness = roundness;
-        renderer.sharedMaterial = new Material(color) { gloss = gloss, emission = glow ?? Color.Black };
+        renderer.sharedMaterial = new Material(color) { gloss = gloss, emission = glow ?? Color.black };
         return go;
     }
 

@@ -22,7 +22,7 @@ public static class Palette
     public static readonly Color Gold = Color.FromHex("#FFC83D");
     public static readonly Color GoldDark = Color.FromHex("#E59A12");
     public static readonly Color Ink = Color.FromHex("#1E2233");
-    public static readonly Color White = Color.White;
+    public static readonly Color White = Color.white;
     public static readonly Color PanelTop = Color.FromHex("#3D4A8C");
     public static readonly Color PanelBottom = Color.FromHex("#28306A");
     public static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 0.72f);

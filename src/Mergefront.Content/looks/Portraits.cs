@@ -69,17 +69,17 @@ internal static class Portraits
         s.Shape("Muzzle", 0, 0, 86, 54, accent, ImageShape.Circle, detail: true);
         foreach (var side in new[] { -1f, 1f })
         {
-            s.Shape("Eye", side * 27, 30, 36, 40, Color.White, ImageShape.Circle, detail: true, outline: 2);
+            s.Shape("Eye", side * 27, 30, 36, 40, Color.white, ImageShape.Circle, detail: true, outline: 2);
             s.Shape("Pupil", side * 24, 27, 19, 22, Ink, ImageShape.Circle, detail: true);
-            s.Shape("Glint", side * 21, 33, 7, 7, Color.White, ImageShape.Circle, detail: true);
+            s.Shape("Glint", side * 21, 33, 7, 7, Color.white, ImageShape.Circle, detail: true);
             // A scowl for the fighters, a friendly look for the shooters.
             if (melee) s.Shape("Brow", side * 26, 53, 30, 9, Ink, radius: 4.5f, rotation: side * -16f, detail: true);
         }
         if (melee)
         {
             s.Shape("Mouth", 0, -6, 40, 16, Ink, radius: 8, detail: true);
-            s.Sprite("FangL", "play", -11, -9, 13, Color.White, -90, detail: true);
-            s.Sprite("FangR", "play", 11, -9, 13, Color.White, -90, detail: true);
+            s.Sprite("FangL", "play", -11, -9, 13, Color.white, -90, detail: true);
+            s.Sprite("FangR", "play", 11, -9, 13, Color.white, -90, detail: true);
         }
         else
         {
@@ -144,7 +144,7 @@ internal static class Portraits
                 s.Shape("Plume", 0, 104, 30, 70, Red, radius: 15, bottom: Palette.Darker(Red, 0.7f), outline: 3);
                 break;
             case "feather":
-                s.Shape("Feather", 38, 92, 20, 66, Color.White, ImageShape.Circle, bottom: Red, rotation: -24f, outline: 2);
+                s.Shape("Feather", 38, 92, 20, 66, Color.white, ImageShape.Circle, bottom: Red, rotation: -24f, outline: 2);
                 break;
             case "hood" or "mageHood":
                 var hood = Palette.Darker(body, headgear == "hood" ? 0.6f : 0.7f);
@@ -156,7 +156,7 @@ internal static class Portraits
                 {
                     var angle = i * 20f;
                     var a = angle * Mathx.Deg2Rad;
-                    s.Shape("Feather", -MathF.Sin(a) * 64, 40 + MathF.Cos(a) * 64, 18, 60, Color.White, ImageShape.Circle,
+                    s.Shape("Feather", -MathF.Sin(a) * 64, 40 + MathF.Cos(a) * 64, 18, 60, Color.white, ImageShape.Circle,
                         bottom: i % 2 == 0 ? Red : Color.FromHex("#3B6FE0"), rotation: angle, outline: 2);
                 }
                 break;
@@ -221,7 +221,7 @@ internal static class Portraits
                 var hat = Color.FromHex("#4B3FB8");
                 s.Sprite("Cone", "play", 0, 104, 96, hat, 90);
                 s.Shape("Brim", 0, 66, 168, 26, Palette.Darker(hat, 0.8f), ImageShape.Circle, outline: 3);
-                s.Sprite("Star", "star", 4, 96, 30, Color.White, 0, detail: true);
+                s.Sprite("Star", "star", 4, 96, 30, Color.white, 0, detail: true);
                 break;
             case "mageHood":
                 var gem = glow != null ? Color.FromHex(glow) : Red;
@@ -333,7 +333,7 @@ internal static class Portraits
                 s.Shape("Staff", 0, 50, 11, 140, mage ? Color.FromHex("#7A3FB8") : Wood, radius: 5.5f,
                     bottom: mage ? Color.FromHex("#4A2278") : WoodDark, outline: 2, parent: hand);
                 s.Shape("Halo", 0, 126, 54, 54, light.WithAlpha(0.4f), ImageShape.Circle, parent: hand, detail: true);
-                if (mage) s.Sprite("Star", "star", 0, 126, 44, Color.White, 0, parent: hand);
+                if (mage) s.Sprite("Star", "star", 0, 126, 44, Color.white, 0, parent: hand);
                 else s.Shape("Orb", 0, 126, 32, 32, light, ImageShape.Circle, bottom: Palette.Darker(light, 0.75f), outline: 2, parent: hand);
                 break;
             case "ShotGun1" or "ShotGun2":

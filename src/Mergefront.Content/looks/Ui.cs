@@ -7,7 +7,7 @@ namespace Mergefront.Content;
 /// built outside any scene and adopted with their canvas, so every object of a screen exists before any wakes.</summary>
 internal static class Ui
 {
-    public static readonly Vector2 Center = UiBuilder.Center;
+    public static readonly Vector2 Center = UiBuilder.center;
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
@@ -41,7 +41,7 @@ internal static class Ui
     public static Image Icon(string name, Transform parent, string sprite, Vector2 position, float size,
         Color? color = null)
     {
-        var image = Image(At(name, parent, position, new Vector2(size, size)), color ?? Color.White);
+        var image = Image(At(name, parent, position, new Vector2(size, size)), color ?? Color.white);
         image.sprite = sprite;
         return image;
     }
@@ -50,7 +50,7 @@ internal static class Ui
     public static Text Label(string name, Transform parent, string text, float fontSize, Vector2 position, Vector2 size,
         Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 4f)
     {
-        var label = UiBuilder.Label(name, parent, text, fontSize, position, size, color ?? Color.White, alignment);
+        var label = UiBuilder.Label(name, parent, text, fontSize, position, size, color ?? Color.white, alignment);
         label.outlineWidth = outline;
         label.outlineColor = new Color(0.08f, 0.09f, 0.16f, 0.9f);
         return label;

@@ -6,7 +6,7 @@ namespace Mergefront.Content;
 /// <see cref="phase"/>.</summary>
 internal sealed class Blink : Behaviour
 {
-    public Color on = Color.White;
+    public Color on = Color.white;
     public Color off = Color.FromHex("#FFB020");
 
     /// <summary>Seconds of one on-and-off cycle.</summary>
@@ -22,7 +22,7 @@ internal sealed class Blink : Behaviour
     protected override void Update()
     {
         if (image == null) return;
-        var t = (World!.Time.time / period + phase) % 1f;
+        var t = (world!.time.time / period + phase) % 1f;
         image.color = t < 0.5f ? on : off;
     }
 }

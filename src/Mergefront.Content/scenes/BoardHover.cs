@@ -18,16 +18,16 @@ internal sealed class BoardHover : Behaviour
     protected override void Update()
     {
         if (controller is not { isFight: false, specialMode: false, gameEnd: false, cardListOn: false } gc) return;
-        var world = World!;
-        var ui = world.UI;
+        var world = this.world!;
+        var ui = world.ui;
         if (gc.beforeSquare != null)
         {
             ui.ShowPointerOverWorld(PointerShape.Grabbing);
             return;
         }
-        if (ui.IsPointerOverUI || world.MainCamera is not { } camera) return;
-        var ray = camera.ScreenPointToRay(world.Input.mousePosition);
-        if (!world.Physics.Raycast(ray, out var hit, RayLength, gc.layerMask)) return;
+        if (ui.isPointerOverUI || world.mainCamera is not { } camera) return;
+        var ray = camera.ScreenPointToRay(world.input.mousePosition);
+        if (!world.physics.Raycast(ray, out var hit, RayLength, gc.layerMask)) return;
         var touched = hit.collider.gameObject;
         if (touched.tag == "BonusDragon")
         {

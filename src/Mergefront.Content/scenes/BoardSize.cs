@@ -15,7 +15,7 @@ public sealed class BoardSize : Behaviour
     GameController? _stage;
 
     protected override void Start() =>
-        _stage = World!.FindWithTag("GameController")?.GetComponent<GameController>();
+        _stage = world!.FindWithTag("GameController")?.GetComponent<GameController>();
 
     protected override void Update()
     {

@@ -47,7 +47,7 @@ public sealed class BonusStageShow : Behaviour
     {
         var gc = controller;
         if (gc == null) return;
-        _time += World!.Time.deltaTime;
+        _time += world!.time.deltaTime;
         if (_demo.Count == 0 && gc.alreadyBonusStart) PickDemoLine(gc);
         if (!_hintGone) AnimateHint();
 
@@ -95,7 +95,7 @@ public sealed class BonusStageShow : Behaviour
         var plate = hint.transform.Find("Plate");
         if (plate != null) plate.localScale = new Vector3(1f + 0.045f * MathF.Sin(_time * 5f));
         if (finger == null || _demo.Count == 0) return;
-        var camera = World!.MainCamera;
+        var camera = this.world!.mainCamera;
         var canvas = finger.rootCanvas;
         if (camera == null || canvas == null) return;
         // Press on the first monster, glide through the others, lift and wait a moment.
@@ -136,7 +136,7 @@ public sealed class BonusStageShow : Behaviour
             model.DOScale(rest * 1.22f, 0.08f).SetEase(Ease.OutQuad)
                 .OnComplete(() => model.DOScale(rest, 0.18f).SetEase(Ease.OutBack));
         }
-        if (World!.Haptics is { CanVibrate: true } haptics && gc.vibOn) haptics.Impact(ImpactStrength.Light);
+        if (world!.haptics is { canVibrate: true } haptics && gc.vibOn) haptics.Impact(ImpactStrength.Light);
     }
 
     void FollowRibbon(GameController gc)
@@ -156,7 +156,7 @@ public sealed class BonusStageShow : Behaviour
             for (var i = 0; i < n; i++) core.SetPosition(i, line.GetPosition(i));
         }
         if (tail == null) return;
-        var drawing = n > 0 && !gc.alreadyLine && World!.Input.GetMouseButton(0);
+        var drawing = n > 0 && !gc.alreadyLine && world!.input.GetMouseButton(0);
         if (!drawing || !FingerOnGround(out var point))
         {
             tail.positionCount = 0;
@@ -170,11 +170,11 @@ public sealed class BonusStageShow : Behaviour
     bool FingerOnGround(out Vector3 point)
     {
         point = default;
-        var world = World!;
-        var camera = world.MainCamera;
+        var world = this.world!;
+        var camera = world.mainCamera;
         if (camera == null) return false;
-        var ray = camera.ScreenPointToRay(world.Input.mousePosition);
-        if (!world.Physics.Raycast(ray, out var hit, 60f, controller!.groundMask)) return false;
+        var ray = camera.ScreenPointToRay(world.input.mousePosition);
+        if (!world.physics.Raycast(ray, out var hit, 60f, controller!.groundMask)) return false;
         point = new Vector3(hit.point.X, 0f, hit.point.Z);
         return true;
     }
@@ -217,7 +217,7 @@ public sealed class BonusStageShow : Behaviour
             giantDust.transform.position = at + new Vector3(0, 0.2f, 0);
             giantDust.Emit(giantDust.burstCount);
         }
-        if (World!.Haptics is { CanVibrate: true } haptics && gc.vibOn) haptics.Impact(ImpactStrength.Heavy);
+        if (world!.haptics is { canVibrate: true } haptics && gc.vibOn) haptics.Impact(ImpactStrength.Heavy);
         // Fully grown, the giant lands with a squash and a wobble of its body (its root's scale is the merge's).
         if (giant.transform.Find("Model") is { } model)
         {

@@ -15,7 +15,7 @@ public static class BootScene
         camera.AddComponent<Camera>().backgroundColor = Palette.Sky;
         scene.Adopt(camera);
 
-        var sdks = scene.World.RequireSdks();
+        var sdks = scene.world.RequireSdks();
         // The ad network first: it wakes before the controllers that talk to it, and delivers its reports
         // early in every frame.
         var network = sdks.AddAdNetwork(scene);
@@ -48,13 +48,13 @@ public static class BootScene
 
         // The probe and the review manager read their settings when they are first needed, stages later; reading
         // them here leaves every tunable file in the config directory after the first run.
-        ServiceSettingsFile.Load<ConnectivitySettings>(scene.World, ConnectivitySettings.FileName);
-        sdks.PrepareSettings(scene.World);
+        ServiceSettingsFile.Load<ConnectivitySettings>(scene.world, ConnectivitySettings.FileName);
+        sdks.PrepareSettings(scene.world);
 
         scene.Adopt(LoadingScreen(network));
         var cover = scene.Adopt(LoadingCover());
         // The cover covers the first stage too when it is asked to wait longer than the boot takes.
-        scene.World.DontDestroyOnLoad(cover);
+        scene.world.DontDestroyOnLoad(cover);
     }
 
     /// <summary>Sort order of the cover's canvas: over every game screen, under the ads.</summary>
@@ -73,7 +73,7 @@ public static class BootScene
         Ui.Image(Ui.At("Halo", t, new Vector2(0, 260), new Vector2(720, 720)), Palette.Gold.WithAlpha(0.16f), ImageShape.Circle);
         Ui.Image(Ui.At("Badge", t, new Vector2(0, 260), new Vector2(420, 420)), Palette.Gold, ImageShape.Circle,
             bottom: Palette.GoldDark, outline: 10f);
-        Ui.Icon("BadgeStar", t, "star", new Vector2(0, 270), 260, Color.White);
+        Ui.Icon("BadgeStar", t, "star", new Vector2(0, 270), 260, Color.white);
         var sparkles = new (Vector2 pos, float size)[] { (new(-300, 470), 70), (new(310, 420), 54), (new(-250, 40), 46), (new(280, 60), 64) };
         foreach (var (pos, size) in sparkles) Ui.Icon("Sparkle", t, "star", pos, size, Palette.Gold.WithAlpha(0.85f));
 

@@ -19,8 +19,8 @@ public sealed class CanvasFit : Behaviour
 
     void Fit()
     {
-        if (_canvas == null || World is not { } world) return;
-        var vp = world.Screen.gameViewport;
+        if (_canvas == null || this.world is not { } world) return;
+        var vp = world.screen.gameViewport;
         if (vp.width <= 0 || vp.height <= 0) return;
         var reference = _canvas.referenceResolution;
         _canvas.matchWidthOrHeight = vp.width / vp.height < reference.X / reference.Y ? 0f : 1f;

@@ -14,7 +14,7 @@ internal sealed class CurrentMarkerGlow : Behaviour
     {
         if (halo == null || marker == null) return;
         var current = marker.sprite == currentSprite;
-        var t = 0.5f + 0.5f * MathF.Sin(World!.Time.time * 4f);
+        var t = 0.5f + 0.5f * MathF.Sin(world!.time.time * 4f);
         halo.color = Palette.Gold.WithAlpha(current ? 0.55f + 0.45f * t : 0f);
         halo.transform.localScale = new Vector3(current ? 1f + 0.15f * t : 1f);
     }

@@ -41,7 +41,7 @@ public sealed class DamageNumber : Behaviour
 
     protected override void Update()
     {
-        _age += World!.Time.deltaTime;
+        _age += world!.time.deltaTime;
         var k = _age / life;
         if (k >= 1f)
         {

@@ -90,7 +90,7 @@ public sealed class FightCamera : Behaviour
                 return;
         }
         // Game time: the pause before the result panel is counted in it too, at whatever pace the game runs.
-        var dt = World!.Time.deltaTime;
+        var dt = world!.time.deltaTime;
         if (ResultShown())
         {
             GoHome();
@@ -186,7 +186,7 @@ public sealed class FightCamera : Behaviour
         for (var i = 0; i < standing.Count; i++)
         {
             var m = standing[i];
-            if (m == null || m.IsDestroyed) continue;
+            if (m == null || m.isDestroyed) continue;
             var t = m.transform;
             sum += t.position + new Vector3(0, HeightOf(m) * 0.5f, 0);
             count++;
@@ -201,7 +201,7 @@ public sealed class FightCamera : Behaviour
         for (var i = 0; i < standing.Count; i++)
         {
             var m = standing[i];
-            if (m == null || m.IsDestroyed) continue;
+            if (m == null || m.isDestroyed) continue;
             var feet = m.transform.position;
             var height = HeightOf(m);
             // Half a body's width either side keeps the outer fighters inside the frame, not cut through.

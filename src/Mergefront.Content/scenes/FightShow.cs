@@ -76,10 +76,10 @@ public sealed class FightShow : Behaviour
 
     protected override void Start()
     {
-        var world = World!;
-        world.Pools.TryGetPool(NumberPoolName, out _numbers);
-        world.Pools.TryGetPool(PopPoolName, out _pops);
-        _slowMotion = world.Resources.Load<SlowMotion>(SlowMotion.ResourceName);
+        var world = this.world!;
+        world.pools.TryGetPool(NumberPoolName, out _numbers);
+        world.pools.TryGetPool(PopPoolName, out _pops);
+        _slowMotion = world.resources.Load<SlowMotion>(SlowMotion.ResourceName);
     }
 
     protected override void Update()
@@ -96,7 +96,7 @@ public sealed class FightShow : Behaviour
             End();
             return;
         }
-        var dt = World!.Time.deltaTime;
+        var dt = world!.time.deltaTime;
         for (var i = 0; i < _count; i++) Watch(ref _fighters[i], dt);
         SlowLastBlow();
         StackBars();
@@ -157,7 +157,7 @@ public sealed class FightShow : Behaviour
     {
         foreach (var monster in side)
         {
-            if (monster == null || monster.IsDestroyed) continue;
+            if (monster == null || monster.isDestroyed) continue;
             var f = new Fighter
             {
                 monster = monster,
@@ -169,14 +169,14 @@ public sealed class FightShow : Behaviour
             if (f.melee == null && f.ranged == null) continue;
             if (f.outline != null)
             {
-                f.outlineColor = f.outline.OutlineColor;
-                f.outlineWidth = f.outline.OutlineWidth;
+                f.outlineColor = f.outline.outlineColor;
+                f.outlineWidth = f.outline.outlineWidth;
             }
-            foreach (var child in monster.transform.Children)
+            foreach (var child in monster.transform.children)
             {
                 if (!child.CompareTag(HealthBar.Tag)) continue;
                 f.bar = child;
-                f.barSlider = child.Children.Count > 0 ? child.GetChild(0) : null;
+                f.barSlider = child.children.Count > 0 ? child.GetChild(0) : null;
                 f.barHome = child.localPosition;
                 var rect = child.GetComponent<RectTransform>();
                 var size = rect != null ? rect.sizeDelta : new Vector2(120, 18);
@@ -219,8 +219,8 @@ public sealed class FightShow : Behaviour
     void Flash(ref Fighter f)
     {
         if (f.outline == null) return;
-        f.outline.OutlineColor = flashColor;
-        f.outline.OutlineWidth = f.outlineWidth * 1.8f + 0.04f;
+        f.outline.outlineColor = flashColor;
+        f.outline.outlineWidth = f.outlineWidth * 1.8f + 0.04f;
         f.outline.enabled = true;
         f.flashLeft = flashSeconds;
     }
@@ -230,8 +230,8 @@ public sealed class FightShow : Behaviour
         f.flashLeft = 0f;
         if (f.outline == null) return;
         f.outline.enabled = false;
-        f.outline.OutlineColor = f.outlineColor;
-        f.outline.OutlineWidth = f.outlineWidth;
+        f.outline.outlineColor = f.outlineColor;
+        f.outline.outlineWidth = f.outlineWidth;
     }
 
     void Throw(in Fighter f, float damage)
@@ -267,7 +267,7 @@ public sealed class FightShow : Behaviour
     void SlowLastBlow()
     {
         if (_slowMotion == null || !stage!.gameEnd) return;
-        var time = World!.Time;
+        var time = world!.time;
         if (float.IsNaN(_slowUntil))
         {
             _slowFrom = time.timeScale;
@@ -293,7 +293,7 @@ public sealed class FightShow : Behaviour
         }
         if (_slowUntil > 0f)
         {
-            World!.Time.timeScale = _slowFrom;
+            world!.time.timeScale = _slowFrom;
             _slowUntil = 0f;
         }
     }
@@ -304,7 +304,7 @@ public sealed class FightShow : Behaviour
     /// and each one above it rises just clear of every bar already placed that it would cover.</summary>
     void StackBars()
     {
-        var camera = World!.MainCamera;
+        var camera = world!.mainCamera;
         if (camera == null) return;
         _barCount = 0;
         for (var i = 0; i < _count; i++)
@@ -333,7 +333,7 @@ public sealed class FightShow : Behaviour
             }
             _order[b + 1] = key;
         }
-        var t = 1f - MathF.Exp(-barFollow * World.Time.unscaledDeltaTime);
+        var t = 1f - MathF.Exp(-barFollow * world.time.unscaledDeltaTime);
         for (var a = 0; a < _barCount; a++)
         {
             var i = _order[a];

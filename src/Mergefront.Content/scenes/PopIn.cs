@@ -15,11 +15,11 @@ internal sealed class PopIn : Behaviour
 
     protected override void OnEnable()
     {
-        if (World == null) return;
+        if (world == null) return;
         var t = transform;
         t.DOKill();
         t.localScale = new Vector3(from, from, 1f);
         t.DOScale(Vector3.One, seconds).SetEase(Ease.OutBack);
-        if (sound >= 0) World.FindWithTag("AudioManager")?.GetComponent<Game.AudioManager>()?.PlaySE(sound);
+        if (sound >= 0) world.FindWithTag("AudioManager")?.GetComponent<Game.AudioManager>()?.PlaySE(sound);
     }
 }

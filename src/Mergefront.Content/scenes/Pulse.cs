@@ -30,7 +30,7 @@ internal sealed class Pulse : Behaviour
     protected override void Update()
     {
         if (ring == null || image == null) return;
-        var t = World!.Time.time / period % 1f;
+        var t = world!.time.time / period % 1f;
         ring.localScale = new Vector3(1f + grow * t, 1f + grow * t * 2.2f, 1f);
         image.outlineColor = new Color(1f, 0.95f, 0.6f, 0.8f * (1f - t));
     }

@@ -50,7 +50,7 @@ internal sealed class ResultMoneyCounter : Behaviour
             transform.localScale = new System.Numerics.Vector3(1.25f);
             transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
             var audio = controller.audioManager;
-            World!.Tweens.To(() => progress, p => progress = p, 1f, countTime).SetEase(Ease.OutCubic).SetLink(gameObject)
+            world!.tweens.To(() => progress, p => progress = p, 1f, countTime).SetEase(Ease.OutCubic).SetLink(gameObject)
                 .OnComplete(() => audio?.GetCoinsSE());
         }
         var shown = Shown;
@@ -63,8 +63,8 @@ internal sealed class ResultMoneyCounter : Behaviour
     /// shown as money text ("+282.9M"). Run right after the label is made, so the long form never reaches a frame.</summary>
     void ShowPlusAsMoney(GameController gc)
     {
-        if (plusMoney?.pool?.Parent is not { } parent) return;
-        foreach (var child in parent.Children)
+        if (plusMoney?.pool?.parent is not { } parent) return;
+        foreach (var child in parent.children)
         {
             if (!child.gameObject.activeSelf || child.gameObject.GetComponent<Text>() is not { } text) continue;
             var s = text.text;

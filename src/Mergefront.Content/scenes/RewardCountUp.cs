@@ -26,7 +26,7 @@ internal sealed class RewardCountUp : Behaviour
             if (transform.localScale.X <= 0.01f) return;
             progress = 0f;
         }
-        progress = MathF.Min(1f, progress + World!.Time.deltaTime / countTime);
+        progress = MathF.Min(1f, progress + world!.time.deltaTime / countTime);
         var eased = 1f - (1f - progress) * (1f - progress);
         label.text = controller.GetMoneyStr(progress >= 1f ? controller.earn : (long)(controller.earn * (double)eased));
     }

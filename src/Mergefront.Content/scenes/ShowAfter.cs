@@ -11,7 +11,7 @@ internal sealed class ShowAfter : Behaviour
 
     protected override void OnEnable()
     {
-        if (World == null) return;
+        if (world == null) return;
         var group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         group.DOKill();
         group.alpha = 0f;

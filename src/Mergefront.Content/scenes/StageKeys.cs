@@ -25,23 +25,23 @@ internal sealed class StageKeys : Behaviour
 
     protected override void Update()
     {
-        var world = World!;
+        var world = this.world!;
         if (_noteLeft > 0f)
         {
-            _noteLeft -= world.Time.unscaledDeltaTime;
+            _noteLeft -= world.time.unscaledDeltaTime;
             if (_noteLeft <= 0f) soundNote?.SetActive(false);
         }
-        var input = world.Input;
-        if (input.KeysDown.Count == 0 || AdShowing()) return;
+        var input = world.input;
+        if (input.keysDown.Count == 0 || AdShowing()) return;
         if ((input.GetKeyDown(Key.F1) || input.GetKeyDown(Key.H)) && keysCard != null) keysCard.SetActive(!keysCard.activeSelf);
         if (input.GetKeyDown(Key.M)) SwitchSound();
     }
 
     bool AdShowing()
     {
-        if (_ads is { IsDestroyed: true }) _ads = null;
-        _ads ??= World!.FindObjectOfType<IAdNetwork>();
-        return _ads is { IsShowingAd: true };
+        if (_ads is { isDestroyed: true }) _ads = null;
+        _ads ??= world!.FindObjectOfType<IAdNetwork>();
+        return _ads is { isShowingAd: true };
     }
 
     void SwitchSound()

@@ -55,7 +55,7 @@ public static partial class StageScene
     static void StageExtras(Scene scene, StageRecord stage, GameController gc, StageUi ui, List<GameObject> army,
         MonsterTemplateSet player, CaptureRecord? capture)
     {
-        var camera = scene.RootObjects.First(r => r.CompareTag("MainCamera"));
+        var camera = scene.rootObjects.First(r => r.CompareTag("MainCamera"));
         Fitting(camera, ui, recording: capture != null);
 
         var line = capture?.monsters ?? (stage.specialMode ? BonusData.ForStage(stage.buildIndex)?.monsters : null);
@@ -127,12 +127,12 @@ public static partial class StageScene
         show.tail.startColor = Color.FromHex("#FFD45E");
         show.tail.endColor = new Color(1f, 0.6f, 0.9f, 0.4f);
         show.source = showObject.AddComponent<AudioSource>();
-        show.linkClip = BonusSounds.Clip(scene.World, BonusSounds.Link);
-        show.gatherClip = BonusSounds.Clip(scene.World, BonusSounds.Gather);
-        show.giantClip = BonusSounds.Clip(scene.World, BonusSounds.Giant);
-        show.linkSparks = Sparks(showObject, "LinkSparks", Color.White, Palette.Gold, 22, 5f);
+        show.linkClip = BonusSounds.Clip(scene.world, BonusSounds.Link);
+        show.gatherClip = BonusSounds.Clip(scene.world, BonusSounds.Gather);
+        show.giantClip = BonusSounds.Clip(scene.world, BonusSounds.Giant);
+        show.linkSparks = Sparks(showObject, "LinkSparks", Color.white, Palette.Gold, 22, 5f);
         show.gatherSparks = Sparks(showObject, "GatherSparks", Palette.Gold, Color.FromHex("#FF7BE5"), 60, 3f);
-        show.giantBurst = Sparks(showObject, "GiantBurst", Palette.Gold, Color.White, 140, 10f);
+        show.giantBurst = Sparks(showObject, "GiantBurst", Palette.Gold, Color.white, 140, 10f);
         show.giantDust = Sparks(showObject, "GiantDust", new Color(0.95f, 0.88f, 0.7f, 0.9f), Palette.SandEdge, 60, 6f);
         show.giantDust.flat = true;
         show.giantDust.additive = false;
@@ -166,7 +166,7 @@ public static partial class StageScene
         giant.transform.localPosition = StageLayout.PlayerSquare(giantData.square);
         giant.transform.localScale = new Vector3(giantData.scale);
         // The giant's own size already makes its bar and number big; keep them from covering the top of the screen.
-        foreach (var child in giant.transform.Children)
+        foreach (var child in giant.transform.children)
             if (child.CompareTag("hpSilder")) child.localScale *= 0.65f;
         if (giant.GetComponent<AttackEnemyAI>() is { monsterData: { } data } ai)
         {
@@ -202,7 +202,7 @@ public static partial class StageScene
         p.rateOverTime = 18f;
         p.burstCount = 0;
         p.startColor = Palette.Gold;
-        p.startColor2 = Color.White;
+        p.startColor2 = Color.white;
         p.startSpeed = 1.2f;
         p.startSpeedRandom = 0.6f;
         p.startLifetime = 1.4f;
@@ -247,8 +247,8 @@ public static partial class StageScene
         }
         else if (!m.IsMelee && monster.GetComponent<ShotEnemyAI>() == null)
         {
-            if (!scene.World.Pools.TryGetPool(StandInPoolName, out _))
-                scene.World.Pools.CreatePool(StandInPoolName, new GameObject("ProjectileStandIn"));
+            if (!scene.world.pools.TryGetPool(StandInPoolName, out _))
+                scene.world.pools.CreatePool(StandInPoolName, new GameObject("ProjectileStandIn"));
             var ai = monster.AddComponent<ShotEnemyAI>();
             ai.monsterData = new MonsterData { HP = record.HP, Attack = record.Attack, bulletPoolName = StandInPoolName };
             ai.isEnemy = enemySide;
@@ -267,9 +267,9 @@ public static partial class StageScene
     /// <summary>The tier number is what the player reads to plan the line: make it big and bold.</summary>
     static void BigNumber(GameObject monster)
     {
-        foreach (var child in monster.transform.Children)
+        foreach (var child in monster.transform.children)
         {
-            if (!child.CompareTag("hpSilder") || child.Children.Count < 2) continue;
+            if (!child.CompareTag("hpSilder") || child.children.Count < 2) continue;
             if (child.GetChild(1).GetComponent<Text>() is not { } number) return;
             // Capture stages show the labels without writing them, so each starts with its own number.
             var tier = MonsterTemplates.AttackTags.ToList().IndexOf(monster.tag);
@@ -277,7 +277,7 @@ public static partial class StageScene
             number.text = (tier + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             number.fontSize = 80f;
             number.outlineWidth = 9f;
-            number.color = Color.White;
+            number.color = Color.white;
             var rt = number.GetComponent<RectTransform>()!;
             rt.sizeDelta = new Vector2(200, 90);
             // Sitting on the head, its lower part over it, so each number reads as its own monster's and never as
@@ -293,7 +293,7 @@ public static partial class StageScene
 
     static bool HasBar(GameObject monster)
     {
-        foreach (var child in monster.transform.Children)
+        foreach (var child in monster.transform.children)
             if (child.CompareTag("hpSilder")) return true;
         return false;
     }
@@ -340,7 +340,7 @@ public static partial class StageScene
             outline: 4f);
         var fingerObject = Ui.Node("Finger", hint.transform, Vector2.Zero, Vector2.Zero, new Vector2(0.35f, 0.9f), Vector2.Zero,
             new Vector2(150, 150));
-        Ui.Image(fingerObject, Color.White).sprite = "hand";
+        Ui.Image(fingerObject, Color.white).sprite = "hand";
         finger = fingerObject.GetComponent<RectTransform>()!;
 
         cheer = Ui.Label("Cheer", canvas, "MEGA MERGE!", 130, new Vector2(0, 260), new Vector2(1000, 180), Palette.Gold, outline: 12f);

@@ -90,9 +90,9 @@ public static partial class StageScene
         else Ui.Image(go = Ui.At(name, window, new Vector2(x, 566), size + new Vector2(0, 12)), top, radius: 59f,
             bottom: bottom, outline: 6f);
         var icon = caption == "MELEE" ? "sword" : "target";
-        Ui.Icon("Icon", go.transform, icon, new Vector2(-140, 0), 76, button ? new Color(1, 1, 1, 0.7f) : Color.White);
+        Ui.Icon("Icon", go.transform, icon, new Vector2(-140, 0), 76, button ? new Color(1, 1, 1, 0.7f) : Color.white);
         Ui.Label("Label", go.transform, caption, button ? 50 : 58, new Vector2(30, 0), new Vector2(300, 96),
-            button ? new Color(1, 1, 1, 0.8f) : Color.White, outline: 5f);
+            button ? new Color(1, 1, 1, 0.8f) : Color.white, outline: 5f);
         return go;
     }
 
@@ -140,7 +140,7 @@ public static partial class StageScene
         {
             // Rays behind the stronger monsters.
             var rays = Ui.At("Rays", window.transform, Vector2.Zero, new Vector2(190, 190) * k);
-            ShineRays(rays.transform, 8, Color.White.WithAlpha(0.35f), 1f / 20f);
+            ShineRays(rays.transform, 8, Color.white.WithAlpha(0.35f), 1f / 20f);
         }
         var portraitAt = windowAt + new Vector2(0, -4 * k);
         Portraits.KeepInside(Portraits.Build(face.transform, "Portrait", monster, melee, tier, portraitAt, portrait),

@@ -29,8 +29,8 @@ public static partial class StageScene
 
     static void Fitting(GameObject camera, StageUi ui, bool recording)
     {
-        var scene = camera.Scene!;
-        scene.World.Screen.SetAspectRange(NarrowestAspect, WidestAspect);
+        var scene = camera.scene!;
+        scene.world.screen.SetAspectRange(NarrowestAspect, WidestAspect);
         ui.Canvas.AddComponent<CanvasFit>();
         foreach (var name in new[] { "TopBar", "BeforeFightUI" })
             ui.Canvas.transform.Find(name)!.gameObject.AddComponent<SafeAreaCanvas>();

@@ -154,7 +154,7 @@ public static partial class StageScene
         var panel = Ui.Stretch(name, canvas);
         var t = panel.transform;
         var bubble = Ui.At("Hint", t, Ui.Bottom, new Vector2(0, BannerSpace + 330), new Vector2(820, 130));
-        Ui.Image(bubble, Color.White, radius: 65f, outline: 5f);
+        Ui.Image(bubble, Color.white, radius: 65f, outline: 5f);
         Ui.Label("Text", bubble.transform, hint, 52, Vector2.Zero, new Vector2(780, 110), Palette.Ink, outline: 0f);
         Ui.Image(Ui.At("Glow", t, Ui.Bottom, new Vector2(0, BannerSpace + 80), new Vector2(700, 330)),
             Palette.Gold.WithAlpha(0.3f), ImageShape.Circle);
@@ -213,7 +213,7 @@ public static partial class StageScene
     static RectTransform Finger(Transform parent, string name, Vector2 position)
     {
         var go = Ui.Node(name, parent, Ui.Center, Ui.Center, new Vector2(0.35f, 0.9f), position, new Vector2(150, 150));
-        Ui.Image(go, Color.White).sprite = "hand";
+        Ui.Image(go, Color.white).sprite = "hand";
         go.SetActive(false);
         return go.GetComponent<RectTransform>()!;
     }

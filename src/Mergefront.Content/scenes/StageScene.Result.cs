@@ -71,7 +71,7 @@ public static partial class StageScene
         }
 
         var counter = spin.Find("MoneyCounter")!;
-        scene.World.Pools.CreatePool(PlusMoneyPoolName, PlusMoneyLabel(), preload: 4, parent: spin);
+        scene.world.pools.CreatePool(PlusMoneyPoolName, PlusMoneyLabel(), preload: 4, parent: spin);
         var plus = counter.gameObject.AddComponent<PlusMoneyUI>();
         plus.poolName = PlusMoneyPoolName;
         plus.moneyTextObj = counter.gameObject;
@@ -209,7 +209,7 @@ public static partial class StageScene
         {
             var a = 360f / bulbs * i * Mathx.Deg2Rad;
             var bulb = Ui.At("Bulb" + i, wheel.transform, new Vector2(MathF.Sin(a), MathF.Cos(a)) * 324, new Vector2(26, 26));
-            Ui.Image(bulb, Color.White, ImageShape.Circle, outline: 3f);
+            Ui.Image(bulb, Color.white, ImageShape.Circle, outline: 3f);
             var blink = bulb.AddComponent<Blink>();
             blink.phase = i % 2 == 0 ? 0f : 0.5f;
         }
@@ -218,10 +218,10 @@ public static partial class StageScene
         var arrow = Ui.Node("Arrow", wheel.transform, Ui.Center, Ui.Center, new Vector2(0.5f, 0.12f), Vector2.Zero,
             new Vector2(80, 215));
         Ui.Image(Ui.Node("Needle", arrow.transform, new Vector2(0.5f, 0.1f), new Vector2(0.5f, 0.85f), Ui.Center, Vector2.Zero,
-            new Vector2(26, 0)), Color.White, radius: 13f, outline: 4f);
+            new Vector2(26, 0)), Color.white, radius: 13f, outline: 4f);
         var tip = Ui.At("Tip", arrow.transform, Ui.Top, new Vector2(0, -10), new Vector2(80, 80));
-        Ui.Image(tip, Color.White, outline: 4f).sprite = "arrow";
-        Ui.Image(Ui.At("Hub", wheel.transform, Vector2.Zero, new Vector2(120, 120)), Color.White, ImageShape.Circle,
+        Ui.Image(tip, Color.white, outline: 4f).sprite = "arrow";
+        Ui.Image(Ui.At("Hub", wheel.transform, Vector2.Zero, new Vector2(120, 120)), Color.white, ImageShape.Circle,
             bottom: Palette.GreyTop, outline: 6f);
         Ui.Icon("HubStar", wheel.transform, "star", Vector2.Zero, 70);
 
@@ -298,7 +298,7 @@ public static partial class StageScene
             var halo = Ui.Image(Ui.At("Glow", slot.transform, Vector2.Zero, new Vector2(72, 72)), Palette.Gold.WithAlpha(0f),
                 ImageShape.Circle);
             var marker = Ui.At("Marker", slot.transform, Vector2.Zero, new Vector2(46, 46));
-            var image = Ui.Image(marker, Color.White, ImageShape.Circle, outline: 4f);
+            var image = Ui.Image(marker, Color.white, ImageShape.Circle, outline: 4f);
             stageImage.levelList.Add(image);
             var glow = slot.AddComponent<CurrentMarkerGlow>();
             glow.marker = image;

@@ -81,8 +81,8 @@ public static partial class StageScene
         dim.AddComponent<ScreenSizeBackdrop>();
         var button = dim.AddComponent<Button>();
         button.pressedScale = 1f;
-        button.pressedColor = Color.White;
-        button.highlightedColor = Color.White;
+        button.pressedColor = Color.white;
+        button.highlightedColor = Color.white;
         return button;
     }
 
@@ -106,23 +106,23 @@ public static partial class StageScene
     static void Speaker(Transform badge, bool waves)
     {
         var x = waves ? -14f : 0f;
-        Ui.Image(Ui.At("Magnet", badge, new Vector2(x - 20, 0), new Vector2(20, 30)), Color.White, radius: 4f);
+        Ui.Image(Ui.At("Magnet", badge, new Vector2(x - 20, 0), new Vector2(20, 30)), Color.white, radius: 4f);
         var cone = Ui.Icon("Cone", badge, "play", new Vector2(x + 2, 0), 56);
         cone.transform.localRotation = Mathx.Euler(0, 0, 180);
         if (!waves) return;
-        Ui.Image(Ui.At("Wave1", badge, new Vector2(x + 36, 0), new Vector2(9, 26)), Color.White, radius: 4.5f);
-        Ui.Image(Ui.At("Wave2", badge, new Vector2(x + 50, 0), new Vector2(9, 44)), Color.White, radius: 4.5f);
+        Ui.Image(Ui.At("Wave1", badge, new Vector2(x + 36, 0), new Vector2(9, 26)), Color.white, radius: 4.5f);
+        Ui.Image(Ui.At("Wave2", badge, new Vector2(x + 50, 0), new Vector2(9, 44)), Color.white, radius: 4.5f);
     }
 
     /// <summary>A phone buzzing: its body and screen, with short strokes at both sides.</summary>
     static void Phone(Transform badge)
     {
-        Ui.Image(Ui.At("Body", badge, Vector2.Zero, new Vector2(42, 70)), Color.White, radius: 10f);
+        Ui.Image(Ui.At("Body", badge, Vector2.Zero, new Vector2(42, 70)), Color.white, radius: 10f);
         Ui.Image(Ui.At("Screen", badge, new Vector2(0, 3), new Vector2(30, 48)), Palette.PurpleBottom, radius: 4f);
         foreach (var side in new[] { -1f, 1f })
         {
-            Ui.Image(Ui.At("Buzz", badge, new Vector2(side * 33, 0), new Vector2(7, 30)), Color.White, radius: 3.5f);
-            Ui.Image(Ui.At("Buzz", badge, new Vector2(side * 44, 0), new Vector2(7, 16)), Color.White, radius: 3.5f);
+            Ui.Image(Ui.At("Buzz", badge, new Vector2(side * 33, 0), new Vector2(7, 30)), Color.white, radius: 3.5f);
+            Ui.Image(Ui.At("Buzz", badge, new Vector2(side * 44, 0), new Vector2(7, 16)), Color.white, radius: 3.5f);
         }
     }
 
@@ -143,7 +143,7 @@ public static partial class StageScene
             var p = Ui.Stretch(n, sw.transform);
             Ui.Image(p, on ? Palette.GreenTop : Palette.GreyTop, radius: 48f, bottom: on ? Palette.GreenBottom : Palette.GreyBottom,
                 outline: 4f);
-            Ui.Image(Ui.At("Knob", p.transform, new Vector2(on ? 56 : -56, 0), new Vector2(80, 80)), Color.White,
+            Ui.Image(Ui.At("Knob", p.transform, new Vector2(on ? 56 : -56, 0), new Vector2(80, 80)), Color.white,
                 ImageShape.Circle, outline: 3f);
             Ui.Label("Text", p.transform, on ? "ON" : "OFF", 34, new Vector2(on ? -40 : 40, 0), new Vector2(90, 60),
                 outline: 3f);

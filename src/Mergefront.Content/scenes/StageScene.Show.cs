@@ -15,17 +15,17 @@ public static partial class StageScene
 
     static void Show(Scene scene, GameController gc)
     {
-        var sound = scene.RootObjects.First(r => r.CompareTag("AudioManager"));
+        var sound = scene.rootObjects.First(r => r.CompareTag("AudioManager"));
         BackgroundMusic.Attach(scene, sound, gc);
 
-        var pools = scene.World.Pools;
+        var pools = scene.world.pools;
         pools.CreatePool(FightShow.NumberPoolName, DamageNumberTemplate(), preload: NumberPreload);
         pools.CreatePool(FightShow.PopPoolName, DeathPopTemplate(), preload: PopPreload);
         var show = scene.Adopt(new GameObject("FightShow")).AddComponent<FightShow>();
         show.stage = gc;
 
-        var rig = scene.RootObjects.First(r => r.GetComponent<VirtualCamera>() != null);
-        var camera = scene.RootObjects.First(r => r.CompareTag("MainCamera"));
+        var rig = scene.rootObjects.First(r => r.GetComponent<VirtualCamera>() != null);
+        var camera = scene.rootObjects.First(r => r.CompareTag("MainCamera"));
         var fight = rig.AddComponent<FightCamera>();
         fight.stage = gc;
         fight.lens = rig.GetComponent<VirtualCamera>();

@@ -22,11 +22,11 @@ public static partial class StageScene
     /// builds them once, with its first stage, and every later stage copies the same ones.</summary>
     static StageTemplates Templates(World world)
     {
-        if (world.Resources.Load<StageTemplates>(TemplatesResource) is { } kept) return kept;
+        if (world.resources.Load<StageTemplates>(TemplatesResource) is { } kept) return kept;
         var projectiles = new ProjectileTemplates(MonsterTable.LoadEmbedded());
         var made = new StageTemplates(projectiles, MonsterTemplates.Create(enemy: false, projectiles),
             MonsterTemplates.Create(enemy: true, projectiles));
-        world.Resources.Add(TemplatesResource, made);
+        world.resources.Add(TemplatesResource, made);
         return made;
     }
 
@@ -36,7 +36,7 @@ public static partial class StageScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(stage);
-        var (projectiles, player, enemy) = Templates(scene.World);
+        var (projectiles, player, enemy) = Templates(scene.world);
 
         scene.Adopt(MainCamera());
         scene.Adopt(Sun());
@@ -49,10 +49,10 @@ public static partial class StageScene
         var clear = Confetti();
         scene.Adopt(clear);
 
-        scene.Adopt(SoundBank.CreateAudioManager(scene.World));
+        scene.Adopt(SoundBank.CreateAudioManager(scene.world));
 
-        scene.World.Pools.CreatePool(MonsterPoolName, player.attack[0]);
-        projectiles.CreatePools(scene.World);
+        scene.world.pools.CreatePool(MonsterPoolName, player.attack[0]);
+        projectiles.CreatePools(scene.world);
 
         var ui = Interface();
         scene.Adopt(ui.Canvas);
@@ -183,7 +183,7 @@ public static partial class StageScene
     static GameObject CreateEffect(Transform parent, string name, Vector3 at)
     {
         var root = Group(parent, name, at + V(0, 0.3f, 0));
-        Sparks(root, Color.White, Palette.Gold, 26, 4.5f, flat: true);
+        Sparks(root, Color.white, Palette.Gold, 26, 4.5f, flat: true);
         var puff = Group(root.transform, "Puff", Vector3.Zero);
         var p = Sparks(puff, new Color(1, 1, 1, 0.8f), Palette.Lighter(Palette.BoardLight, 0.5f), 14, 2f, flat: true);
         p.additive = false;
@@ -197,11 +197,11 @@ public static partial class StageScene
         var root = Group(parent, name, at + V(0, 0.6f, 0));
         Sparks(root, Palette.Gold, Color.FromHex("#FF8AE2"), 40, 7f, flat: false);
         var stars = Group(root.transform, "Stars", Vector3.Zero);
-        var s = Sparks(stars, Color.White, Palette.Lighter(Palette.Gold, 0.5f), 18, 3f, flat: false);
+        var s = Sparks(stars, Color.white, Palette.Lighter(Palette.Gold, 0.5f), 18, 3f, flat: false);
         s.startSize = 0.45f;
         s.gravity = 2f;
         var ring = Group(root.transform, "Ring", V(0, -0.5f, 0));
-        var r = Sparks(ring, Palette.Lighter(Palette.PlayerTrim, 0.5f), Color.White, 30, 5f, flat: true);
+        var r = Sparks(ring, Palette.Lighter(Palette.PlayerTrim, 0.5f), Color.white, 30, 5f, flat: true);
         r.gravity = 0f;
         r.startSpeedRandom = 0.2f;
         return root;

@@ -11,13 +11,13 @@ public sealed class TierChipShow : Behaviour
     GameController? _stage;
 
     protected override void Start() =>
-        _stage = World!.FindWithTag("GameController")?.GetComponent<GameController>();
+        _stage = world!.FindWithTag("GameController")?.GetComponent<GameController>();
 
     protected override void Update()
     {
-        if (_stage == null || _stage.IsDestroyed)
+        if (_stage == null || _stage.isDestroyed)
         {
-            _stage = World!.FindWithTag("GameController")?.GetComponent<GameController>();
+            _stage = world!.FindWithTag("GameController")?.GetComponent<GameController>();
             if (_stage == null) return;
         }
         if (_stage.isFight || _stage.specialMode || _stage.movieMode) gameObject.SetActive(false);

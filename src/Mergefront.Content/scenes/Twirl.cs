@@ -11,7 +11,7 @@ internal sealed class Twirl : Behaviour
 
     protected override void Update()
     {
-        angle = (angle + degreesPerSecond * World!.Time.deltaTime) % 360f;
+        angle = (angle + degreesPerSecond * world!.time.deltaTime) % 360f;
         transform.localRotation = Mathx.Euler(0, 0, angle);
     }
 }

@@ -44,8 +44,8 @@ public sealed class UnitInfoCard : Behaviour
 
     protected override void Update()
     {
-        var world = World!;
-        var input = world.Input;
+        var world = this.world!;
+        var input = world.input;
         var pressed = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began;
         if (input.GetKeyDown(Key.Escape) || pressed) Hide();
         if (shownForCard != null && (!shownForCard.gameObject.activeInHierarchy ||
@@ -57,17 +57,17 @@ public sealed class UnitInfoCard : Behaviour
         if (monster != hovered)
         {
             hovered = monster;
-            hoveredSince = world.Time.unscaledTime;
+            hoveredSince = world.time.unscaledTime;
         }
         if (monster == null || monster == shownFor) return;
-        if (input.GetMouseButtonDown(1) || world.Time.unscaledTime - hoveredSince >= hoverSeconds) Show(monster);
+        if (input.GetMouseButtonDown(1) || world.time.unscaledTime - hoveredSince >= hoverSeconds) Show(monster);
     }
 
     /// <summary>The board can be pointed at: no finger is down, the stage runs, and no panel is open over it.</summary>
     bool CanPoint()
     {
         if (stage is not { } gc || gc.gameEnd || gc.cardListOn || gc.settingPanel is { activeInHierarchy: true }) return false;
-        var input = World!.Input;
+        var input = world!.input;
         if (input.touchCount != 0) return false;
         Look();
         return !overInterface;
@@ -89,21 +89,21 @@ public sealed class UnitInfoCard : Behaviour
 
     void Look()
     {
-        var world = World!;
-        var input = world.Input;
+        var world = this.world!;
+        var input = world.input;
         var pointer = input.mousePosition;
-        var frame = world.Time.frameCount;
+        var frame = world.time.frameCount;
         if (lookedFrame == frame) return;
-        var again = world.UI.hoverEveryFrame || pointer != lookedAt || input.GetMouseButtonDown(1) ||
+        var again = world.ui.hoverEveryFrame || pointer != lookedAt || input.GetMouseButtonDown(1) ||
                     (underPointer != null && !underPointer.activeInHierarchy);
         lookedFrame = frame;
         if (!again) return;
         lookedAt = pointer;
-        overInterface = world.UI.RaycastUI(pointer) != null;
+        overInterface = world.ui.RaycastUI(pointer) != null;
         underPointer = null;
-        if (world.MainCamera is not { } camera) return;
+        if (world.mainCamera is not { } camera) return;
         var ray = camera.ScreenPointToRay(pointer);
-        if (world.Physics.Raycast(ray, out var hit, 500f, monsterMask)) underPointer = hit.collider.gameObject;
+        if (world.physics.Raycast(ray, out var hit, 500f, monsterMask)) underPointer = hit.collider.gameObject;
     }
 
     /// <summary>On the field and, in a fight, not yet fallen.</summary>
@@ -117,7 +117,7 @@ public sealed class UnitInfoCard : Behaviour
     {
         if (Unit.Of(monster) is not { } unit) return;
         Fill(unit.melee, unit.tier, unit.enemy, unit.rate);
-        if (World!.MainCamera is { } camera) Place(camera.WorldToScreenPoint(monster.transform.position).Y);
+        if (world!.mainCamera is { } camera) Place(camera.WorldToScreenPoint(monster.transform.position).Y);
         shownFor = monster;
         shownForCard = null;
     }
@@ -136,7 +136,7 @@ public sealed class UnitInfoCard : Behaviour
     void Place(float screenY)
     {
         if (card?.GetComponent<RectTransform>() is not { } rect) return;
-        var upper = screenY > World!.Screen.height / 2f;
+        var upper = screenY > world!.screen.height / 2f;
         rect.anchoredPosition = new System.Numerics.Vector2(rect.anchoredPosition.X, upper ? lowerY : upperY);
     }
 

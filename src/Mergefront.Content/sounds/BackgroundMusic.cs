@@ -32,9 +32,9 @@ public sealed class BackgroundMusic : Behaviour
     public static AudioClip Clip(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.Audio.TryGet(ClipName, out var clip)) return clip;
+        if (world.audio.TryGet(ClipName, out var clip)) return clip;
         clip = new AudioClip(ClipName, Samples.Value, SoundSynth.SampleRate);
-        world.Audio.Register(clip);
+        world.audio.Register(clip);
         return clip;
     }
 
@@ -46,7 +46,7 @@ public sealed class BackgroundMusic : Behaviour
         ArgumentNullException.ThrowIfNull(soundObject);
         var go = new GameObject("Music");
         var source = go.AddComponent<AudioSource>();
-        source.clip = Clip(scene.World);
+        source.clip = Clip(scene.world);
         source.loop = true;
         source.volume = 0f;
         var music = go.AddComponent<BackgroundMusic>();
@@ -78,7 +78,7 @@ public sealed class BackgroundMusic : Behaviour
             return;
         }
         if (!source.isPlaying) source.Play();
-        var t = 1f - MathF.Exp(-fade * World!.Time.unscaledDeltaTime);
+        var t = 1f - MathF.Exp(-fade * world!.time.unscaledDeltaTime);
         var next = Mathx.LerpUnclamped(source.volume, wanted, t);
         if (MathF.Abs(next - wanted) < 0.002f) next = wanted;
         if (next != source.volume) source.volume = next;

@@ -23,9 +23,9 @@ public static class BonusSounds
     {
         ArgumentNullException.ThrowIfNull(world);
         var name = Recipes.Value[which].Name;
-        if (world.Audio.TryGet(name, out var clip)) return clip;
+        if (world.audio.TryGet(name, out var clip)) return clip;
         clip = new AudioClip(name, Samples.Value[which], SoundSynth.SampleRate);
-        world.Audio.Register(clip);
+        world.audio.Register(clip);
         return clip;
     }
 }

@@ -85,10 +85,10 @@ public static class SoundBank
         for (var i = 0; i < recipes.Length; i++)
         {
             var name = recipes[i].Name;
-            if (!world.Audio.TryGet(name, out var clip))
+            if (!world.audio.TryGet(name, out var clip))
             {
                 clip = new AudioClip(name, SamplesOf(i), SoundSynth.SampleRate);
-                world.Audio.Register(clip);
+                world.audio.Register(clip);
             }
             clips[i] = clip;
         }

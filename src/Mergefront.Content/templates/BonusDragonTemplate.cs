@@ -87,10 +87,10 @@ public static class BonusDragonTemplate
         foreach (var side in new[] { -1f, 1f })
         {
             Part(head, "Nostril", PrimitiveShape.Sphere, V(0.86f, -0.02f, side * 0.16f), S(0.09f), dark);
-            Part(head, "Eye", PrimitiveShape.Sphere, V(0.2f, 0.2f, side * 0.33f), S(0.36f), Lit(Color.White, 0.6f));
+            Part(head, "Eye", PrimitiveShape.Sphere, V(0.2f, 0.2f, side * 0.33f), S(0.36f), Lit(Color.white, 0.6f));
             Part(head, "Pupil", PrimitiveShape.Sphere, V(0.3f, 0.22f, side * 0.43f), S(0.19f), dark);
             Part(head, "Glint", PrimitiveShape.Sphere, V(0.36f, 0.29f, side * 0.5f), S(0.07f),
-                new Material(Color.White) { unlit = true });
+                new Material(Color.white) { unlit = true });
             Part(head, "Cheek", PrimitiveShape.Sphere, V(0.36f, -0.16f, side * 0.36f), V(0.2f, 0.12f, 0.12f), Lit(Cheek, 0.2f));
             Part(head, "Horn", PrimitiveShape.Cone, V(-0.22f, 0.48f, side * 0.22f), V(0.17f, 0.48f, 0.17f), horn, V(0, 0, 38));
         }
@@ -138,7 +138,7 @@ public static class BonusDragonTemplate
         p.startSize = 0.26f;
         p.startSizeRandom = 0.1f;
         p.startColor = Palette.Gold;
-        p.startColor2 = Color.White;
+        p.startColor2 = Color.white;
         p.gravity = 1.2f;
         p.shapeRadius = 0.35f;
         p.maxParticles = 64;

@@ -113,7 +113,7 @@ public static class MonsterTemplates
         collider.radius = MathF.Min(width, collider.height / 2);
         collider.center = new Vector3(0, collider.height / 2, 0);
         root.AddComponent<ContactShadow>().radius = width * 1.15f;
-        root.AddComponent<Outline>().OutlineWidth = 0.05f + 0.01f * tier;
+        root.AddComponent<Outline>().outlineWidth = 0.05f + 0.01f * tier;
 
         HealthBar.Build(root.transform, full + 0.45f, 1f + tier * 0.06f, enemy ? null : tier, standing - full);
         return root;

@@ -29,15 +29,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         else _log.LogInformation("no audio device found; the game runs silent");
     }
 
-    public bool IsAvailable => _open;
+    public bool isAvailable => _open;
 
     public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!_open || clip.Samples.Length == 0) return null;
+        if (!_open || clip.samples.Length == 0) return null;
         if (loop) return PlayLoop(clip, volume, pitch);
 
-        if (clip.BackendData is not ClipSound sound)
+        if (clip.backendData is not ClipSound sound)
         {
             var loaded = ClipSound.Load(clip);
             if (loaded == null)
@@ -46,7 +46,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 return null;
             }
             sound = loaded;
-            clip.BackendData = sound;
+            clip.backendData = sound;
             _sounds.Add(sound);
         }
         var voice = sound.Next();
@@ -58,7 +58,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var existing in _loops)
         {
-            if (existing.Clip != clip || existing.IsPlaying) continue;
+            if (existing.Clip != clip || existing.isPlaying) continue;
             existing.Start(volume, pitch);
             return existing;
         }
@@ -108,7 +108,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         public static ClipSound? Load(AudioClip clip)
         {
-            var samples = clip.Samples;
+            var samples = clip.samples;
             var data = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
             for (var i = 0; i < samples.Length; i++) data[i] = WavEncoder.ToPcm16(samples[i]);
             var wave = new Wave
@@ -130,7 +130,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             for (var i = 0; i < _voices.Length; i++)
             {
                 var v = _voices[(_next + i) % _voices.Length];
-                if (v.IsPlaying) continue;
+                if (v.isPlaying) continue;
                 _next = (_next + i + 1) % _voices.Length;
                 return v;
             }
@@ -160,14 +160,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         public void Start(float volume, float pitch)
         {
-            Volume = volume;
+            this.volume = volume;
             Raylib.SetSoundPitch(_sound, MathF.Max(0.05f, pitch));
             Raylib.PlaySound(_sound);
         }
 
-        public bool IsPlaying => Raylib.IsSoundPlaying(_sound);
+        public bool isPlaying => Raylib.IsSoundPlaying(_sound);
 
-        public float Volume
+        public float volume
         {
             get => _volume;
             set
@@ -205,7 +205,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         public static LoopVoice? Load(AudioClip clip)
         {
-            var wav = WavEncoder.Encode(clip.Samples, clip.frequency);
+            var wav = WavEncoder.Encode(clip.samples, clip.frequency);
             var pin = GCHandle.Alloc(wav, GCHandleType.Pinned);
             var music = Raylib.LoadMusicStreamFromMemory(".wav", wav);
             if (!Raylib.IsMusicValid(music))
@@ -218,7 +218,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         public void Start(float volume, float pitch)
         {
-            Volume = volume;
+            this.volume = volume;
             Raylib.SetMusicPitch(_music, MathF.Max(0.05f, pitch));
             Raylib.PlayMusicStream(_music);
             _playing = true;
@@ -229,9 +229,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (_playing) Raylib.UpdateMusicStream(_music);
         }
 
-        public bool IsPlaying => _playing && Raylib.IsMusicStreamPlaying(_music);
+        public bool isPlaying => _playing && Raylib.IsMusicStreamPlaying(_music);
 
-        public float Volume
+        public float volume
         {
             get => _volume;
             set

@@ -22,7 +22,7 @@ internal sealed class LogLineFormatter : ConsoleFormatter
     public override void Write<TState>(in LogEntry<TState> logEntry, IExternalScopeProvider? scopeProvider, TextWriter textWriter)
     {
         var message = logEntry.Formatter(logEntry.State, logEntry.Exception) ?? "";
-        textWriter.Write(LogLine.Format(_clock.Now, logEntry.LogLevel, logEntry.Category, message, logEntry.Exception));
+        textWriter.Write(LogLine.Format(_clock.now, logEntry.LogLevel, logEntry.Category, message, logEntry.Exception));
         textWriter.Write('\n');
     }
 }

@@ -9,8 +9,8 @@ internal static partial class HostFactory
     static WindowGameHost CreateWindowHost(World world, GameOptions options)
     {
         // The last blow of a stage plays slowed in the window; fixed-step runs keep one pace throughout.
-        world.Resources.Add(SlowMotion.ResourceName, SlowMotion.Window);
-        return new(world, WindowOptionsFrom(options), world.Log);
+        world.resources.Add(SlowMotion.ResourceName, SlowMotion.Window);
+        return new(world, WindowOptionsFrom(options), world.log);
     }
 
     /// <summary>The window's share of the command line.</summary>

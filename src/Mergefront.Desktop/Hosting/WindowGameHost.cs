@@ -12,11 +12,11 @@ internal sealed class WindowGameHost : IGameHost, IDisposable
 
     public WindowGameHost(World world, WindowOptions options, ILogger log)
     {
-        World = world ?? throw new ArgumentNullException(nameof(world));
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
         _window = new WindowHost(options, log);
     }
 
-    public World World { get; }
+    public World world { get; }
 
     public WindowHost Window => _window;
 
@@ -24,7 +24,7 @@ internal sealed class WindowGameHost : IGameHost, IDisposable
     public bool Opened => _window.Opened;
 
     public int Run(RunLimit limit, CancellationToken cancel = default) =>
-        _window.Run(World, static w => w.LoadScene(0), limit, cancel);
+        _window.Run(world, static w => w.LoadScene(0), limit, cancel);
 
     public void Dispose() => _window.Dispose();
 }

@@ -140,10 +140,10 @@ public sealed class WindowHost : IDisposable
         _audio = new RaylibAudioBackend(_log);
         try
         {
-            world.Haptics = _haptics;
-            world.Audio.Backend = _audio;
+            world.haptics = _haptics;
+            world.audio.backend = _audio;
             // The window draws the hovered button, which must follow the interface moving under a still pointer.
-            world.UI.hoverEveryFrame = true;
+            world.ui.hoverEveryFrame = true;
             UpdateScreen();
             // The bench loads its own scenes.
             if (_options.TestScene) DiagnosticScenes.LoadTest(world);
@@ -156,9 +156,9 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(_options.TargetFps <= 0 ? 0 : Math.Max(_options.TargetFps, refresh));
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
-            while (!_stop && !_limit.IsReached(_steps, world.Time.unscaledTime))
+            while (!_stop && !_limit.IsReached(_steps, world.time.unscaledTime))
             {
-                if (Raylib.WindowShouldClose() || world.QuitRequested || _cancel.IsCancellationRequested) break;
+                if (Raylib.WindowShouldClose() || world.quitRequested || _cancel.IsCancellationRequested) break;
                 var now = clock.Elapsed.TotalSeconds;
                 Step(world, (float)(now - last));
                 last = now;
@@ -190,7 +190,7 @@ public sealed class WindowHost : IDisposable
             _log.LogDebug("the window {Change} the focus", focused ? "got" : "lost");
             world.NotifyFocus(focused);
         }
-        _input.Poll(world.Input, Raylib.GetScreenHeight(), focused);
+        _input.Poll(world.input, Raylib.GetScreenHeight(), focused);
         _steps++;
         foreach (var key in _input.KeysThisFrame)
         {
@@ -201,7 +201,7 @@ public sealed class WindowHost : IDisposable
         _haptics.Update(delta);
         world.FrameShown(delta, _render);
         _audio?.Update();
-        ShowCursor(world.UI.PointerShape);
+        ShowCursor(world.ui.pointerShape);
     }
 
     void ToggleFullScreen()
@@ -237,7 +237,7 @@ public sealed class WindowHost : IDisposable
     /// over the remembered one.</summary>
     void RestorePlacement()
     {
-        if (_world.Settings is not { } settings || WindowPlacement.Load(settings) is not { } remembered) return;
+        if (_world.settings is not { } settings || WindowPlacement.Load(settings) is not { } remembered) return;
         if (_options.SizeGiven) remembered = remembered with { Width = _options.Width, Height = _options.Height };
         var monitors = new List<Rect>();
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
@@ -256,7 +256,7 @@ public sealed class WindowHost : IDisposable
 
     void SavePlacement()
     {
-        if (!_options.RememberPlacement || _world.Settings is not { } settings) return;
+        if (!_options.RememberPlacement || _world.settings is not { } settings) return;
         var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (!full && !Raylib.IsWindowMinimized()) _windowed = CurrentPlacement();
         try
@@ -271,8 +271,8 @@ public sealed class WindowHost : IDisposable
 
     void UpdateScreen()
     {
-        _world.Screen.width = Raylib.GetScreenWidth();
-        _world.Screen.height = Raylib.GetScreenHeight();
+        _world.screen.width = Raylib.GetScreenWidth();
+        _world.screen.height = Raylib.GetScreenHeight();
     }
 
     // ---------------------------------------------------------------- drawing
@@ -345,7 +345,7 @@ public sealed class WindowHost : IDisposable
     FrameScene Gather(int winW, int winH, out CameraView? view)
     {
         // The world's viewport: 9:16, or the window's own shape in a scene that fits itself to the screen.
-        _viewport = _world.Screen.gameViewport;
+        _viewport = _world.screen.gameViewport;
         _frame.Gather(_world);
         view = CameraView.In(_frame.Camera, _viewport);
         return _frame;
@@ -357,7 +357,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>The camera's background, brightening a little towards the horizon.</summary>
     static void DrawSky(Rect pixels, EColor top, int winH)
     {
-        var bottom = EColor.Lerp(top, EColor.White, 0.35f);
+        var bottom = EColor.Lerp(top, EColor.white, 0.35f);
         Raylib.DrawRectangleGradientV((int)MathF.Floor(pixels.x), (int)MathF.Floor(winH - pixels.yMax),
             (int)MathF.Ceiling(pixels.width) + 1, (int)MathF.Ceiling(pixels.height) + 1, ToRaylib(top), ToRaylib(bottom));
     }
@@ -409,8 +409,8 @@ public sealed class WindowHost : IDisposable
     string NextScreenshotPath()
     {
         var dir = _options.ScreenshotDirectory
-                  ?? (_world.DataDirectory != null ? Path.Combine(_world.DataDirectory, "screenshots") : Path.Combine(Path.GetTempPath(), "mergefront-screenshots"));
-        var stamp = _world.Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+                  ?? (_world.dataDirectory != null ? Path.Combine(_world.dataDirectory, "screenshots") : Path.Combine(Path.GetTempPath(), "mergefront-screenshots"));
+        var stamp = _world.clock.now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(dir, $"mergefront-{stamp}.png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"mergefront-{stamp}-{n}.png");
         return path;
@@ -442,7 +442,7 @@ public sealed class WindowHost : IDisposable
     int Bench(World world)
     {
         Raylib.SetTargetFPS(0);
-        var game = world.BuildList.ToArray();
+        var game = world.buildList.ToArray();
         Console.Out.WriteLine($"bench-render at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {_options.BenchFrames} frames of each scene after {_options.BenchWarmupFrames} warm-up frames; the fight from its start to its end");
         Console.Out.WriteLine($"  OpenGL: {RaylibLog.GlRenderer ?? "unknown renderer"}, {RaylibLog.GlVersion ?? "unknown version"}");
 
@@ -541,7 +541,7 @@ public sealed class WindowHost : IDisposable
         }
         SavePlacement();
         // The world's quit notice (the stage saves) is sent by whoever started the run, once, after this returns.
-        world.Audio.Backend = new SilentAudioBackend();
+        world.audio.backend = new SilentAudioBackend();
         Dispose();
     }
 

@@ -24,7 +24,7 @@ internal sealed class RaylibInput
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
 
-        if (input.PointerScripted)
+        if (input.pointerScripted)
         {
             // The built-in player holds the finger.
         }

@@ -18,7 +18,7 @@ public sealed class ScreenNudgeHaptics : IHaptics
     float _duration;
     ImpactStrength _strength;
 
-    public bool CanVibrate => true;
+    public bool canVibrate => true;
 
     /// <summary>Impacts that actually nudged the screen.</summary>
     public int NudgeCount { get; private set; }

@@ -81,7 +81,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
             {
                 var system = systems[s];
                 if (system.additive != additive) continue;
-                var particles = system.Particles;
+                var particles = system.particles;
                 for (var i = 0; i < particles.Length; i++)
                 {
                     ref readonly var p = ref particles[i];
@@ -134,7 +134,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
 
     static void Ribbon(LineRenderer line, in Matrix4x4 world, Vector3 eye)
     {
-        var points = line.Positions;
+        var points = line.positions;
         var count = points.Count;
         var total = 0f;
         for (var i = 1; i < count; i++) total += Vector3.Distance(Point(line, world, i - 1), Point(line, world, i));
@@ -183,7 +183,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
 
     static Vector3 Point(LineRenderer line, in Matrix4x4 world, int i)
     {
-        var p = line.Positions[i];
+        var p = line.positions[i];
         return line.useWorldSpace ? p : Vector3.Transform(p, world);
     }
 

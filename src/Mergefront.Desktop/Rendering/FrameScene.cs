@@ -21,25 +21,25 @@ internal sealed class FrameScene
     public void Gather(World world)
     {
         // The squares and monsters the game lights up under the pointer glow with everything under them.
-        _lit = world.UI.HighlightedUnderPointer;
+        _lit = world.ui.highlightedUnderPointer;
         Camera = null;
         Light = null;
         Meshes.Clear();
         Shadows.Clear();
         Particles.Clear();
         Lines.Clear();
-        GatherScene(world.ActiveScene);
-        GatherScene(world.PersistentScene);
-        world.UI.CollectElements(UiElements);
+        GatherScene(world.activeScene);
+        GatherScene(world.persistentScene);
+        world.ui.CollectElements(UiElements);
     }
 
     void GatherScene(Scene scene)
     {
-        var roots = scene.RootObjects;
+        var roots = scene.rootObjects;
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.IsDestroyed) continue;
+            if (root.isDestroyed) continue;
             Visit(root.transform, Matrix4x4.Identity, null, false);
         }
     }
@@ -47,10 +47,10 @@ internal sealed class FrameScene
     void Visit(Transform t, in Matrix4x4 parentWorld, Outline? outline, bool lit)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed) return;
+        if (!go.activeSelf || go.isDestroyed) return;
         if (!lit && _lit.Count > 0) lit = IsLit(go);
         var world = ViewMath.Local(t) * parentWorld;
-        var components = go.Components;
+        var components = go.components;
 
         // An enabled outline lights up this object and everything under it; a canvas's subtree is the UI's, drawn
         // from the UI system's element list.
@@ -91,7 +91,7 @@ internal sealed class FrameScene
             }
         }
 
-        var children = t.Children;
+        var children = t.children;
         for (var i = 0; i < children.Count; i++) Visit(children[i], world, outline, lit);
     }
 

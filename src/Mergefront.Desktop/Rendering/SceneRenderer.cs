@@ -98,9 +98,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var scale = ViewMath.AxisScale(item.Model);
                 var renderer = item.Renderer;
                 var mesh = _meshes.Get(renderer.shape, renderer.roundness, IsSmall(item.Model, item.ShapeScale, view));
-                var width = item.Outline!.OutlineWidth;
+                var width = item.Outline!.outlineWidth;
                 var inflate = new Vector3(Inv(scale.X), Inv(scale.Y), Inv(scale.Z)) * width;
-                _outline.Set(item.Model, inflate, item.Outline.OutlineColor, MeshLibrary.ShapeOf(renderer.shape, item.ShapeScale, renderer.roundness));
+                _outline.Set(item.Model, inflate, item.Outline.outlineColor, MeshLibrary.ShapeOf(renderer.shape, item.ShapeScale, renderer.roundness));
                 mesh.Draw();
                 MeshDraws++;
                 Triangles += mesh.TriangleCount;

@@ -21,7 +21,7 @@ internal sealed class Bobber : Behaviour
 
     protected override void Update()
     {
-        var t = World!.Time.time * 3f + phase;
+        var t = world!.time.time * 3f + phase;
         var p = transform.localPosition;
         var hop = MathF.Abs(MathF.Sin(t));
         transform.localPosition = p with { Y = _baseY + hop * height };

@@ -161,7 +161,7 @@ internal static class DiagnosticScenes
 
         // Shapes the monsters do not use.
         Part("Crate", scene.CreateObject("Props").transform, PrimitiveShape.Box, new Vector3(4.8f, 0.45f, 2.6f), new Vector3(0.9f), new Material(new Color(0.85f, 0.6f, 0.3f)));
-        var props = scene.RootObjects[^1].transform;
+        var props = scene.rootObjects[^1].transform;
         Part("Tower", props, PrimitiveShape.Cylinder, new Vector3(-4.8f, 0.8f, 2.2f), new Vector3(0.8f, 1.6f, 0.8f), new Material(new Color(0.8f, 0.8f, 0.88f)));
         Part("Roof", props, PrimitiveShape.Cone, new Vector3(-4.8f, 2.05f, 2.2f), new Vector3(1.1f, 0.9f, 1.1f), new Material(new Color(0.9f, 0.3f, 0.3f)));
 
@@ -184,7 +184,7 @@ internal static class DiagnosticScenes
         Image(top, new Color(0.08f, 0.12f, 0.25f, 0.55f), radius: 40f);
 
         var coin = Element("CoinIcon", top.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(90, 90));
-        Image(coin, Color.White, sprite: "coin");
+        Image(coin, Color.white, sprite: "coin");
         var coinText = Element("CoinText", top.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(135, 0), new Vector2(300, 90));
         Label(coinText, "12.5K", 64f, TextAnchor.MiddleLeft).color = new Color(1f, 0.93f, 0.5f);
 
@@ -213,7 +213,7 @@ internal static class DiagnosticScenes
         for (var i = 0; i < icons.Length; i++)
         {
             var rt = Element($"Icon_{icons[i]}", c, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(95 + i * 127, -230), new Vector2(100, 100));
-            Image(rt, icons[i] is "star" or "coin" ? Color.White : new Color(1f, 1f, 1f), sprite: icons[i]);
+            Image(rt, icons[i] is "star" or "coin" ? Color.white : new Color(1f, 1f, 1f), sprite: icons[i]);
         }
 
         // A radial timer and a horizontal progress bar, both filled images; a slider beside them.
@@ -253,7 +253,7 @@ internal static class DiagnosticScenes
         image.outlineWidth = 4f;
         rt.gameObject.AddComponent<Button>();
         var ic = Element("Icon", rt.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86, 86));
-        Image(ic, Color.White, sprite: icon);
+        Image(ic, Color.white, sprite: icon);
         var text = Element("Text", rt.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(50, 0), new Vector2(-120, 0));
         Label(text, caption, 60f);
     }
@@ -301,7 +301,7 @@ internal static class DiagnosticScenes
             if (sprite != null)
             {
                 var ic = Element("Icon", rt.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(70, 70));
-                Image(ic, Color.White, sprite: sprite);
+                Image(ic, Color.white, sprite: sprite);
             }
             if (i % 3 == 0) Label(Stretch("Text", rt.transform), $"{i * 50}", 40f);
         }

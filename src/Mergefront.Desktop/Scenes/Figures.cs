@@ -42,12 +42,12 @@ internal static class Figures
         skinned.blendShapes.Add(new BlendShape("Squash", new Vector3(0, -0.06f, 0), new Vector3(1.12f, 0.86f, 1.12f)));
         body.transform.SetParent(t, false);
 
-        var light = Color.Lerp(skin, Color.White, 0.45f);
+        var light = Color.Lerp(skin, Color.white, 0.45f);
         Part("Belly", t, PrimitiveShape.Sphere, new Vector3(0, 0.52f, -0.28f), new Vector3(0.56f, 0.56f, 0.3f), new Material(light));
         var eye = new Material(new Color(0.08f, 0.08f, 0.12f)) { gloss = 0.9f };
         Part("EyeL", t, PrimitiveShape.Sphere, new Vector3(-0.17f, 0.9f, -0.34f), new Vector3(0.16f), eye);
         Part("EyeR", t, PrimitiveShape.Sphere, new Vector3(0.17f, 0.9f, -0.34f), new Vector3(0.16f), eye);
-        var dark = new Material(Color.Lerp(skin, Color.Black, 0.45f));
+        var dark = new Material(Color.Lerp(skin, Color.black, 0.45f));
         Part("FootL", t, PrimitiveShape.RoundedBox, new Vector3(-0.22f, 0.08f, -0.06f), new Vector3(0.3f, 0.16f, 0.42f), dark, 0.4f);
         Part("FootR", t, PrimitiveShape.RoundedBox, new Vector3(0.22f, 0.08f, -0.06f), new Vector3(0.3f, 0.16f, 0.42f), dark, 0.4f);
         Part("Band", t, PrimitiveShape.Cylinder, new Vector3(0, 0.34f, 0), new Vector3(0.94f, 0.1f, 0.84f), new Material(team));

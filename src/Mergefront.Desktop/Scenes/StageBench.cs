@@ -16,15 +16,15 @@ internal static class StageBench
     /// build index, or null when the build has no stage table.</summary>
     public static int? Load(World world, ILogger log)
     {
-        var table = world.Resources.Load<StageTable>(GameBuild.StageTableResource);
+        var table = world.resources.Load<StageTable>(GameBuild.StageTableResource);
         if (table == null) return null;
         var stage = table.Stages.Where(s => !s.specialMode && !s.movieMode && !s.screenShotMode)
             .OrderByDescending(s => s.enemies.Count).ThenByDescending(s => s.enemies.Sum(e => e.tier)).ThenBy(s => s.buildIndex)
             .First();
 
         var save = SaveFile.InMemory(log);
-        world.SaveFile = save;
-        world.Settings = DeviceSettings.InMemory(log);
+        world.saveFile = save;
+        world.settings = DeviceSettings.InMemory(log);
         var board = new StringBuilder();
         for (var square = 0; square < 15; square++)
         {

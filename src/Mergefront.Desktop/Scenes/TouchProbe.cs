@@ -23,7 +23,7 @@ internal sealed class TouchProbe : Behaviour
         _log.Append(state);
         if (state is TouchState.Started or TouchState.Ended)
         {
-            var p = World!.Input.GetTouch(0).position;
+            var p = world!.input.GetTouch(0).position;
             _log.Append('@').Append((int)MathF.Round(p.X)).Append(',').Append((int)MathF.Round(p.Y));
         }
         if (output != null) output.text = _log.ToString();

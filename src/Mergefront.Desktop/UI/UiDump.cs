@@ -21,9 +21,9 @@ internal sealed class UiDump : IUiVisitor
     public static void WriteFor(World world, string path)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var width = world.Screen.width;
-        var height = world.Screen.height;
-        var viewport = world.Screen.gameViewport;
+        var width = world.screen.width;
+        var height = world.screen.height;
+        var viewport = world.screen.gameViewport;
         var frame = new FrameScene();
         frame.Gather(world);
         Collect(frame.UiElements, height, CameraView.In(frame.Camera, viewport)).Write(path, width, height, viewport);

@@ -58,7 +58,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
     public void Visit(in UiNode node)
     {
         if (node.Alpha <= 0.001f) return;
-        var components = node.Object.Components;
+        var components = node.Object.components;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -78,7 +78,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
     void DrawImage(in UiNode node, Image image)
     {
         var button = ButtonOf(image);
-        var tint = button == null ? EColor.White : ButtonTint(button);
+        var tint = button == null ? EColor.white : ButtonTint(button);
         var color = Mul(image.color, tint, node.Alpha);
         if (color.a <= 0f) return;
         var ppu = node.PixelsPerUnit;
@@ -105,7 +105,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
             {
                 var below = new Rect(rect.x, rect.y - lip, rect.width, rect.height);
                 BeginShape(image.shape, below, radius, ppu);
-                _painter.Fill(node.ToPixels, Mul(new EColor(color.r * 0.62f, color.g * 0.62f, color.b * 0.66f, color.a), EColor.White, 1f));
+                _painter.Fill(node.ToPixels, Mul(new EColor(color.r * 0.62f, color.g * 0.62f, color.b * 0.66f, color.a), EColor.white, 1f));
             }
         }
 
@@ -114,7 +114,7 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
             var w = image.outlineWidth;
             var grown = new Rect(rect.x - w, rect.y - w, rect.width + 2 * w, rect.height + 2 * w);
             BeginShape(image.shape, grown, radius > 0 ? radius + w : 0f, ppu);
-            _painter.Fill(node.ToPixels, Mul(image.outlineColor, EColor.White, node.Alpha));
+            _painter.Fill(node.ToPixels, Mul(image.outlineColor, EColor.white, node.Alpha));
         }
 
         BeginShape(image.shape, rect, radius, ppu);
@@ -135,10 +135,10 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
     {
         var s = text.text;
         if (string.IsNullOrEmpty(s)) return;
-        var color = Mul(text.color, EColor.White, node.Alpha);
+        var color = Mul(text.color, EColor.white, node.Alpha);
         if (color.a <= 0f) return;
         var size = _font.FittedSize(s, text.fontSize, node.Local, text.bestFit);
-        var outline = Mul(text.outlineColor, EColor.White, node.Alpha);
+        var outline = Mul(text.outlineColor, EColor.white, node.Alpha);
         _font.Draw(_batch, s, node.Local, text.alignment, size, node.ToPixels, color, outline, text.outlineWidth);
     }
 

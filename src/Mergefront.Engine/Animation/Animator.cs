@@ -154,9 +154,9 @@ public sealed class Animator : Behaviour
 
     protected internal override void Update()
     {
-        var world = World;
+        var world = this.world;
         if (world == null) return;
-        Step(world.Time.deltaTime * speed);
+        Step(world.time.deltaTime * speed);
     }
 
     protected internal override void OnCloned(Component source)
@@ -295,7 +295,7 @@ public sealed class Animator : Behaviour
     {
         if (_warned) return;
         _warned = true;
-        World?.Log.LogWarning("animator of {Object} ({Controller}) {What} {Name}", gameObject.name, _controller?.name, what, name);
+        world?.log.LogWarning("animator of {Object} ({Controller}) {What} {Name}", gameObject.name, _controller?.name, what, name);
     }
 
     // ------------------------------------------------------------------ binding
@@ -327,18 +327,18 @@ public sealed class Animator : Behaviour
                 _blendRest = new float[m];
                 _blendRestTaken = new bool[m];
             }
-            _a = new float[g.ValueCount];
-            _b = new float[g.ValueCount];
+            _a = new float[g.valueCount];
+            _b = new float[g.valueCount];
             Resolve();
             return;
         }
-        if (_boundVersion != World?.hierarchyVersion) Resolve();
+        if (_boundVersion != world?.hierarchyVersion) Resolve();
     }
 
     void Resolve()
     {
         var g = _graph!;
-        _boundVersion = World?.hierarchyVersion ?? 0;
+        _boundVersion = world?.hierarchyVersion ?? 0;
         var root = transform;
         for (var i = 0; i < _slotTargets.Length; i++)
         {
@@ -371,7 +371,7 @@ public sealed class Animator : Behaviour
             if (end < 0) end = path.Length;
             var part = path.AsSpan(start, end - start);
             Transform? next = null;
-            foreach (var c in t.children)
+            foreach (var c in t._children)
             {
                 if (part.SequenceEqual(c.gameObject.name))
                 {
@@ -392,7 +392,7 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < _slotTargets.Length; i++)
         {
             var t = _slotTargets[i];
-            if (t == null || !_slotRestTaken[i] || t.IsDestroyed) continue;
+            if (t == null || !_slotRestTaken[i] || t.isDestroyed) continue;
             var mask = _boundGraph.slotMasks[i];
             var p = t.localPosition;
             var r = _restPosition[i];

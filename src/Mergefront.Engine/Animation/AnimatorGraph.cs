@@ -54,7 +54,7 @@ internal sealed class AnimatorGraph
     public readonly string[] blendPaths;
     public readonly int[] blendIndices;
 
-    public int ValueCount => slotPaths.Length * Channels + blendPaths.Length;
+    public int valueCount => slotPaths.Length * Channels + blendPaths.Length;
 
     AnimatorGraph(AnimatorController c)
     {

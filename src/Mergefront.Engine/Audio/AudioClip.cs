@@ -8,19 +8,19 @@ public sealed class AudioClip
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         this.name = name;
-        Samples = samples;
+        this.samples = samples;
         frequency = sampleRate;
     }
 
     public string name { get; }
 
-    public float[] Samples { get; }
+    public float[] samples { get; }
 
     /// <summary>Samples per second.</summary>
     public int frequency { get; }
 
-    public float length => Samples.Length / (float)frequency;
+    public float length => samples.Length / (float)frequency;
 
     /// <summary>The backend's own handle for this clip once uploaded; null before.</summary>
-    public object? BackendData { get; set; }
+    public object? backendData { get; set; }
 }

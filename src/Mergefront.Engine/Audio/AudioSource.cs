@@ -27,7 +27,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             _volume = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
-            World?.Audio.RefreshVolumes();
+            world?.audio.RefreshVolumes();
         }
     }
 
@@ -38,7 +38,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             _mute = value;
-            World?.Audio.RefreshVolumes();
+            world?.audio.RefreshVolumes();
         }
     }
 
@@ -48,9 +48,9 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (_main is { IsPlaying: true }) return true;
+            if (_main is { isPlaying: true }) return true;
             foreach (var v in _oneShots)
-                if (v.IsPlaying) return true;
+                if (v.isPlaying) return true;
             return false;
         }
     }
@@ -59,7 +59,7 @@ public sealed class AudioSource : Behaviour
     /// without a clip, or while the source is not active and enabled.</summary>
     public void Play()
     {
-        var audio = World?.Audio;
+        var audio = world?.audio;
         if (audio == null || clip == null || !isActiveAndEnabled) return;
         if (_main != null)
         {
@@ -73,14 +73,14 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(oneShot);
-        var audio = World?.Audio;
+        var audio = world?.audio;
         if (audio == null || !isActiveAndEnabled) return;
         // Finished one-shots go back to the audio system for reuse.
         var kept = 0;
         for (var i = 0; i < _oneShots.Count; i++)
         {
             var v = _oneShots[i];
-            if (v.IsPlaying) _oneShots[kept++] = v;
+            if (v.isPlaying) _oneShots[kept++] = v;
             else audio.Release(v);
         }
         _oneShots.RemoveRange(kept, _oneShots.Count - kept);
@@ -90,7 +90,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the clip and every one-shot of this source.</summary>
     public void Stop()
     {
-        var audio = World?.Audio;
+        var audio = world?.audio;
         if (audio != null)
         {
             if (_main != null)

@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 namespace Mergefront.Engine;
 
 /// <summary>The world's sound: the clips by name, a master volume and mute, and every voice started through an
-/// <see cref="AudioSource"/> or <see cref="PlayOneShot"/>. The host sets <see cref="Backend"/> to its device; until
+/// <see cref="AudioSource"/> or <see cref="PlayOneShot"/>. The host sets <see cref="backend"/> to its device; until
 /// then (and in headless runs) the silent backend plays nothing, and voices only keep time so that sources report
 /// playing for their clip's length.</summary>
 public sealed class AudioSystem
@@ -26,7 +26,7 @@ public sealed class AudioSystem
 
     internal AudioSystem(World world) => _world = world;
 
-    public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+    public IAudioBackend backend { get; set; } = new SilentAudioBackend();
 
     /// <summary>0..1, multiplies every voice.</summary>
     public float masterVolume
@@ -87,7 +87,7 @@ public sealed class AudioSystem
     }
 
     /// <summary>Voices still sounding (or keeping time).</summary>
-    public int PlayingCount
+    public int playingCount
     {
         get
         {
@@ -99,16 +99,16 @@ public sealed class AudioSystem
     internal PlayingVoice Start(AudioClip clip, AudioSource? source, float scale, float pitch, bool loop)
     {
         Prune();
-        SoundPlayed(_world.Log, clip.name, null);
+        SoundPlayed(_world.log, clip.name, null);
         var gain = Gain(source, scale);
         IAudioVoice? voice = null;
         try
         {
-            voice = Backend.Play(clip, gain, pitch, loop);
+            voice = backend.Play(clip, gain, pitch, loop);
         }
         catch (Exception e)
         {
-            _world.Log.LogError(e, "the audio device failed to play {Clip}", clip.name);
+            _world.log.LogError(e, "the audio device failed to play {Clip}", clip.name);
         }
         voice ??= TimeKeeper(clip.length / MathF.Max(MathF.Abs(pitch), 0.01f), loop, gain);
         PlayingVoice playing;
@@ -127,7 +127,7 @@ public sealed class AudioSystem
         }
         catch (Exception e)
         {
-            _world.Log.LogError(e, "an audio observer threw for {Clip}", clip.name);
+            _world.log.LogError(e, "an audio observer threw for {Clip}", clip.name);
         }
         return playing;
     }
@@ -136,11 +136,11 @@ public sealed class AudioSystem
     {
         try
         {
-            v.Voice.Stop();
+            v.voice.Stop();
         }
         catch (Exception e)
         {
-            _world.Log.LogError(e, "the audio device failed to stop {Clip}", v.Clip.name);
+            _world.log.LogError(e, "the audio device failed to stop {Clip}", v.clip.name);
         }
         if (v.inSystem) _voices.Remove(v);
         Dropped(v);
@@ -164,7 +164,7 @@ public sealed class AudioSystem
 
     void Recycle(PlayingVoice v)
     {
-        if (v.Voice is TimedVoice timed) _spareTimed.Push(timed);
+        if (v.voice is TimedVoice timed) _spareTimed.Push(timed);
         _spareVoices.Push(v);
     }
 
@@ -174,11 +174,11 @@ public sealed class AudioSystem
         {
             try
             {
-                v.Voice.Volume = Gain(v.Source, v.Scale);
+                v.voice.volume = Gain(v.source, v.scale);
             }
             catch (Exception e)
             {
-                _world.Log.LogError(e, "the audio device failed to set the volume of {Clip}", v.Clip.name);
+                _world.log.LogError(e, "the audio device failed to set the volume of {Clip}", v.clip.name);
             }
         }
     }
@@ -194,8 +194,8 @@ public sealed class AudioSystem
     TimedVoice TimeKeeper(float duration, bool loop, float gain)
     {
         if (_spareTimed.TryPop(out var timed)) timed.Restart(duration, loop);
-        else timed = new TimedVoice(_world.Time, duration, loop);
-        timed.Volume = gain;
+        else timed = new TimedVoice(_world.time, duration, loop);
+        timed.volume = gain;
         return timed;
     }
 
@@ -206,7 +206,7 @@ public sealed class AudioSystem
         for (var i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
-            if (v.IsPlaying) _voices[kept++] = v;
+            if (v.isPlaying) _voices[kept++] = v;
             else Dropped(v);
         }
         _voices.RemoveRange(kept, _voices.Count - kept);

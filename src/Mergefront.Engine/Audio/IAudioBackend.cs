@@ -4,7 +4,7 @@ namespace Mergefront.Engine;
 public interface IAudioBackend
 {
     /// <summary>False when no device could be opened; every play is then silent.</summary>
-    bool IsAvailable { get; }
+    bool isAvailable { get; }
 
     /// <summary>Starts playing a clip; null when it cannot be played (no device, too many voices).</summary>
     IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop);
@@ -13,16 +13,16 @@ public interface IAudioBackend
 /// <summary>One playing sound.</summary>
 public interface IAudioVoice
 {
-    bool IsPlaying { get; }
+    bool isPlaying { get; }
 
-    float Volume { get; set; }
+    float volume { get; set; }
 
     void Stop();
 }
 
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    public bool IsAvailable => false;
+    public bool isAvailable => false;
 
     public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop) => null;
 }

@@ -5,12 +5,12 @@ namespace Mergefront.Engine;
 /// a later voice (<see cref="Reuse"/>), so that a fight's stream of hit sounds costs no garbage.</summary>
 internal sealed class PlayingVoice(IAudioVoice voice, AudioClip clip, AudioSource? source, float scale)
 {
-    public IAudioVoice Voice { get; private set; } = voice;
+    public IAudioVoice voice { get; private set; } = voice;
 
-    public AudioClip Clip { get; private set; } = clip;
+    public AudioClip clip { get; private set; } = clip;
 
     /// <summary>The source that plays it; null for a one-shot of the audio system itself.</summary>
-    public AudioSource? Source { get; private set; } = source;
+    public AudioSource? source { get; private set; } = source;
 
     /// <summary>In the audio system's list of voices.</summary>
     internal bool inSystem;
@@ -19,24 +19,24 @@ internal sealed class PlayingVoice(IAudioVoice voice, AudioClip clip, AudioSourc
     internal bool inSource;
 
     /// <summary>The one-shot's own volume scale (1 for a source's main clip).</summary>
-    public float Scale { get; private set; } = scale;
+    public float scale { get; private set; } = scale;
 
     /// <summary>Makes a voice no one holds any more stand for a new one.</summary>
     public void Reuse(IAudioVoice voice, AudioClip clip, AudioSource? source, float scale)
     {
-        Voice = voice;
-        Clip = clip;
-        Source = source;
-        Scale = scale;
+        this.voice = voice;
+        this.clip = clip;
+        this.source = source;
+        this.scale = scale;
     }
 
-    public bool IsPlaying
+    public bool isPlaying
     {
         get
         {
             try
             {
-                return Voice.IsPlaying;
+                return this.voice.isPlaying;
             }
             catch (Exception)
             {

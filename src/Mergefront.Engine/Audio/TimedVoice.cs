@@ -26,9 +26,9 @@ internal sealed class TimedVoice : IAudioVoice
         _stopped = false;
     }
 
-    public bool IsPlaying => !_stopped && _duration > 0 && (_loop || _clock.unscaledTime - _start < _duration);
+    public bool isPlaying => !_stopped && _duration > 0 && (_loop || _clock.unscaledTime - _start < _duration);
 
-    public float Volume { get; set; }
+    public float volume { get; set; }
 
     public void Stop() => _stopped = true;
 }

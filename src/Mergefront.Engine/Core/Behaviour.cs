@@ -25,7 +25,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            gameObject?.Scene?.World.RefreshEnabled(this);
+            gameObject?.scene?.world.RefreshEnabled(this);
         }
     }
 
@@ -38,7 +38,7 @@ public abstract class Behaviour : Component
         routineCount = 0;
     }
 
-    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject is { activeInHierarchy: true };
+    public bool isActiveAndEnabled => _enabled && !isDestroyed && gameObject is { activeInHierarchy: true };
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -92,12 +92,12 @@ public abstract class Behaviour : Component
     /// or when its scene is unloaded.</summary>
     public RoutineHandle StartCoroutine(IEnumerator<Wait> routine)
     {
-        var world = World ?? throw new InvalidOperationException(
+        var world = this.world ?? throw new InvalidOperationException(
             $"{this} is not in a scene; a template cannot run routines");
-        return world.Routines.Start(this, routine);
+        return world.routines.Start(this, routine);
     }
 
-    public void StopCoroutine(RoutineHandle handle) => World?.Routines.Stop(handle);
+    public void StopCoroutine(RoutineHandle handle) => world?.routines.Stop(handle);
 
-    public void StopAllCoroutines() => World?.Routines.StopAll(this);
+    public void StopAllCoroutines() => world?.routines.StopAll(this);
 }

@@ -18,7 +18,7 @@ public static class Cloner
 
     /// <summary>The fields of a component type that need more than the member-wise copy; Remap tells, for a list
     /// or an array, whether its elements may be scene references.</summary>
-    sealed record Plan(FieldInfo[] Fields, FieldKind[] Kinds, bool[] Remap);
+    sealed record Plan(FieldInfo[] fields, FieldKind[] kinds, bool[] remap);
 
     static readonly ConcurrentDictionary<Type, Plan> Plans = new();
 
@@ -52,17 +52,17 @@ public static class Cloner
         dt.localRotation = st.localRotation;
         dt.localScale = st.localScale;
         map[st] = dt;
-        foreach (var c in src.components)
+        foreach (var c in src._components)
         {
-            if (c is Transform || c.IsDestroyed) continue;
+            if (c is Transform || c.isDestroyed) continue;
             var cc = c.CloneRaw();
             cc.gameObject = dst;
-            cc.IsDestroyed = false;
+            cc.isDestroyed = false;
             if (cc is Behaviour b) b.ResetLifeCycle();
-            dst.components.Add(cc);
+            dst._components.Add(cc);
             map[c] = cc;
         }
-        foreach (var child in st.children)
+        foreach (var child in st._children)
         {
             var cc = CopyHierarchy(child.gameObject, map);
             cc.transform.SetParentRaw(dt);
@@ -75,12 +75,12 @@ public static class Cloner
     {
         if (dst is Transform) return;
         var plan = Plans.GetOrAdd(dst.GetType(), BuildPlan);
-        for (var i = 0; i < plan.Fields.Length; i++)
+        for (var i = 0; i < plan.fields.Length; i++)
         {
-            var f = plan.Fields[i];
+            var f = plan.fields[i];
             var value = f.GetValue(src);
             if (value == null) continue;
-            switch (plan.Kinds[i])
+            switch (plan.kinds[i])
             {
                 case FieldKind.SceneRef:
                     if (map.TryGetValue(value, out var mapped)) f.SetValue(dst, mapped);
@@ -88,7 +88,7 @@ public static class Cloner
                 case FieldKind.List:
                     var list = (IList)value;
                     var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    if (plan.Remap[i])
+                    if (plan.remap[i])
                         foreach (var item in list) newList.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
                     else
                         foreach (var item in list) newList.Add(item);
@@ -97,7 +97,7 @@ public static class Cloner
                 case FieldKind.Array:
                     var arr = (Array)value;
                     var newArr = (Array)arr.Clone();
-                    if (plan.Remap[i])
+                    if (plan.remap[i])
                     {
                         for (var k = 0; k < newArr.Length; k++)
                         {

@@ -10,7 +10,7 @@ public abstract class Component
     public Transform transform => gameObject.transform;
 
     /// <summary>The world this component runs in, or null while its object is a template outside every scene.</summary>
-    public World? World => gameObject.Scene?.World;
+    public World? world => gameObject.scene?.world;
 
     public string tag => gameObject.tag;
 
@@ -22,7 +22,7 @@ public abstract class Component
         gameObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>True once the component or its object has been destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool isDestroyed { get; internal set; }
 
     /// <summary>Called when the component is copied from a template, after every field has been copied and
     /// references into the copied hierarchy remapped. Override to reset working state that must not be shared.</summary>

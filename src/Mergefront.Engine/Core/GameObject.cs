@@ -5,7 +5,7 @@ namespace Mergefront.Engine;
 /// puts it into a scene, which is when its behaviours wake.</summary>
 public sealed class GameObject
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> _components = new(4);
     bool _activeSelf = true;
     int _layer;
 
@@ -13,7 +13,7 @@ public sealed class GameObject
     {
         this.name = name;
         transform = new Transform { gameObject = this };
-        components.Add(transform);
+        _components.Add(transform);
     }
 
     public string name { get; set; }
@@ -34,9 +34,9 @@ public sealed class GameObject
     public Transform transform { get; }
 
     /// <summary>The scene the object lives in; null for a template.</summary>
-    public Scene? Scene { get; internal set; }
+    public Scene? scene { get; internal set; }
 
-    public World? World => Scene?.World;
+    public World? world => scene?.world;
 
     public bool activeSelf => _activeSelf;
 
@@ -51,16 +51,16 @@ public sealed class GameObject
         }
     }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool isDestroyed { get; internal set; }
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> components => _components;
 
     public bool CompareTag(string t) => tag == t;
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
-        var world = Scene?.World;
+        var world = scene?.world;
         if (world == null)
         {
             _activeSelf = value;
@@ -89,22 +89,22 @@ public sealed class GameObject
         // The class's trigger callbacks are looked up (by reflection) now, while the scene or template is built,
         // not the first time a copy of it touches something in the middle of a fight.
         if (c is Behaviour b) _ = b.HandlesTriggers;
-        components.Add(c);
-        Scene?.World.OnComponentAdded(c);
+        _components.Add(c);
+        scene?.world.OnComponentAdded(c);
         return c;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        foreach (var c in _components)
+            if (c is T t && !c.isDestroyed) return t;
         return null;
     }
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+        foreach (var c in _components)
+            if (c is T t && !c.isDestroyed) into.Add(t);
     }
 
     public List<T> GetComponents<T>() where T : class
@@ -120,7 +120,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.children)
+        foreach (var child in transform._children)
         {
             if (!includeInactive && !child.gameObject._activeSelf) continue;
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
@@ -141,7 +141,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !_activeSelf) return;
         GetComponents(into);
-        foreach (var child in transform.children)
+        foreach (var child in transform._children)
             child.gameObject.CollectInChildren(into, includeInactive);
     }
 

@@ -7,15 +7,15 @@ public sealed class GameRandom
 
     public GameRandom(int seed)
     {
-        Seed = seed;
+        this.seed = seed;
         _rng = new System.Random(seed);
     }
 
-    public int Seed { get; private set; }
+    public int seed { get; private set; }
 
     public void Reseed(int seed)
     {
-        Seed = seed;
+        this.seed = seed;
         _rng = new System.Random(seed);
     }
 

@@ -10,12 +10,12 @@ public sealed class Scene
 
     internal Scene(World world, int buildIndex, string name)
     {
-        World = world;
+        this.world = world;
         this.buildIndex = buildIndex;
         this.name = name;
     }
 
-    public World World { get; }
+    public World world { get; }
 
     /// <summary>Position in the build list; -1 for the persistent scene.</summary>
     public int buildIndex { get; }
@@ -24,7 +24,7 @@ public sealed class Scene
 
     public bool isLoaded { get; internal set; } = true;
 
-    public IReadOnlyList<GameObject> RootObjects => roots;
+    public IReadOnlyList<GameObject> rootObjects => roots;
 
     /// <summary>Puts a template-built hierarchy into this scene. Its behaviours wake (Awake, then OnEnable for
     /// the active ones) at once, or, while the scene is being built, all together once building is over, so
@@ -32,14 +32,14 @@ public sealed class Scene
     public GameObject Adopt(GameObject root, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (root.Scene != null) throw new InvalidOperationException($"{root.name} is already in a scene");
-        if (parent != null && parent.gameObject.Scene != this)
+        if (root.scene != null) throw new InvalidOperationException($"{root.name} is already in a scene");
+        if (parent != null && parent.gameObject.scene != this)
             throw new InvalidOperationException("the parent must be in the same scene");
         if (root.transform.parent != null && parent == null)
             throw new InvalidOperationException($"{root.name} has a parent; adopt its root instead");
         if (parent != null) root.transform.SetParentRaw(parent);
         else roots.Add(root);
-        World.Register(this, root);
+        world.Register(this, root);
         return root;
     }
 
@@ -55,7 +55,7 @@ public sealed class Scene
         {
             var t = stack.Pop();
             yield return t.gameObject;
-            for (var i = t.children.Count - 1; i >= 0; i--) stack.Push(t.children[i]);
+            for (var i = t._children.Count - 1; i >= 0; i--) stack.Push(t._children[i]);
         }
     }
 

@@ -4,7 +4,7 @@ namespace Mergefront.Engine;
 
 /// <summary>The one-per-world behaviours of a world, by class: the saved state, the service controllers, the touch
 /// object. The game reads them through static <c>instance</c> properties that resolve through
-/// <see cref="World.Current"/>, so two worlds in one process each see their own. Reads may come from any thread;
+/// <see cref="World.current"/>, so two worlds in one process each see their own. Reads may come from any thread;
 /// claims and releases come from the world's own hooks.</summary>
 public sealed class Singletons
 {
@@ -15,14 +15,14 @@ public sealed class Singletons
 
     /// <summary>The live holder of <typeparamref name="T"/>, or null when there is none or it has been destroyed.</summary>
     public T? Get<T>() where T : Behaviour =>
-        _holders.TryGetValue(typeof(T), out var held) && !held.IsDestroyed ? (T)held : null;
+        _holders.TryGetValue(typeof(T), out var held) && !held.isDestroyed ? (T)held : null;
 
     /// <summary>Makes <paramref name="candidate"/> the holder of <typeparamref name="T"/> unless another live one
     /// holds it; a destroyed holder counts as none. True when <paramref name="candidate"/> holds it afterwards.</summary>
     public bool Hold<T>(T candidate) where T : Behaviour
     {
         ArgumentNullException.ThrowIfNull(candidate);
-        if (candidate.World != _world)
+        if (candidate.world != _world)
             throw new InvalidOperationException($"{candidate} belongs to another world (or none)");
         var key = typeof(T);
         while (true)
@@ -33,7 +33,7 @@ public sealed class Singletons
                 continue;
             }
             if (held == candidate) return true;
-            if (!held.IsDestroyed) return false;
+            if (!held.isDestroyed) return false;
             if (_holders.TryUpdate(key, candidate, held)) return true;
         }
     }

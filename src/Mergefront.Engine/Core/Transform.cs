@@ -6,7 +6,7 @@ namespace Mergefront.Engine;
 /// World values are worked out through the parent chain on demand; scale composes per axis (no shear).</summary>
 public sealed class Transform : Component
 {
-    internal readonly List<Transform> children = new();
+    internal readonly List<Transform> _children = new();
     Transform? _parent;
 
     public Vector3 localPosition = Vector3.Zero;
@@ -19,20 +19,20 @@ public sealed class Transform : Component
         set => SetParent(value, true);
     }
 
-    public int childCount => children.Count;
+    public int childCount => _children.Count;
 
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> children => _children;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => _children[index];
 
-    public int GetSiblingIndex() => _parent == null ? 0 : _parent.children.IndexOf(this);
+    public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);
 
     /// <summary>Moves this transform to <paramref name="index"/> among its parent's children (clamped to the
     /// list), which is where the interface draws it: later siblings draw over earlier ones.</summary>
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        var list = _parent.children;
+        var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         HierarchyChanged(_parent);
@@ -56,7 +56,7 @@ public sealed class Transform : Component
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"cannot parent {gameObject.name} under its own child");
-        if (newParent != null && gameObject.Scene != null && newParent.gameObject.Scene == null)
+        if (newParent != null && gameObject.scene != null && newParent.gameObject.scene == null)
             throw new InvalidOperationException($"cannot parent {gameObject.name}, which is in a scene, under the template {newParent.gameObject.name}");
 
         var wasActive = gameObject.activeInHierarchy;
@@ -69,11 +69,11 @@ public sealed class Transform : Component
             ws = lossyScale;
         }
 
-        var oldScene = gameObject.Scene;
+        var oldScene = gameObject.scene;
         var oldParent = _parent;
-        _parent?.children.Remove(this);
+        _parent?._children.Remove(this);
         _parent = newParent;
-        newParent?.children.Add(this);
+        newParent?._children.Add(this);
         HierarchyChanged(oldParent);
 
         if (worldPositionStays)
@@ -84,7 +84,7 @@ public sealed class Transform : Component
             localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
 
-        var world = oldScene?.World ?? newParent?.gameObject.Scene?.World;
+        var world = oldScene?.world ?? newParent?.gameObject.scene?.world;
         world?.OnParentChanged(this, oldScene, wasActive);
     }
 
@@ -93,9 +93,9 @@ public sealed class Transform : Component
     internal void SetParentRaw(Transform? p)
     {
         var oldParent = _parent;
-        _parent?.children.Remove(this);
+        _parent?._children.Remove(this);
         _parent = p;
-        p?.children.Add(this);
+        p?._children.Add(this);
         HierarchyChanged(oldParent);
     }
 
@@ -103,13 +103,13 @@ public sealed class Transform : Component
     /// a scene has none of its own yet) that paths through the hierarchy may lead elsewhere now.</summary>
     void HierarchyChanged(Transform? oldParent)
     {
-        var here = gameObject.Scene?.World ?? _parent?.gameObject.Scene?.World;
-        var before = oldParent?.gameObject.Scene?.World;
+        var here = gameObject.scene?.world ?? _parent?.gameObject.scene?.world;
+        var before = oldParent?.gameObject.scene?.world;
         if (here != null) here.hierarchyVersion++;
         if (before != null && before != here) before.hierarchyVersion++;
     }
 
-    public Matrix4x4 LocalMatrix =>
+    public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
         Matrix4x4.CreateTranslation(localPosition);
 
@@ -118,8 +118,8 @@ public sealed class Transform : Component
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = _parent; p != null; p = p._parent) m *= p.LocalMatrix;
+            var m = localMatrix;
+            for (var p = _parent; p != null; p = p._parent) m *= p.localMatrix;
             return m;
         }
     }
@@ -248,7 +248,7 @@ public sealed class Transform : Component
             var slash = rest.IndexOf('/');
             var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t.children)
+            foreach (var c in t._children)
             {
                 if (part.SequenceEqual(c.gameObject.name))
                 {
@@ -266,7 +266,7 @@ public sealed class Transform : Component
     /// <summary>Searches all descendants, depth first, for an object of this name.</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var c in children)
+        foreach (var c in _children)
         {
             if (c.gameObject.name == name) return c;
             var d = c.FindDeep(name);

@@ -18,21 +18,21 @@ public sealed class World
 
     public World(ILogger? log = null, int seed = 0)
     {
-        Log = log ?? NullLogger.Instance;
-        Random = new GameRandom(seed);
-        Time = new Time();
-        Routines = new RoutineScheduler(this);
-        Tweens = new TweenManager(this);
-        Pools = new PoolManager(this);
-        Physics = new PhysicsWorld(this);
-        Input = new InputState();
-        Screen = new ScreenInfo();
-        UI = new UISystem(this);
-        Audio = new AudioSystem(this);
-        Resources = new ResourceStore();
-        Singletons = new Singletons(this);
-        PersistentScene = new Scene(this, -1, "DontDestroyOnLoad");
-        ActiveScene = new Scene(this, -1, "Empty");
+        this.log = log ?? NullLogger.Instance;
+        random = new GameRandom(seed);
+        time = new Time();
+        routines = new RoutineScheduler(this);
+        tweens = new TweenManager(this);
+        pools = new PoolManager(this);
+        physics = new PhysicsWorld(this);
+        input = new InputState();
+        screen = new ScreenInfo();
+        ui = new UISystem(this);
+        audio = new AudioSystem(this);
+        resources = new ResourceStore();
+        singletons = new Singletons(this);
+        persistentScene = new Scene(this, -1, "DontDestroyOnLoad");
+        activeScene = new Scene(this, -1, "Empty");
     }
 
     /// <summary>The world whose code last ran on this thread: each frame, scene load, behaviour hook and focus or
@@ -43,13 +43,13 @@ public sealed class World
     /// everything else reaches the world through its scene.</summary>
     [ThreadStatic] static World? _current;
 
-    public static World? Current => _current;
+    public static World? current => _current;
 
     /// <summary>Makes no world current on this thread, for a runner that reuses the thread for unrelated work
     /// (a test runner between tests).</summary>
     public static void LeaveCurrent() => _current = null;
 
-    /// <summary>Makes this world <see cref="Current"/> on this thread until the returned scope is disposed, which
+    /// <summary>Makes this world <see cref="current"/> on this thread until the returned scope is disposed, which
     /// puts back the one from before: for a worker thread that subscribes to touch events, or code that speaks to
     /// one of several worlds between their frames. Scopes nest; dispose them in reverse order.</summary>
     public CurrentScope Enter()
@@ -78,62 +78,62 @@ public sealed class World
 
     /// <summary>Whether this thread is the one that runs the world's frames (or none has run yet): only that thread
     /// may make or change scene objects; others post their work (<see cref="Post"/>).</summary>
-    public bool IsLoopThread => _loopThread == 0 || _loopThread == Environment.CurrentManagedThreadId;
+    public bool isLoopThread => _loopThread == 0 || _loopThread == Environment.CurrentManagedThreadId;
 
     /// <summary>This world's one-per-world behaviours (see <see cref="Engine.Singletons"/>).</summary>
-    public Singletons Singletons { get; }
+    public Singletons singletons { get; }
 
-    public ILogger Log { get; }
-    public Time Time { get; }
-    public RoutineScheduler Routines { get; }
-    public TweenManager Tweens { get; }
-    public PoolManager Pools { get; }
-    public PhysicsWorld Physics { get; }
-    public InputState Input { get; }
-    public ScreenInfo Screen { get; }
-    public UISystem UI { get; }
+    public ILogger log { get; }
+    public Time time { get; }
+    public RoutineScheduler routines { get; }
+    public TweenManager tweens { get; }
+    public PoolManager pools { get; }
+    public PhysicsWorld physics { get; }
+    public InputState input { get; }
+    public ScreenInfo screen { get; }
+    public UISystem ui { get; }
 
     /// <summary>Links into the game's places, followed from outside its screens (see <see cref="GameLinks"/>).</summary>
-    public GameLinks Links { get; } = new();
-    public AudioSystem Audio { get; }
-    public ResourceStore Resources { get; }
-    public GameRandom Random { get; }
+    public GameLinks links { get; } = new();
+    public AudioSystem audio { get; }
+    public ResourceStore resources { get; }
+    public GameRandom random { get; }
 
     /// <summary>The save file of typed values; set by the host before the first scene loads.</summary>
-    public ISaveFile? SaveFile { get; set; }
+    public ISaveFile? saveFile { get; set; }
 
     /// <summary>The per-device key/value settings; set by the host before the first scene loads.</summary>
-    public IDeviceSettings? Settings { get; set; }
+    public IDeviceSettings? settings { get; set; }
 
     /// <summary>Work posted from other threads, run at the start of each frame right after the clock.</summary>
-    public MainThreadQueue MainThread { get; } = new();
+    public MainThreadQueue mainThread { get; } = new();
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame. Safe from any thread.</summary>
-    public void Post(Action action) => MainThread.Post(action);
+    public void Post(Action action) => mainThread.Post(action);
 
-    public IClock Clock { get; set; } = new SystemClock();
-    public IHaptics Haptics { get; set; } = new NoHaptics();
-    public IWebRequests Web { get; set; } = new NoWebRequests();
+    public IClock clock { get; set; } = new SystemClock();
+    public IHaptics haptics { get; set; } = new NoHaptics();
+    public IWebRequests web { get; set; } = new NoWebRequests();
 
     /// <summary>The ad, analytics, remote-configuration and review SDKs; set by the host before the first scene
     /// loads (none is needed by a world that never builds the game's boot scene).</summary>
-    public IServiceSdks? Sdks { get; set; }
+    public IServiceSdks? sdks { get; set; }
 
     /// <summary>Folder of the player's files (save file, settings, logs); set by the host.</summary>
-    public string? DataDirectory { get; set; }
+    public string? dataDirectory { get; set; }
 
     /// <summary>Folder of tunable settings files of the local services; set by the host.</summary>
-    public string? ConfigDirectory { get; set; }
+    public string? configDirectory { get; set; }
 
     /// <summary>Folder of logs, crash reports and analytics lines; set by the host.</summary>
-    public string? StateDirectory { get; set; }
+    public string? stateDirectory { get; set; }
 
     /// <summary>Set when something asked the game to quit; the host ends its loop.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool quitRequested { get; private set; }
 
     public event Action? Quitting;
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 
     /// <summary>Called by the host once when the game closes normally.</summary>
     public void NotifyQuitting()
@@ -145,14 +145,14 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.LogError(e, "a quit handler failed");
+            log.LogError(e, "a quit handler failed");
         }
     }
 
     /// <summary>Whether the window has the focus. Starts true. Losing it only means another window is in front:
     /// the player may still be watching, so it pauses what counts time on the player's behalf (an ad's countdown)
     /// and nothing else.</summary>
-    public bool HasFocus { get; private set; } = true;
+    public bool hasFocus { get; private set; } = true;
 
     /// <summary>Raised with the new value when the window loses (false) or gains (true) the focus.</summary>
     public event Action<bool>? FocusChanged;
@@ -161,13 +161,13 @@ public sealed class World
     /// current value are ignored.</summary>
     public void NotifyFocus(bool focused)
     {
-        if (HasFocus == focused) return;
-        HasFocus = focused;
+        if (hasFocus == focused) return;
+        hasFocus = focused;
         Raise(FocusChanged, focused, "focus");
     }
 
     /// <summary>Whether the app is in the foreground: its window is shown, not minimised or hidden. Starts true.</summary>
-    public bool InForeground { get; private set; } = true;
+    public bool inForeground { get; private set; } = true;
 
     /// <summary>Raised with the new value when the app goes to the background (false) or comes back (true).</summary>
     public event Action<bool>? ForegroundChanged;
@@ -177,8 +177,8 @@ public sealed class World
     /// current value are ignored.</summary>
     public void NotifyForeground(bool inForeground)
     {
-        if (InForeground == inForeground) return;
-        InForeground = inForeground;
+        if (this.inForeground == inForeground) return;
+        this.inForeground = inForeground;
         Raise(ForegroundChanged, inForeground, "foreground");
     }
 
@@ -191,16 +191,16 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.LogError(e, "a {Change} handler failed", change);
+            log.LogError(e, "a {Change} handler failed", change);
         }
     }
 
-    public Scene ActiveScene { get; private set; }
-    public Scene PersistentScene { get; }
+    public Scene activeScene { get; private set; }
+    public Scene persistentScene { get; }
 
     // ---------------------------------------------------------------- build list and loading
 
-    public IReadOnlyList<SceneEntry> BuildList => _buildList;
+    public IReadOnlyList<SceneEntry> buildList => _buildList;
 
     public int sceneCountInBuildSettings => _buildList.Count;
 
@@ -220,22 +220,22 @@ public sealed class World
                 $"the build has {_buildList.Count} scenes");
         _current = this;
         _loopThread = Environment.CurrentManagedThreadId;
-        var old = ActiveScene;
+        var old = activeScene;
         UnloadScene(old);
         var entry = _buildList[buildIndex];
-        var scene = new Scene(this, buildIndex, entry.Name);
-        ActiveScene = scene;
+        var scene = new Scene(this, buildIndex, entry.name);
+        activeScene = scene;
         scene.building = true;
         try
         {
-            entry.Build(scene);
+            entry.build(scene);
         }
         finally
         {
             scene.building = false;
         }
         WakePending(scene);
-        Log.LogDebug("scene {Scene} loaded", scene);
+        log.LogDebug("scene {Scene} loaded", scene);
         SceneLoaded?.Invoke(scene);
         return scene;
     }
@@ -244,9 +244,9 @@ public sealed class World
 
     void UnloadScene(Scene scene)
     {
-        Routines.StopScene(scene);
-        Tweens.KillScene(scene);
-        Pools.ClearScene(scene);
+        routines.StopScene(scene);
+        tweens.KillScene(scene);
+        pools.ClearScene(scene);
         // OnDestroy hooks may destroy other roots or create new ones; go on until none is left.
         var roots = scene.roots;
         while (roots.Count > 0)
@@ -264,16 +264,16 @@ public sealed class World
     {
         ArgumentNullException.ThrowIfNull(go);
         var root = go.transform.root.gameObject;
-        if (root.Scene == PersistentScene || root.Scene == null) return;
-        root.Scene.roots.Remove(root);
-        PersistentScene.roots.Add(root);
-        SetSceneRecursive(root, PersistentScene);
+        if (root.scene == persistentScene || root.scene == null) return;
+        root.scene.roots.Remove(root);
+        persistentScene.roots.Add(root);
+        SetSceneRecursive(root, persistentScene);
     }
 
     static void SetSceneRecursive(GameObject go, Scene scene)
     {
-        go.Scene = scene;
-        foreach (var c in go.transform.children) SetSceneRecursive(c.gameObject, scene);
+        go.scene = scene;
+        foreach (var c in go.transform._children) SetSceneRecursive(c.gameObject, scene);
     }
 
     // ---------------------------------------------------------------- registration and life cycle
@@ -301,15 +301,15 @@ public sealed class World
 
     void RegisterRecursive(Scene scene, GameObject go, List<Behaviour> woken)
     {
-        go.Scene = scene;
-        foreach (var c in go.components) RegisterComponent(c, woken);
-        foreach (var child in go.transform.children) RegisterRecursive(scene, child.gameObject, woken);
+        go.scene = scene;
+        foreach (var c in go._components) RegisterComponent(c, woken);
+        foreach (var child in go.transform._children) RegisterRecursive(scene, child.gameObject, woken);
     }
 
     void RegisterComponent(Component c, List<Behaviour>? woken)
     {
-        Physics.Register(c);
-        UI.Register(c);
+        physics.Register(c);
+        ui.Register(c);
         if (c is Behaviour b)
         {
             b.order = _nextOrder++;
@@ -320,7 +320,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
-        var scene = c.gameObject.Scene!;
+        var scene = c.gameObject.scene!;
         RegisterComponent(c, null);
         if (c is Behaviour b)
         {
@@ -348,7 +348,7 @@ public sealed class World
 
     void TryAwake(Behaviour b)
     {
-        if (b.awoken || b.IsDestroyed || !b.gameObject.activeInHierarchy) return;
+        if (b.awoken || b.isDestroyed || !b.gameObject.activeInHierarchy) return;
         b.awoken = true;
         Invoke(b, static x => x.Awake(), "Awake");
     }
@@ -377,7 +377,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.LogError(e, "{What} of {Behaviour} threw", what, b);
+            log.LogError(e, "{What} of {Behaviour} threw", what, b);
         }
     }
 
@@ -385,7 +385,7 @@ public sealed class World
     {
         if (b.isActiveAndEnabled)
         {
-            if (b.gameObject.Scene is { building: true }) return; // woken when the scene finishes building
+            if (b.gameObject.scene is { building: true }) return; // woken when the scene finishes building
             TryAwake(b);
             TryEnable(b);
         }
@@ -411,10 +411,10 @@ public sealed class World
             }
             else oldScene.roots.Remove(go);
         }
-        var newScene = parent?.gameObject.Scene ?? oldScene;
-        if (newScene != null && go.Scene != newScene)
+        var newScene = parent?.gameObject.scene ?? oldScene;
+        if (newScene != null && go.scene != newScene)
         {
-            if (go.Scene == null) Register(newScene, go);
+            if (go.scene == null) Register(newScene, go);
             else SetSceneRecursive(go, newScene);
         }
         if (go.activeInHierarchy != wasActive) ActivationChanged(go);
@@ -425,11 +425,11 @@ public sealed class World
     /// brought to the object's state at that moment.</summary>
     void ActivationChanged(GameObject go)
     {
-        if (go.Scene == null) return;
-        if (go.Scene.building && go.activeInHierarchy)
+        if (go.scene == null) return;
+        if (go.scene.building && go.activeInHierarchy)
         {
             // Woken when the scene finishes building (listed again in case they came from another scene).
-            go.GetComponentsInChildren(go.Scene.pendingWake, includeInactive: true);
+            go.GetComponentsInChildren(go.scene.pendingWake, includeInactive: true);
             return;
         }
         var affected = RentList();
@@ -445,7 +445,7 @@ public sealed class World
             {
                 if (b.isActiveAndEnabled) continue;
                 TryDisable(b);
-                Routines.StopAll(b);
+                routines.StopAll(b);
             }
         }
         ReturnList(affected);
@@ -468,47 +468,47 @@ public sealed class World
             return;
         }
         DestroyComponent(c);
-        c.gameObject.components.Remove(c);
+        c.gameObject._components.Remove(c);
     }
 
     void DestroyImmediate(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        if (go.isDestroyed) return;
         var behaviours = RentList();
         go.GetComponentsInChildren(behaviours, includeInactive: true);
         foreach (var b in behaviours) TryDisable(b);
         ReturnList(behaviours);
         MarkDestroyed(go);
         if (go.transform.parent != null) go.transform.SetParentRaw(null);
-        else go.Scene?.roots.Remove(go);
+        else go.scene?.roots.Remove(go);
     }
 
     void MarkDestroyed(GameObject go)
     {
         // By index, backwards and bounds-checked: an OnDestroy may destroy or move a sibling meanwhile.
-        var children = go.transform.children;
+        var children = go.transform._children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             if (i < children.Count) MarkDestroyed(children[i].gameObject);
         }
-        go.IsDestroyed = true;
-        var components = go.components;
+        go.isDestroyed = true;
+        var components = go._components;
         for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
     }
 
     void DestroyComponent(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.isDestroyed) return;
         if (c is Behaviour b)
         {
             TryDisable(b);
-            Routines.StopAll(b);
+            routines.StopAll(b);
             if (b.awoken) Invoke(b, static x => x.OnDestroy(), "OnDestroy");
             _needsCompact = true;
         }
-        c.IsDestroyed = true;
-        Physics.Unregister(c);
-        UI.Unregister(c);
+        c.isDestroyed = true;
+        physics.Unregister(c);
+        ui.Unregister(c);
     }
 
     // ---------------------------------------------------------------- copies of templates
@@ -546,8 +546,8 @@ public sealed class World
     /// template), or else to the top of the active scene.</summary>
     void Place(GameObject copy, Transform? parent)
     {
-        if (parent == null) ActiveScene.Adopt(copy);
-        else if (parent.gameObject.Scene is { } scene) scene.Adopt(copy, parent);
+        if (parent == null) activeScene.Adopt(copy);
+        else if (parent.gameObject.scene is { } scene) scene.Adopt(copy, parent);
         else copy.transform.SetParentRaw(parent);
     }
 
@@ -559,8 +559,8 @@ public sealed class World
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var root in ActiveScene.roots) CollectTagged(root.transform, tag, list);
-        foreach (var root in PersistentScene.roots) CollectTagged(root.transform, tag, list);
+        foreach (var root in activeScene.roots) CollectTagged(root.transform, tag, list);
+        foreach (var root in persistentScene.roots) CollectTagged(root.transform, tag, list);
         return list;
     }
 
@@ -569,9 +569,9 @@ public sealed class World
 
     GameObject? FindActive(string key, Func<GameObject, string, bool> match)
     {
-        foreach (var root in ActiveScene.roots)
+        foreach (var root in activeScene.roots)
             if (FindIn(root.transform, key, match) is { } found) return found;
-        foreach (var root in PersistentScene.roots)
+        foreach (var root in persistentScene.roots)
             if (FindIn(root.transform, key, match) is { } found) return found;
         return null;
     }
@@ -582,7 +582,7 @@ public sealed class World
         var go = t.gameObject;
         if (!go.activeSelf) return null;
         if (match(go, key)) return go;
-        foreach (var child in t.children)
+        foreach (var child in t._children)
             if (FindIn(child, key, match) is { } found) return found;
         return null;
     }
@@ -592,25 +592,25 @@ public sealed class World
         var go = t.gameObject;
         if (!go.activeSelf) return;
         if (go.tag == tag) into.Add(go);
-        foreach (var child in t.children) CollectTagged(child, tag, into);
+        foreach (var child in t._children) CollectTagged(child, tag, into);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var b in _behaviours)
         {
-            if (b is T t && !b.IsDestroyed && (includeInactive || b.isActiveAndEnabled)) return t;
+            if (b is T t && !b.isDestroyed && (includeInactive || b.isActiveAndEnabled)) return t;
         }
         return null;
     }
 
     /// <summary>The enabled camera tagged "MainCamera" in the active scene (or among kept objects).</summary>
-    public Camera? MainCamera =>
+    public Camera? mainCamera =>
         FindActive("MainCamera", static (go, t) => go.tag == t && go.GetComponent<Camera>() is { enabled: true })?.GetComponent<Camera>();
 
     /// <summary>Behaviours in the order they entered a scene; destroyed ones linger until the end of the frame
     /// (for hosts and tools; do not keep the list).</summary>
-    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    public IReadOnlyList<Behaviour> behaviours => _behaviours;
 
     // ---------------------------------------------------------------- the frame
 
@@ -620,15 +620,15 @@ public sealed class World
     /// The host reads it again before each further frame, so lowering it inside a frame stops the catch-up there;
     /// the shown frame (the drawn one) always runs. Input the host fed before is seen by the first of them, once.
     /// Values below 1 count as 1.</summary>
-    public int FramesPerShownFrame { get; set; } = 1;
+    public int framesPerShownFrame { get; set; } = 1;
 
-    /// <summary>Runs one shown frame: first the extra frames <see cref="FramesPerShownFrame"/> asks for, unrendered,
+    /// <summary>Runs one shown frame: first the extra frames <see cref="framesPerShownFrame"/> asks for, unrendered,
     /// each given <paramref name="beforeEach"/> first (a headless host feeds its input script there), then the
     /// shown frame with <paramref name="render"/>. Gives back how many frames ran.</summary>
     public int FrameShown(float deltaSeconds, Action? render = null, Action? beforeEach = null)
     {
         var ran = 0;
-        while (ran + 1 < FramesPerShownFrame)
+        while (ran + 1 < framesPerShownFrame)
         {
             beforeEach?.Invoke();
             Frame(deltaSeconds);
@@ -646,9 +646,9 @@ public sealed class World
     {
         _current = this;
         _loopThread = Environment.CurrentManagedThreadId;
-        Time.Advance(deltaSeconds);
-        MainThread.Drain(Log);
-        Input.BeginFrame();
+        time.Advance(deltaSeconds);
+        mainThread.Drain(log);
+        input.BeginFrame();
 
         var count = _behaviours.Count;
         for (var i = 0; i < count; i++)
@@ -659,8 +659,8 @@ public sealed class World
             Invoke(b, static x => x.Start(), "Start");
         }
 
-        UI.ProcessPointer();
-        UI.ProcessKeys();
+        ui.ProcessPointer();
+        ui.ProcessKeys();
 
         count = _behaviours.Count;
         for (var i = 0; i < count; i++)
@@ -673,15 +673,15 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.LogError(e, "Update of {Behaviour} threw", b);
+                log.LogError(e, "Update of {Behaviour} threw", b);
             }
         }
 
-        Routines.RunUpdatePhase();
-        Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
-        Physics.Step(Time.deltaTime);
+        routines.RunUpdatePhase();
+        tweens.Update(time.deltaTime, time.unscaledDeltaTime);
+        physics.Step(time.deltaTime);
         render?.Invoke();
-        Routines.RunEndOfFramePhase();
+        routines.RunEndOfFramePhase();
 
         if (_needsCompact) Compact();
     }
@@ -689,7 +689,7 @@ public sealed class World
     void Compact()
     {
         _needsCompact = false;
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.isDestroyed);
     }
 }
 

@@ -14,7 +14,7 @@ public sealed class CapturingLogger : ILogger
     public CapturingLogger(ILogger? inner = null) => _inner = inner ?? NullLogger.Instance;
 
     /// <summary>Error and critical lines so far, each with its exception's type and message.</summary>
-    public IReadOnlyList<string> Errors
+    public IReadOnlyList<string> errors
     {
         get
         {
@@ -22,7 +22,7 @@ public sealed class CapturingLogger : ILogger
         }
     }
 
-    public int ErrorCount
+    public int errorCount
     {
         get
         {

@@ -6,7 +6,7 @@ namespace Mergefront.Engine;
 
 /// <summary>Runs a world without a window, sound device or real clock: every frame advances exactly
 /// <see cref="FixedDeltaTime"/>, so a run with the same seed and input is the same run. Input comes from
-/// <see cref="Pointer"/> and <see cref="Keys"/> (seen by the next frame) or from <see cref="Script"/> (planned for
+/// <see cref="pointer"/> and <see cref="keys"/> (seen by the next frame) or from <see cref="script"/> (planned for
 /// given frames). Tests step it with <see cref="Step"/> and <see cref="RunUntil"/>; the command line's
 /// <c>--headless</c> uses <see cref="Run"/>.</summary>
 public sealed class HeadlessHost : IGameHost
@@ -22,11 +22,11 @@ public sealed class HeadlessHost : IGameHost
     public HeadlessHost(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        World = world;
-        _capture = world.Log as CapturingLogger;
-        Pointer = new ScriptedPointer(world.Input);
-        Keys = new ScriptedKeys(world.Input);
-        _feedScript = () => Script.FeedUpTo(World.Time.frameCount + 1, Pointer, Keys);
+        this.world = world;
+        _capture = world.log as CapturingLogger;
+        pointer = new ScriptedPointer(world.input);
+        keys = new ScriptedKeys(world.input);
+        _feedScript = () => script.FeedUpTo(this.world.time.frameCount + 1, pointer, keys);
     }
 
     /// <summary>A host for tests: a world with <paramref name="buildList"/>, a save file and settings in memory, a
@@ -39,49 +39,49 @@ public sealed class HeadlessHost : IGameHost
         var capture = new CapturingLogger(log);
         var world = new World(capture, seed)
         {
-            SaveFile = SaveFile.InMemory(capture),
-            Settings = DeviceSettings.InMemory(capture),
-            Clock = new FakeClock(),
-            Haptics = new NoHaptics(),
-            Web = new NoWebRequests(),
+            saveFile = SaveFile.InMemory(capture),
+            settings = DeviceSettings.InMemory(capture),
+            clock = new FakeClock(),
+            haptics = new NoHaptics(),
+            web = new NoWebRequests(),
         };
         world.SetBuildList(buildList);
-        return new HeadlessHost(world) { FailOnError = failOnError };
+        return new HeadlessHost(world) { failOnError = failOnError };
     }
 
-    public World World { get; }
+    public World world { get; }
 
     [SuppressMessage("Naming", "CA1720", Justification = "the scripted mouse pointer, not a memory address")]
-    public ScriptedPointer Pointer { get; }
+    public ScriptedPointer pointer { get; }
 
-    public ScriptedKeys Keys { get; }
+    public ScriptedKeys keys { get; }
 
-    public InputScript Script { get; } = new();
+    public InputScript script { get; } = new();
 
-    /// <summary>Frames this host has shown (each runs <see cref="World.FramesPerShownFrame"/> world frames).</summary>
-    public int Frames { get; private set; }
+    /// <summary>Frames this host has shown (each runs <see cref="World.framesPerShownFrame"/> world frames).</summary>
+    public int frames { get; private set; }
 
-    /// <summary>World frames this host has run: as many as <see cref="Frames"/>, more where a stretch was sped up.</summary>
-    public int WorldFrames { get; private set; }
+    /// <summary>World frames this host has run: as many as <see cref="frames"/>, more where a stretch was sped up.</summary>
+    public int worldFrames { get; private set; }
 
     /// <summary>Seconds of game time this host has run (world frames times the fixed step), also where a stretch was
     /// sped up, as the window counts them.</summary>
-    public double Seconds => WorldFrames * (double)FixedDeltaTime;
+    public double seconds => worldFrames * (double)FixedDeltaTime;
 
-    public bool Started { get; private set; }
+    public bool started { get; private set; }
 
     /// <summary>See <see cref="Create"/>; only takes effect when the world logs through a <see cref="CapturingLogger"/>.</summary>
-    public bool FailOnError { get; set; }
+    public bool failOnError { get; set; }
 
     /// <summary>Errors the world logged so far (when it logs through a <see cref="CapturingLogger"/>).</summary>
-    public IReadOnlyList<string> Errors => _capture?.Errors ?? [];
+    public IReadOnlyList<string> errors => _capture?.errors ?? [];
 
     /// <summary>Where <paramref name="worldPosition"/> appears on the screen through the main camera, in screen
     /// pixels with y from the bottom: the position to press to touch that point of the world.</summary>
     /// <exception cref="InvalidOperationException">There is no main camera, or the point is behind it.</exception>
     public Vector2 ToScreen(Vector3 worldPosition)
     {
-        var camera = World.MainCamera ?? throw new InvalidOperationException($"scene {World.ActiveScene} has no main camera");
+        var camera = world.mainCamera ?? throw new InvalidOperationException($"scene {world.activeScene} has no main camera");
         var p = camera.WorldToScreenPoint(worldPosition);
         if (p.Z <= 0) throw new InvalidOperationException($"{worldPosition} is behind the main camera");
         return new Vector2(p.X, p.Y);
@@ -91,9 +91,9 @@ public sealed class HeadlessHost : IGameHost
     /// and <see cref="Run"/> start at build index 0 if this was not called.</summary>
     public Scene Start(int buildIndex = 0)
     {
-        if (World.BuildList.Count == 0) throw new InvalidOperationException("the world has no scenes in its build list");
-        Started = true;
-        var scene = World.LoadScene(buildIndex);
+        if (world.buildList.Count == 0) throw new InvalidOperationException("the world has no scenes in its build list");
+        started = true;
+        var scene = world.LoadScene(buildIndex);
         CheckErrors(frame: -1);
         return scene;
     }
@@ -102,7 +102,7 @@ public sealed class HeadlessHost : IGameHost
     public void Step(int frames = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        if (!Started) Start();
+        if (!started) Start();
         for (var i = 0; i < frames; i++) StepOne();
     }
 
@@ -113,13 +113,13 @@ public sealed class HeadlessHost : IGameHost
     {
         ArgumentNullException.ThrowIfNull(condition);
         ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
-        if (!Started) Start();
+        if (!started) Start();
         for (var n = 0; ; n++)
         {
             if (condition()) return n;
             if (n == maxFrames)
                 throw new TimeoutException(
-                    $"condition '{what ?? "(unnamed)"}' not met within {maxFrames} frames (frame {World.Time.frameCount}, scene {World.ActiveScene})");
+                    $"condition '{what ?? "(unnamed)"}' not met within {maxFrames} frames (frame {world.time.frameCount}, scene {world.activeScene})");
             StepOne();
         }
     }
@@ -128,17 +128,17 @@ public sealed class HeadlessHost : IGameHost
     /// signalled; returns 0, the exit code of a normal end.</summary>
     public int Run(RunLimit limit, CancellationToken cancel = default)
     {
-        if (!Started) Start();
-        while (!World.QuitRequested && !cancel.IsCancellationRequested && !limit.IsReached(Frames, Seconds)) StepOne();
+        if (!started) Start();
+        while (!world.quitRequested && !cancel.IsCancellationRequested && !limit.IsReached(frames, seconds)) StepOne();
         return 0;
     }
 
     void StepOne()
     {
         // A script plans for world frames, so a fast stretch still gets each planned input on its frame.
-        WorldFrames += World.FrameShown(FixedDeltaTime, beforeEach: _feedScript);
-        Frames++;
-        CheckErrors(World.Time.frameCount);
+        worldFrames += world.FrameShown(FixedDeltaTime, beforeEach: _feedScript);
+        frames++;
+        CheckErrors(world.time.frameCount);
     }
 
     /// <summary>Fails on errors logged since the last check; <paramref name="frame"/> -1 stands for the loading of
@@ -146,12 +146,12 @@ public sealed class HeadlessHost : IGameHost
     void CheckErrors(int frame)
     {
         if (_capture == null) return;
-        var count = _capture.ErrorCount;
+        var count = _capture.errorCount;
         if (count == _errorsSeen) return;
         var when = frame < 0 ? "loading the first scene" : $"frame {frame}";
-        var fresh = _capture.Errors.Skip(_errorsSeen).ToArray();
+        var fresh = _capture.errors.Skip(_errorsSeen).ToArray();
         _errorsSeen = count;
-        if (FailOnError)
-            throw new InvalidOperationException($"{when} logged {fresh.Length} error(s) in scene {World.ActiveScene}: {string.Join(" | ", fresh)}");
+        if (failOnError)
+            throw new InvalidOperationException($"{when} logged {fresh.Length} error(s) in scene {world.activeScene}: {string.Join(" | ", fresh)}");
     }
 }

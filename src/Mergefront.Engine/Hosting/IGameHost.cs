@@ -5,7 +5,7 @@ namespace Mergefront.Engine;
 /// then disposes it if it holds resources (a window, an audio device).</summary>
 public interface IGameHost
 {
-    World World { get; }
+    World world { get; }
 
     /// <summary>Loads the first scene of the build list and runs frames until the game asks to quit, the limit is
     /// reached or <paramref name="cancel"/> is signalled (Ctrl+C). Returns the process exit code.</summary>

@@ -10,7 +10,7 @@ public sealed class InputScript
     readonly SortedDictionary<int, List<Action<ScriptedPointer, ScriptedKeys>>> _events = new();
 
     /// <summary>Events planned for frames that have not run yet.</summary>
-    public int Pending => _events.Values.Sum(l => l.Count);
+    public int pending => _events.Values.Sum(l => l.Count);
 
     public InputScript Press(int frame, Vector2 screenPosition) => Add(frame, (p, _) => p.Press(screenPosition));
 

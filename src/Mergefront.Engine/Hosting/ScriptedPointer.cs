@@ -10,30 +10,30 @@ public sealed class ScriptedPointer
 
     internal ScriptedPointer(InputState input) => _input = input;
 
-    public Vector2 Position { get; private set; }
+    public Vector2 position { get; private set; }
 
-    public bool IsDown { get; private set; }
+    public bool isDown { get; private set; }
 
     /// <summary>Puts the finger down at <paramref name="screenPosition"/>.</summary>
     public void Press(Vector2 screenPosition)
     {
-        Position = screenPosition;
-        IsDown = true;
+        position = screenPosition;
+        isDown = true;
         _input.FeedPointer(screenPosition, true);
     }
 
     /// <summary>Moves the finger (or the hovering mouse) to <paramref name="screenPosition"/>.</summary>
     public void Move(Vector2 screenPosition)
     {
-        Position = screenPosition;
-        _input.FeedPointer(screenPosition, IsDown);
+        position = screenPosition;
+        _input.FeedPointer(screenPosition, isDown);
     }
 
     /// <summary>Lifts the finger where it is.</summary>
     public void Release()
     {
-        IsDown = false;
-        _input.FeedPointer(Position, false);
+        isDown = false;
+        _input.FeedPointer(position, false);
     }
 
     /// <summary>A press and a release before the next frame: the touch begins next frame and ends the one after.</summary>
@@ -53,7 +53,7 @@ public sealed class ScriptedPointer
     /// <summary>The system takes the touch away (focus lost).</summary>
     public void Cancel()
     {
-        IsDown = false;
+        isDown = false;
         _input.FeedCancel();
     }
 }

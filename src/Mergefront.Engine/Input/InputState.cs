@@ -35,7 +35,7 @@ public sealed class InputState
 
     /// <summary>Something inside the game (the built-in player) drives the pointer; the host then feeds keys only,
     /// so the real mouse cannot fight the scripted finger.</summary>
-    public bool PointerScripted { get; set; }
+    public bool pointerScripted { get; set; }
 
     /// <summary>Several fingers are reported when on; the game switches it off and plays with one.</summary>
     public bool multiTouchEnabled { get; set; } = true;
@@ -156,5 +156,5 @@ public sealed class InputState
     /// <summary>The key went down since the last frame.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
 
-    public IReadOnlyCollection<Key> KeysDown => _keysDown;
+    public IReadOnlyCollection<Key> keysDown => _keysDown;
 }

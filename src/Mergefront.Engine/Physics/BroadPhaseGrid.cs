@@ -26,7 +26,7 @@ internal sealed class BroadPhaseGrid
     List<int> _members = new();
 
     /// <summary>Edge of a cell in world units; about the size of a typical collider works best.</summary>
-    public float CellSize
+    public float cellSize
     {
         get => _cellSize;
         set

@@ -47,7 +47,7 @@ public abstract class Collider : Component
     internal abstract WorldShape ShapeAt(Vector3 worldCenter, Quaternion rotation, Vector3 scale);
 
     /// <summary>True when the collider takes part in queries and contacts right now.</summary>
-    internal bool IsLive => enabled && !IsDestroyed && gameObject.Scene != null && gameObject.activeInHierarchy;
+    internal bool IsLive => enabled && !isDestroyed && gameObject.scene != null && gameObject.activeInHierarchy;
 
     /// <summary>For queries: when the collider is live, its world centre, rotation, scale and the radius of a ball
     /// about the centre that holds it, in one walk up the parent chain (which also checks that every object on
@@ -58,7 +58,7 @@ public abstract class Collider : Component
         rotation = default;
         scale = default;
         bound = 0;
-        if (!enabled || IsDestroyed || gameObject.Scene == null) return false;
+        if (!enabled || isDestroyed || gameObject.scene == null) return false;
         var p = LocalCenter;
         var r = Quaternion.Identity;
         var s = Vector3.One;

@@ -53,8 +53,8 @@ public sealed partial class PhysicsWorld
     /// about the size of a typical collider works best. It changes speed only, never results.</summary>
     public float broadPhaseCellSize
     {
-        get => _grid.CellSize;
-        set => _grid.CellSize = value;
+        get => _grid.cellSize;
+        set => _grid.cellSize = value;
     }
 
     /// <summary>Trigger contacts open right now (for tools and tests).</summary>
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb == null || rb.IsDestroyed || rb.isKinematic || rb.gameObject.Scene == null || !rb.gameObject.activeInHierarchy) continue;
+            if (rb == null || rb.isDestroyed || rb.isKinematic || rb.gameObject.scene == null || !rb.gameObject.activeInHierarchy) continue;
             if (rb.useGravity) rb.velocity += g * dt;
             if (rb.velocity != System.Numerics.Vector3.Zero) rb.transform.position += rb.velocity * dt;
         }
@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
 
     void DeliverTo(GameObject go, Collider other, ContactEvent kind)
     {
-        var list = go.components;
+        var list = go._components;
         for (var i = 0; i < list.Count; i++)
         {
             // The base callbacks do nothing: a behaviour that overrides none of them is not asked.
@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                _world.Log.LogError(ex, "OnTrigger{Kind} of {Behaviour} threw", kind, b);
+                _world.log.LogError(ex, "OnTrigger{Kind} of {Behaviour} threw", kind, b);
             }
         }
     }

@@ -6,15 +6,15 @@ public sealed class FakeClock : IClock
 {
     public FakeClock() : this(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local)) { }
 
-    public FakeClock(DateTime start) => NowTicks = start.Ticks;
+    public FakeClock(DateTime start) => nowTicks = start.Ticks;
 
-    public long NowTicks { get; set; }
+    public long nowTicks { get; set; }
 
-    public DateTime Now
+    public DateTime now
     {
-        get => new(NowTicks, DateTimeKind.Local);
-        set => NowTicks = value.Ticks;
+        get => new(nowTicks, DateTimeKind.Local);
+        set => nowTicks = value.Ticks;
     }
 
-    public void Advance(TimeSpan by) => NowTicks += by.Ticks;
+    public void Advance(TimeSpan by) => nowTicks += by.Ticks;
 }

@@ -19,26 +19,26 @@ public sealed class FileLoggerProvider : ILoggerProvider
     public FileLoggerProvider(string path, LogLevel minimum = LogLevel.Information, long maxBytes = 4 * 1024 * 1024, Func<DateTime>? now = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        Path = System.IO.Path.GetFullPath(path);
+        this.path = System.IO.Path.GetFullPath(path);
         _minimum = minimum;
         IClock clock = new SystemClock();
-        _now = now ?? (() => clock.Now);
+        _now = now ?? (() => clock.now);
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(Path);
+            var dir = System.IO.Path.GetDirectoryName(this.path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var info = new FileInfo(Path);
-            if (info.Exists && info.Length > maxBytes) File.Move(Path, Path + ".1", overwrite: true);
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var info = new FileInfo(this.path);
+            if (info.Exists && info.Length > maxBytes) File.Move(this.path, this.path + ".1", overwrite: true);
+            var stream = new FileStream(this.path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not StorageException)
         {
-            throw new StorageException(Path, "the log cannot be written: " + e.Message, e);
+            throw new StorageException(this.path, "the log cannot be written: " + e.Message, e);
         }
     }
 
-    public string Path { get; }
+    public string path { get; }
 
     public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
 

@@ -58,7 +58,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             var code = (int)response.StatusCode;
             if (response.IsSuccessStatusCode) return new WebResult(true, code, null, body);
             var result = new WebResult(false, code, $"HTTP {code} {response.ReasonPhrase ?? response.StatusCode.ToString()}", body);
-            _log.LogDebug("GET {Url}: {Error}", url, result.Error);
+            _log.LogDebug("GET {Url}: {Error}", url, result.error);
             return result;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)

@@ -5,14 +5,14 @@ public enum ImpactStrength { Light, Medium, Heavy }
 /// <summary>The vibration motor (or its stand-in).</summary>
 public interface IHaptics
 {
-    bool CanVibrate { get; }
+    bool canVibrate { get; }
 
     void Impact(ImpactStrength strength);
 }
 
 public sealed class NoHaptics : IHaptics
 {
-    public bool CanVibrate => false;
+    public bool canVibrate => false;
 
     public void Impact(ImpactStrength strength) { }
 }

@@ -1,7 +1,7 @@
 namespace Mergefront.Engine;
 
 /// <summary>The SDKs of the ad networks, analytics, remote configuration and in-app review, as the host wires
-/// them into a world (<see cref="World.Sdks"/>). The game reaches them only through this and the SDK faces it
+/// them into a world (<see cref="World.sdks"/>). The game reaches them only through this and the SDK faces it
 /// hands out; which implementation serves them is the host's choice.</summary>
 public interface IServiceSdks
 {
@@ -19,7 +19,7 @@ public interface IServiceSdks
     void StartAnalytics(World world, StartOnlySdk sdk);
 
     /// <summary>The in-app review manager.</summary>
-    IReviewManager Review { get; }
+    IReviewManager review { get; }
 
     /// <summary>Reads the settings of the services first needed later in the run, writing the defaults of any
     /// that are missing, so the first run leaves every tunable file in the config directory.</summary>

@@ -1,7 +1,7 @@
 namespace Mergefront.Engine;
 
 /// <summary>The outcome of one web request.</summary>
-public sealed record WebResult(bool Success, int StatusCode, string? Error, string Body);
+public sealed record WebResult(bool success, int statusCode, string? error, string body);
 
 /// <summary>Awaitable web requests. Results are delivered back on the main thread by the world.</summary>
 public interface IWebRequests

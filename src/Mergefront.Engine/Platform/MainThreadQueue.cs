@@ -13,7 +13,7 @@ public sealed class MainThreadQueue
     readonly ConcurrentQueue<Action> _queue = new();
 
     /// <summary>Actions posted and not yet run.</summary>
-    public int Pending => _queue.Count;
+    public int pending => _queue.Count;
 
     public void Post(Action action)
     {

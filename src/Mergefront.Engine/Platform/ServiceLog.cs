@@ -6,5 +6,5 @@ namespace Mergefront.Engine;
 /// letter for letter in the log.</summary>
 public static class ServiceLog
 {
-    public static void Line(World? world, string line) => world?.Log.LogInformation("{Line}", line);
+    public static void Line(World? world, string line) => world?.log.LogInformation("{Line}", line);
 }

@@ -6,7 +6,7 @@ public static class ServiceSdksExtensions
     public static IServiceSdks RequireSdks(this World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Sdks ?? throw new InvalidOperationException(
+        return world.sdks ?? throw new InvalidOperationException(
             "the host has wired no service SDKs into the world (World.Sdks)");
     }
 }

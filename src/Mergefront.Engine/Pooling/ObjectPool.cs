@@ -16,48 +16,48 @@ public sealed class ObjectPool
     readonly Dictionary<GameObject, Stack<GameObject>> _inactive = new();
     readonly Dictionary<GameObject, Member> _members = new();
 
-    readonly record struct Member(GameObject Template, bool Spawned);
+    readonly record struct Member(GameObject template, bool spawned);
 
     internal ObjectPool(World world, string name, Scene scene, Transform? parent)
     {
         _world = world;
-        Name = name;
-        Scene = scene;
-        Parent = parent;
+        this.name = name;
+        this.scene = scene;
+        this.parent = parent;
     }
 
-    public string Name { get; }
+    public string name { get; }
 
     /// <summary>The scene the pool and its copies live in.</summary>
-    public Scene Scene { get; }
+    public Scene scene { get; }
 
-    /// <summary>Where fresh copies are put; null for the top of <see cref="Scene"/>.</summary>
-    public Transform? Parent { get; }
+    /// <summary>Where fresh copies are put; null for the top of <see cref="scene"/>.</summary>
+    public Transform? parent { get; }
 
     /// <summary>False once the pool's scene has been left.</summary>
-    public bool IsAlive { get; private set; } = true;
+    public bool isAlive { get; private set; } = true;
 
     /// <summary>The templates the pool has copied or been given, the default one first.</summary>
-    public IReadOnlyList<GameObject> Templates => _templates;
+    public IReadOnlyList<GameObject> templates => _templates;
 
     /// <summary>Copies handed out and not yet taken back (whether or not still active).</summary>
-    public int CountSpawned => Count(spawned: true);
+    public int countSpawned => Count(spawned: true);
 
     /// <summary>Copies waiting in the pool.</summary>
-    public int CountInactive => Count(spawned: false);
+    public int countInactive => Count(spawned: false);
 
     int Count(bool spawned)
     {
         var n = 0;
         foreach (var (obj, m) in _members)
-            if (m.Spawned == spawned && !obj.IsDestroyed) n++;
+            if (m.spawned == spawned && !obj.isDestroyed) n++;
         return n;
     }
 
     /// <summary>A copy of the default template (the first one given to the pool).</summary>
     public GameObject Spawn()
     {
-        if (_templates.Count == 0) throw new InvalidOperationException($"pool \"{Name}\" has no template; spawn with one");
+        if (_templates.Count == 0) throw new InvalidOperationException($"pool \"{name}\" has no template; spawn with one");
         return Spawn(_templates[0]);
     }
 
@@ -82,7 +82,7 @@ public sealed class ObjectPool
         var stock = _inactive[template];
         for (var i = 0; i < count; i++)
         {
-            var copy = MakeCopy(template, Parent);
+            var copy = MakeCopy(template, parent);
             _members[copy] = new Member(template, false);
             stock.Push(copy);
         }
@@ -93,14 +93,14 @@ public sealed class ObjectPool
         ThrowIfClosed();
         ArgumentNullException.ThrowIfNull(template);
         if (_members.ContainsKey(template))
-            throw new ArgumentException($"{template.name} is a copy from pool \"{Name}\", not a template", nameof(template));
+            throw new ArgumentException($"{template.name} is a copy from pool \"{name}\", not a template", nameof(template));
         AddTemplate(template);
         var stock = _inactive[template];
         GameObject? obj = null;
         while (stock.Count > 0)
         {
             var candidate = stock.Pop();
-            if (!candidate.IsDestroyed)
+            if (!candidate.isDestroyed)
             {
                 obj = candidate;
                 break;
@@ -124,11 +124,11 @@ public sealed class ObjectPool
     {
         var copy = Cloner.Clone(template);
         copy.SetActiveRaw(false);
-        Scene.Adopt(copy, parent);
+        scene.Adopt(copy, parent);
         return copy;
     }
 
-    Transform? LiveParent => Parent is { IsDestroyed: false } p ? p : null;
+    Transform? LiveParent => parent is { isDestroyed: false } p ? p : null;
 
     /// <summary>Deactivates a copy handed out by this pool and takes it back. Returns false, and logs why, for an
     /// object that is already back, did not come from this pool, or was destroyed, and on a dropped pool.</summary>
@@ -136,49 +136,49 @@ public sealed class ObjectPool
     {
         if (obj == null)
         {
-            _world.Log.LogWarning("pool \"{Pool}\": nothing to take back", Name);
+            _world.log.LogWarning("pool \"{Pool}\": nothing to take back", name);
             return false;
         }
-        if (!IsAlive)
+        if (!isAlive)
         {
-            _world.Log.LogWarning("pool \"{Pool}\" was dropped with its scene; {Object} not taken back", Name, obj.name);
+            _world.log.LogWarning("pool \"{Pool}\" was dropped with its scene; {Object} not taken back", name, obj.name);
             return false;
         }
         if (!_members.TryGetValue(obj, out var m))
         {
-            _world.Log.LogWarning("pool \"{Pool}\": {Object} did not come from this pool; not taken back", Name, obj.name);
+            _world.log.LogWarning("pool \"{Pool}\": {Object} did not come from this pool; not taken back", name, obj.name);
             return false;
         }
-        if (!m.Spawned)
+        if (!m.spawned)
         {
-            _world.Log.LogWarning("pool \"{Pool}\": {Object} is already back in the pool; returned twice", Name, obj.name);
+            _world.log.LogWarning("pool \"{Pool}\": {Object} is already back in the pool; returned twice", name, obj.name);
             return false;
         }
-        if (obj.IsDestroyed)
+        if (obj.isDestroyed)
         {
             _members.Remove(obj);
-            _world.Log.LogWarning("pool \"{Pool}\": {Object} was destroyed; it cannot come back", Name, obj.name);
+            _world.log.LogWarning("pool \"{Pool}\": {Object} was destroyed; it cannot come back", name, obj.name);
             return false;
         }
-        _members[obj] = m with { Spawned = false };
+        _members[obj] = m with { spawned = false };
         obj.SetActive(false);
-        _inactive[m.Template].Push(obj);
+        _inactive[m.template].Push(obj);
         return true;
     }
 
     /// <summary>Whether this object was handed out by this pool and not taken back.</summary>
-    public bool IsSpawned(GameObject obj) => obj != null && _members.TryGetValue(obj, out var m) && m.Spawned && !obj.IsDestroyed;
+    public bool IsSpawned(GameObject obj) => obj != null && _members.TryGetValue(obj, out var m) && m.spawned && !obj.isDestroyed;
 
     /// <summary>Takes back every copy that is out.</summary>
     public void DespawnAll()
     {
         List<GameObject>? handedOut = null;
         foreach (var (obj, m) in _members)
-            if (m.Spawned) (handedOut ??= new()).Add(obj);
+            if (m.spawned) (handedOut ??= new()).Add(obj);
         if (handedOut == null) return;
         foreach (var obj in handedOut)
         {
-            if (obj.IsDestroyed) _members.Remove(obj);
+            if (obj.isDestroyed) _members.Remove(obj);
             else Despawn(obj);
         }
     }
@@ -192,15 +192,15 @@ public sealed class ObjectPool
 
     internal void Close()
     {
-        IsAlive = false;
+        isAlive = false;
         _members.Clear();
         _inactive.Clear();
     }
 
     void ThrowIfClosed()
     {
-        if (!IsAlive) throw new InvalidOperationException($"pool \"{Name}\" was dropped when its scene was left");
+        if (!isAlive) throw new InvalidOperationException($"pool \"{name}\" was dropped when its scene was left");
     }
 
-    public override string ToString() => $"pool \"{Name}\" ({CountSpawned} out, {CountInactive} in)";
+    public override string ToString() => $"pool \"{name}\" ({countSpawned} out, {countInactive} in)";
 }

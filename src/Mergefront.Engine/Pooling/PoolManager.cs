@@ -21,7 +21,7 @@ public sealed class PoolManager
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfNegative(preload);
         if (_pools.ContainsKey(name)) throw new InvalidOperationException($"a pool named \"{name}\" already exists");
-        var scene = parent?.gameObject.Scene ?? _world.ActiveScene;
+        var scene = parent?.gameObject.scene ?? _world.activeScene;
         var pool = new ObjectPool(_world, name, scene, parent);
         _pools.Add(name, pool);
         if (template != null)
@@ -53,7 +53,7 @@ public sealed class PoolManager
     {
         List<string>? gone = null;
         foreach (var (name, pool) in _pools)
-            if (pool.Scene == scene) (gone ??= new()).Add(name);
+            if (pool.scene == scene) (gone ??= new()).Add(name);
         if (gone == null) return;
         foreach (var name in gone)
         {

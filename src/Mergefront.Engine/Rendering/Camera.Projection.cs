@@ -36,7 +36,7 @@ namespace Mergefront.Engine;
 // or say glFrontFace(GL_CW), or draw without culling.
 public sealed partial class Camera
 {
-    ScreenInfo Screen => World?.Screen ?? new ScreenInfo();
+    ScreenInfo Screen => world?.screen ?? new ScreenInfo();
 
     /// <summary>The camera's rectangle in screen pixels (y from the bottom): its normalized <see cref="rect"/>
     /// (clipped to 0..1) within the letterboxed game viewport.</summary>

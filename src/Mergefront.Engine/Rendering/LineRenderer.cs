@@ -9,8 +9,8 @@ public sealed class LineRenderer : Component
     public bool useWorldSpace = true;
     public float startWidth = 0.3f;
     public float endWidth = 0.3f;
-    public Color startColor = Color.White;
-    public Color endColor = Color.White;
+    public Color startColor = Color.white;
+    public Color endColor = Color.white;
 
     /// <summary>Glowing lines are drawn unlit and additive.</summary>
     public bool glow = true;
@@ -32,5 +32,5 @@ public sealed class LineRenderer : Component
 
     public Vector3 GetPosition(int index) => _points[index];
 
-    public IReadOnlyList<Vector3> Positions => _points;
+    public IReadOnlyList<Vector3> positions => _points;
 }

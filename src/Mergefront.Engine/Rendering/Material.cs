@@ -4,10 +4,10 @@ namespace Mergefront.Engine;
 /// Materials are shared like assets unless a renderer makes its own (see <see cref="MeshRenderer.material"/>).</summary>
 public sealed class Material
 {
-    public Color color = Color.White;
+    public Color color = Color.white;
 
     /// <summary>Light the surface gives off by itself (added after lighting); black for none.</summary>
-    public Color emission = Color.Black;
+    public Color emission = Color.black;
 
     /// <summary>Drawn with its colour as is, without lighting (effects, sky, UI-like props).</summary>
     public bool unlit;

@@ -4,8 +4,8 @@ namespace Mergefront.Engine;
 /// on a merge line).</summary>
 public sealed class Outline : Behaviour
 {
-    public Color OutlineColor = new(1f, 0.95f, 0.35f);
-    public float OutlineWidth = 0.06f;
+    public Color outlineColor = new(1f, 0.95f, 0.35f);
+    public float outlineWidth = 0.06f;
 
     public Outline() => enabled = false;
 }

@@ -22,7 +22,7 @@ public sealed partial class ParticleSystem
     public int particleCount => _count;
 
     /// <summary>The live particles, oldest first until one dies; positions are in world space.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles == null ? default : _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> particles => _particles == null ? default : _particles.AsSpan(0, _count);
 
     /// <summary>Emits the burst and starts the emission at <see cref="rateOverTime"/>. Playing again while playing
     /// adds another burst and restarts the duration; particles already alive keep flying.</summary>
@@ -48,7 +48,7 @@ public sealed partial class ParticleSystem
     {
         if (count <= 0) return;
         EnsureBuffer();
-        var random = World?.Random;
+        var random = world?.random;
         var origin = transform.position;
         var buffer = _particles!;
         for (var i = 0; i < count && _count < buffer.Length; i++)
@@ -112,7 +112,7 @@ public sealed partial class ParticleSystem
         if (playOnAwake) Play();
     }
 
-    protected internal override void Update() => Simulate(World?.Time.deltaTime ?? 0f);
+    protected internal override void Update() => Simulate(world?.time.deltaTime ?? 0f);
 
     protected internal override void OnCloned(Component source)
     {

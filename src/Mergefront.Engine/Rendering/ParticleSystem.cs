@@ -29,10 +29,10 @@ public sealed partial class ParticleSystem : Behaviour
     public float startSpeedRandom = 2f;
     public float startSize = 0.3f;
     public float startSizeRandom = 0.1f;
-    public Color startColor = Color.White;
+    public Color startColor = Color.white;
 
     /// <summary>Second colour: each particle takes a random mix of the two.</summary>
-    public Color startColor2 = Color.White;
+    public Color startColor2 = Color.white;
 
     /// <summary>Acceleration in world units per second squared along -y.</summary>
     public float gravity = 6f;

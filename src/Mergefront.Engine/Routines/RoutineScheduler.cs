@@ -42,18 +42,18 @@ public sealed class RoutineScheduler
     internal RoutineScheduler(World world) => _world = world;
 
     /// <summary>Routines started and not yet ended.</summary>
-    public int Count => _running;
+    public int count => _running;
 
     /// <summary>Starts <paramref name="routine"/> for <paramref name="owner"/> and runs it up to its first wait.
     /// An owner that is destroyed or not active in the hierarchy cannot run routines: nothing runs, a warning is
-    /// logged and <see cref="RoutineHandle.None"/> comes back.</summary>
+    /// logged and <see cref="RoutineHandle.none"/> comes back.</summary>
     public RoutineHandle Start(Behaviour owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (owner != null && (owner.IsDestroyed || !owner.gameObject.activeInHierarchy))
+        if (owner != null && (owner.isDestroyed || !owner.gameObject.activeInHierarchy))
         {
-            _world.Log.LogWarning("a routine of {Owner} was not started: its object is inactive or destroyed", owner);
-            return RoutineHandle.None;
+            _world.log.LogWarning("a routine of {Owner} was not started: its object is inactive or destroyed", owner);
+            return RoutineHandle.none;
         }
         int slot;
         if (_free.Count > 0) slot = _free.Pop();
@@ -66,7 +66,7 @@ public sealed class RoutineScheduler
         r.generation++;
         r.alive = true;
         r.owner = owner;
-        r.scene = owner?.gameObject.Scene;
+        r.scene = owner?.gameObject.scene;
         if (owner != null) owner.routineCount++;
         r.stack.Push(routine);
         r.kind = Kind.None;
@@ -78,14 +78,14 @@ public sealed class RoutineScheduler
     }
 
     public bool IsRunning(RoutineHandle handle) =>
-        handle.Slot >= 0 && handle.Slot < _slots.Count && _slots[handle.Slot].alive &&
-        _slots[handle.Slot].generation == handle.Generation;
+        handle.slot >= 0 && handle.slot < _slots.Count && _slots[handle.slot].alive &&
+        _slots[handle.slot].generation == handle.generation;
 
     /// <summary>Stops the routine of this handle; a handle of a routine that already ended does nothing.</summary>
     public void Stop(RoutineHandle handle)
     {
         if (!IsRunning(handle)) return;
-        End(_slots[handle.Slot]);
+        End(_slots[handle.slot]);
     }
 
     /// <summary>Stops every routine the owner runs now (one started while they stop, from a finally block say, lives on).</summary>
@@ -107,7 +107,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = _slots[_order[i]];
-            if (r.alive && (r.owner != null ? r.owner.gameObject.Scene : r.scene) == scene) End(r);
+            if (r.alive && (r.owner != null ? r.owner.gameObject.scene : r.scene) == scene) End(r);
         }
     }
 
@@ -137,7 +137,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                _world.Log.LogError(e, "a routine of {Owner} threw while it was stopped", owner);
+                _world.log.LogError(e, "a routine of {Owner} threw while it was stopped", owner);
             }
         }
     }
@@ -151,9 +151,9 @@ public sealed class RoutineScheduler
     void RunPhase(bool endOfFrame)
     {
         var phaseTick = ++_tick;
-        var frame = _world.Time.frameCount;
-        var time = _world.Time.timeAsDouble + TimeSlack;
-        var realtime = _world.Time.unscaledTimeAsDouble + TimeSlack;
+        var frame = _world.time.frameCount;
+        var time = _world.time.timeAsDouble + TimeSlack;
+        var realtime = _world.time.unscaledTimeAsDouble + TimeSlack;
         _someEnded = false;
         var count = _order.Count;
         for (var i = 0; i < count; i++)
@@ -195,7 +195,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            _world.Log.LogError(e, "a routine's wait condition of {Owner} failed; the routine stops", r.owner);
+            _world.log.LogError(e, "a routine's wait condition of {Owner} failed; the routine stops", r.owner);
             End(r);
             return false;
         }
@@ -218,7 +218,7 @@ public sealed class RoutineScheduler
         while (r.alive)
         {
             var owner = r.owner;
-            if (owner != null && (owner.IsDestroyed || !owner.gameObject.activeInHierarchy))
+            if (owner != null && (owner.isDestroyed || !owner.gameObject.activeInHierarchy))
             {
                 End(r);
                 return;
@@ -233,7 +233,7 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 r.running = false;
-                _world.Log.LogError(e, "a routine of {Owner} threw; it stops", owner);
+                _world.log.LogError(e, "a routine of {Owner} threw; it stops", owner);
                 End(r);
                 return;
             }
@@ -255,7 +255,7 @@ public sealed class RoutineScheduler
                 continue;
             }
             var y = top.Current;
-            r.stampFrame = _world.Time.frameCount;
+            r.stampFrame = _world.time.frameCount;
             r.stampTick = _tick;
             r.condition = null;
             switch (y)
@@ -269,7 +269,7 @@ public sealed class RoutineScheduler
                     return;
                 case Wait.SecondsWait s:
                     r.kind = s.realtime ? Kind.SecondsRealtime : Kind.Seconds;
-                    r.until = (s.realtime ? _world.Time.unscaledTimeAsDouble : _world.Time.timeAsDouble) + s.seconds;
+                    r.until = (s.realtime ? _world.time.unscaledTimeAsDouble : _world.time.timeAsDouble) + s.seconds;
                     return;
                 case Wait.UntilWait u:
                     r.condition = u.condition;
@@ -290,7 +290,7 @@ public sealed class RoutineScheduler
                     return;
                 default:
                     // Only the engine makes waits, so this is a wait added without a case here.
-                    _world.Log.LogError("a routine of {Owner} yielded an unknown wait {Type}. It stops", owner, y.GetType().Name);
+                    _world.log.LogError("a routine of {Owner} yielded an unknown wait {Type}. It stops", owner, y.GetType().Name);
                     End(r);
                     return;
             }

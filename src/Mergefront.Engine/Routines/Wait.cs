@@ -3,16 +3,16 @@ using System.Collections.Concurrent;
 namespace Mergefront.Engine;
 
 /// <summary>What a routine waits for when it yields; a routine is an <c>IEnumerator&lt;Wait&gt;</c>, so nothing else
-/// can be yielded. Yield <see cref="NextFrame"/> to resume next frame, <see cref="Seconds"/> for game time,
-/// <see cref="EndOfFrame"/> for the end of the current frame (after drawing), <see cref="Until"/> for a condition,
+/// can be yielded. Yield <see cref="nextFrame"/> to resume next frame, <see cref="Seconds"/> for game time,
+/// <see cref="endOfFrame"/> for the end of the current frame (after drawing), <see cref="Until"/> for a condition,
 /// or <see cref="For(IEnumerator{Wait})"/> another routine (run inline) or <see cref="For(RoutineHandle)"/> a
 /// started one (waited on) to resume when it finishes.</summary>
 public abstract class Wait
 {
     private protected Wait() { }
 
-    public static readonly Wait NextFrame = new NextFrameWait();
-    public static readonly Wait EndOfFrame = new EndOfFrameWait();
+    public static readonly Wait nextFrame = new NextFrameWait();
+    public static readonly Wait endOfFrame = new EndOfFrameWait();
 
     /// <summary>Game seconds. A wait holds no state of its own, so one wait stands for every request of the same
     /// length: a routine that waits a second in a loop costs no garbage.</summary>

@@ -20,20 +20,20 @@ public sealed class DeviceSettings : IDeviceSettings
     /// <summary>Settings that are never written to disk, for tests and tools.</summary>
     public static DeviceSettings InMemory(ILogger? log = null) => new(KeyValueStore.InMemory("settings (in memory)", log));
 
-    public LoadReport Report => _store.Report;
+    public LoadReport report => _store.report;
 
-    public IEnumerable<string> Keys => _store.Keys;
+    public IEnumerable<string> keys => _store.keys;
 
     public bool HasKey(string key) => _store.Contains(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _store.TryGet(key, StoredKind.Int, out var v) ? (int)v.Integer : defaultValue;
+        _store.TryGet(key, StoredKind.Int, out var v) ? (int)v.integer : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _store.TryGet(key, StoredKind.Float, out var v) ? v.Real : defaultValue;
+        _store.TryGet(key, StoredKind.Float, out var v) ? v.real : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _store.TryGet(key, StoredKind.String, out var v) ? v.Text! : defaultValue;
+        _store.TryGet(key, StoredKind.String, out var v) ? v.text! : defaultValue;
 
     public void SetInt(string key, int value) => _store.Set(key, StoredValue.Of(value));
 

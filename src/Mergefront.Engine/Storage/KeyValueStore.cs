@@ -40,19 +40,19 @@ internal sealed class KeyValueStore : IStoredValues
         _name = name;
         _log = log ?? NullLogger.Instance;
         _check = check;
-        Report = new LoadReport(LoadOutcome.Fresh, path ?? name);
+        report = new LoadReport(LoadOutcome.Fresh, path ?? name);
     }
 
     /// <summary>What opening the file found.</summary>
-    public LoadReport Report { get; private set; }
+    public LoadReport report { get; private set; }
 
     /// <summary>The file, or null for a store kept in memory only.</summary>
-    public string? FilePath => _path;
+    public string? filePath => _path;
 
     /// <summary>Whole-file writes made so far.</summary>
-    public int DiskWrites { get; private set; }
+    public int diskWrites { get; private set; }
 
-    public IEnumerable<string> Keys => _values.Keys;
+    public IEnumerable<string> keys => _values.Keys;
 
     /// <summary>A store that lives only in memory, with the same typing rules as a file (for tests and tools).</summary>
     public static KeyValueStore InMemory(string name, ILogger? log) => new(null, name, log);
@@ -84,10 +84,10 @@ internal sealed class KeyValueStore : IStoredValues
         {
             if (TryParse(main, out problem))
             {
-                Report = new LoadReport(LoadOutcome.Loaded, path);
+                report = new LoadReport(LoadOutcome.Loaded, path);
                 return;
             }
-            corruptCopy = AtomicFile.MoveAside(path, clock.Now);
+            corruptCopy = AtomicFile.MoveAside(path, clock.now);
             _log.LogWarning("{Path} is unreadable ({Problem}); it was moved to {Copy} and the previous copy is tried",
                 path, problem, corruptCopy);
         }
@@ -95,7 +95,7 @@ internal sealed class KeyValueStore : IStoredValues
         var previous = AtomicFile.ReadOrNull(backup);
         if (previous == null)
         {
-            Report = main == null
+            report = main == null
                 ? new LoadReport(LoadOutcome.Fresh, path)
                 : new LoadReport(LoadOutcome.DefaultsAfterCorruption, path, corruptCopy, problem);
             if (main != null) _log.LogWarning("{Path}: there is no previous copy; starting with no stored values", path);
@@ -107,15 +107,15 @@ internal sealed class KeyValueStore : IStoredValues
             _log.LogWarning("{Path}: loaded the previous copy {Backup}", path, backup);
             // Put the recovered copy back under the real name so the next start reads it as usual.
             AtomicFile.Write(path, previous);
-            DiskWrites++;
-            Report = new LoadReport(LoadOutcome.RecoveredFromBackup, path, corruptCopy, problem);
+            diskWrites++;
+            report = new LoadReport(LoadOutcome.RecoveredFromBackup, path, corruptCopy, problem);
             return;
         }
         _values.Clear();
-        var backupCopy = AtomicFile.MoveAside(backup, clock.Now);
+        var backupCopy = AtomicFile.MoveAside(backup, clock.now);
         _log.LogWarning("{Backup} is unreadable too ({Problem}); it was moved to {Copy}; starting with no stored values",
             backup, backupProblem, backupCopy);
-        Report = new LoadReport(LoadOutcome.DefaultsAfterCorruption, path, corruptCopy ?? backupCopy, problem ?? backupProblem);
+        report = new LoadReport(LoadOutcome.DefaultsAfterCorruption, path, corruptCopy ?? backupCopy, problem ?? backupProblem);
     }
 
     bool TryParse(byte[] bytes, out string? problem)
@@ -153,7 +153,7 @@ internal sealed class KeyValueStore : IStoredValues
             return false;
         }
         foreach (var key in unreadable)
-            _log.LogWarning("{Path}: the value of {Key} is unreadable ({Raw}); it is kept as it is", _path, key, _values[key].Text);
+            _log.LogWarning("{Path}: the value of {Key} is unreadable ({Raw}); it is kept as it is", _path, key, _values[key].text);
         return true;
     }
 
@@ -170,7 +170,7 @@ internal sealed class KeyValueStore : IStoredValues
         foreach (var p in values.EnumerateObject())
         {
             var value = ParseEntry(p.Value);
-            if (value.Kind == StoredKind.Unreadable) unreadable.Add(p.Name);
+            if (value.kind == StoredKind.Unreadable) unreadable.Add(p.Name);
             _values[p.Name] = value;
         }
         return null;
@@ -180,47 +180,47 @@ internal sealed class KeyValueStore : IStoredValues
 
     bool IStoredValues.Contains(string key) => _values.ContainsKey(key);
 
-    string? IStoredValues.TypeOf(string key) => _values.TryGetValue(key, out var v) ? StoredValue.NameOf(v.Kind) : null;
+    string? IStoredValues.TypeOf(string key) => _values.TryGetValue(key, out var v) ? StoredValue.NameOf(v.kind) : null;
 
     bool IStoredValues.TryGetInt(string key, out int value)
     {
         var found = Peek(key, StoredKind.Int, out var v);
-        value = (int)v.Integer;
+        value = (int)v.integer;
         return found;
     }
 
     bool IStoredValues.TryGetLong(string key, out long value)
     {
         var found = Peek(key, StoredKind.Long, out var v);
-        value = v.Integer;
+        value = v.integer;
         return found;
     }
 
     bool IStoredValues.TryGetString(string key, out string value)
     {
         var found = Peek(key, StoredKind.String, out var v);
-        value = v.Text ?? "";
+        value = v.text ?? "";
         return found;
     }
 
     bool IStoredValues.TryGetBool(string key, out bool value)
     {
         var found = Peek(key, StoredKind.Bool, out var v);
-        value = v.Integer != 0;
+        value = v.integer != 0;
         return found;
     }
 
     bool IStoredValues.TryGetFloat(string key, out float value)
     {
         var found = Peek(key, StoredKind.Float, out var v);
-        value = v.Real;
+        value = v.real;
         return found;
     }
 
     bool Peek(string key, StoredKind kind, out StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out value) && value.Kind == kind) return true;
+        if (_values.TryGetValue(key, out value) && value.kind == kind) return true;
         value = default;
         return false;
     }
@@ -273,22 +273,22 @@ internal sealed class KeyValueStore : IStoredValues
         ArgumentNullException.ThrowIfNull(key);
         key = StoredValue.WellFormed(key);
         if (!_values.TryGetValue(key, out value)) return false;
-        if (value.Kind == kind) return true;
+        if (value.kind == kind) return true;
         if (_warned.Add(key))
         {
-            if (value.Kind == StoredKind.Unreadable)
+            if (value.kind == StoredKind.Unreadable)
                 _log.LogWarning("{Store}: {Key} holds an unreadable value {Raw}, not a readable {Asked}; the default is used",
-                    _path ?? _name, key, value.Text, StoredValue.NameOf(kind));
+                    _path ?? _name, key, value.text, StoredValue.NameOf(kind));
             else
                 _log.LogWarning("{Store}: {Key} holds a {Stored}, not a {Asked}; the default is used",
-                    _path ?? _name, key, StoredValue.NameOf(value.Kind), StoredValue.NameOf(kind));
+                    _path ?? _name, key, StoredValue.NameOf(value.kind), StoredValue.NameOf(kind));
         }
         return false;
     }
 
     public IEnumerable<KeyValuePair<string, object?>> Entries()
     {
-        foreach (var (k, v) in _values) yield return new(k, v.Boxed);
+        foreach (var (k, v) in _values) yield return new(k, v.boxed);
     }
 
     public void Set(string key, StoredValue value)
@@ -331,7 +331,7 @@ internal sealed class KeyValueStore : IStoredValues
         if (_path != null)
         {
             AtomicFile.Write(_path, Serialize());
-            DiskWrites++;
+            diskWrites++;
         }
         _dirty = false;
     }
@@ -351,31 +351,31 @@ internal sealed class KeyValueStore : IStoredValues
             {
                 var v = _values[key];
                 w.WritePropertyName(key);
-                if (v.Kind == StoredKind.Unreadable)
+                if (v.kind == StoredKind.Unreadable)
                 {
-                    w.WriteRawValue(v.Text!, skipInputValidation: true);
+                    w.WriteRawValue(v.text!, skipInputValidation: true);
                     continue;
                 }
                 w.WriteStartObject();
-                w.WriteString("t", StoredValue.NameOf(v.Kind));
+                w.WriteString("t", StoredValue.NameOf(v.kind));
                 w.WritePropertyName("v");
-                switch (v.Kind)
+                switch (v.kind)
                 {
                     case StoredKind.Int:
                     case StoredKind.Long:
-                        w.WriteNumberValue(v.Integer);
+                        w.WriteNumberValue(v.integer);
                         break;
                     case StoredKind.Bool:
-                        w.WriteBooleanValue(v.Integer != 0);
+                        w.WriteBooleanValue(v.integer != 0);
                         break;
                     case StoredKind.String:
-                        w.WriteStringValue(v.Text);
+                        w.WriteStringValue(v.text);
                         break;
-                    case StoredKind.Float when float.IsFinite(v.Real):
-                        w.WriteNumberValue(v.Real);
+                    case StoredKind.Float when float.IsFinite(v.real):
+                        w.WriteNumberValue(v.real);
                         break;
                     case StoredKind.Float:
-                        w.WriteStringValue(float.IsNaN(v.Real) ? "NaN" : v.Real > 0 ? "Infinity" : "-Infinity");
+                        w.WriteStringValue(float.IsNaN(v.real) ? "NaN" : v.real > 0 ? "Infinity" : "-Infinity");
                         break;
                 }
                 w.WriteEndObject();

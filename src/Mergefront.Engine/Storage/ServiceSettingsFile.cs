@@ -24,7 +24,7 @@ public static class ServiceSettingsFile
     public static T Load<T>(World world, string fileName) where T : class, new()
     {
         ArgumentNullException.ThrowIfNull(world);
-        var dir = world.ConfigDirectory;
+        var dir = world.configDirectory;
         if (string.IsNullOrEmpty(dir)) return new T();
         var path = Path.Combine(dir, fileName);
         if (!File.Exists(path))
@@ -37,11 +37,11 @@ public static class ServiceSettingsFile
         {
             var value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options);
             if (value != null) return value;
-            world.Log.LogError("settings file {Path} holds no settings; using the defaults", path);
+            world.log.LogError("settings file {Path} holds no settings; using the defaults", path);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            world.Log.LogError("settings file {Path} cannot be read ({Reason}); using the defaults", path, e.Message);
+            world.log.LogError("settings file {Path} cannot be read ({Reason}); using the defaults", path, e.Message);
         }
         return new T();
     }
@@ -56,11 +56,11 @@ public static class ServiceSettingsFile
             // Written the engine's safe way: never through a link planted at the temporary name, and another
             // run's file, if one appeared meanwhile, wins.
             if (AtomicFile.WriteIfAbsent(path, System.Text.Encoding.UTF8.GetBytes(ToJson(defaults) + "\n")))
-                world.Log.LogInformation("wrote default settings to {Path}", path);
+                world.log.LogInformation("wrote default settings to {Path}", path);
         }
         catch (StorageException e)
         {
-            world.Log.LogWarning("could not write default settings to {Path} ({Reason})", path, e.Reason);
+            world.log.LogWarning("could not write default settings to {Path} ({Reason})", path, e.reason);
         }
     }
 }

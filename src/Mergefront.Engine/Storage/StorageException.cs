@@ -7,13 +7,13 @@ public sealed class StorageException : IOException
     public StorageException(string path, string reason, Exception? inner = null)
         : base($"{path}: {reason}", inner)
     {
-        Path = path;
-        Reason = reason;
+        this.path = path;
+        this.reason = reason;
     }
 
     /// <summary>The file or folder that failed.</summary>
-    public string Path { get; }
+    public string path { get; }
 
     /// <summary>What went wrong, in the operating system's words where it gave any.</summary>
-    public string Reason { get; }
+    public string reason { get; }
 }

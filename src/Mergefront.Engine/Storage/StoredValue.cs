@@ -8,21 +8,21 @@ internal readonly struct StoredValue : IEquatable<StoredValue>
 {
     StoredValue(StoredKind kind, long integer, float real, string? text)
     {
-        Kind = kind;
-        Integer = integer;
-        Real = real;
-        Text = text;
+        this.kind = kind;
+        this.integer = integer;
+        this.real = real;
+        this.text = text;
     }
 
-    public StoredKind Kind { get; }
+    public StoredKind kind { get; }
 
     /// <summary>The value of an int, long or bool (0 or 1).</summary>
-    public long Integer { get; }
+    public long integer { get; }
 
-    public float Real { get; }
+    public float real { get; }
 
     /// <summary>The value of a string, or the raw JSON of an unreadable entry.</summary>
-    public string? Text { get; }
+    public string? text { get; }
 
     public static StoredValue Of(int v) => new(StoredKind.Int, v, 0, null);
 
@@ -65,23 +65,23 @@ internal readonly struct StoredValue : IEquatable<StoredValue>
     };
 
     /// <summary>The value as a plain object (null for an unreadable entry), for dumps and tools.</summary>
-    public object? Boxed => Kind switch
+    public object? boxed => kind switch
     {
-        StoredKind.Int => (int)Integer,
-        StoredKind.Long => Integer,
-        StoredKind.String => Text,
-        StoredKind.Bool => Integer != 0,
-        StoredKind.Float => Real,
+        StoredKind.Int => (int)integer,
+        StoredKind.Long => integer,
+        StoredKind.String => text,
+        StoredKind.Bool => integer != 0,
+        StoredKind.Float => real,
         _ => null,
     };
 
     // Floats compare by bits so that NaN equals NaN and a rewrite of the same value is recognised as no change.
     public bool Equals(StoredValue other) =>
-        Kind == other.Kind && Integer == other.Integer &&
-        BitConverter.SingleToInt32Bits(Real) == BitConverter.SingleToInt32Bits(other.Real) &&
-        string.Equals(Text, other.Text, StringComparison.Ordinal);
+        kind == other.kind && integer == other.integer &&
+        BitConverter.SingleToInt32Bits(real) == BitConverter.SingleToInt32Bits(other.real) &&
+        string.Equals(text, other.text, StringComparison.Ordinal);
 
     public override bool Equals(object? obj) => obj is StoredValue v && Equals(v);
 
-    public override int GetHashCode() => HashCode.Combine(Kind, Integer, Real, Text);
+    public override int GetHashCode() => HashCode.Combine(kind, integer, real, text);
 }

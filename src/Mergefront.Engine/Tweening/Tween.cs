@@ -6,7 +6,7 @@ namespace Mergefront.Engine;
 /// refers to nothing, and once its tween has completed or been killed every operation on it does nothing and
 /// <see cref="TweenExtensions.IsActive{T}"/> is false, even after the tween's pooled state has been reused.
 /// Settings and control are chainable extension methods: <c>transform.DOMove(p, 1f).SetEase(Ease.Linear).SetLoops(-1)</c>.
-/// The static members reach the world whose frame is running (<see cref="World.Current"/>); behaviours may
+/// The static members reach the world whose frame is running (<see cref="World.current"/>); behaviours may
 /// equally use <c>World.Tweens</c>.</summary>
 public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 {
@@ -39,7 +39,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     /// and fires its completion callback. Returns how many were stopped.</summary>
     public static int KillAll(bool complete = false) => CurrentManager.KillAll(complete);
 
-    static TweenManager CurrentManager => World.Current?.Tweens ??
+    static TweenManager CurrentManager => World.current?.tweens ??
         throw new InvalidOperationException("no world is running on this thread; use the world's Tweens");
 
     public bool Equals(Tween other) => ReferenceEquals(_core, other._core) && _generation == other._generation;

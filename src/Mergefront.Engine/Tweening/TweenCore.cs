@@ -67,10 +67,10 @@ internal sealed class TweenCore
     public float lastAppendStart;
     public int renderedLoop = -1;
 
-    public bool IsSequence => kind == TweenKind.Sequence;
+    public bool isSequence => kind == TweenKind.Sequence;
 
     /// <summary>Length of the tween inside a sequence: its delay and every repetition (an endless one counts once).</summary>
-    public float Span => delay + duration * (loops < 0 ? 1 : loops);
+    public float span => delay + duration * (loops < 0 ? 1 : loops);
 
     public void Reset()
     {

@@ -8,7 +8,7 @@ public sealed partial class TweenManager
     internal bool CanBuild(TweenCore s)
     {
         if (!s.stepped && s.parent == null) return true;
-        _world.Log.LogError("a sequence that has started playing or is nested cannot be changed; the change is ignored");
+        _world.log.LogError("a sequence that has started playing or is nested cannot be changed; the change is ignored");
         return false;
     }
 
@@ -17,19 +17,19 @@ public sealed partial class TweenManager
         var child = tween.Live;
         if (child == null)
         {
-            _world.Log.LogWarning("{What}: the tween is no longer active; nothing added to the sequence", what);
+            _world.log.LogWarning("{What}: the tween is no longer active; nothing added to the sequence", what);
             return;
         }
         if (child == s || child.parent != null || child.stepped)
         {
-            _world.Log.LogError("{What}: a tween can join one sequence, before it has started playing, and never its own; nothing added", what);
+            _world.log.LogError("{What}: a tween can join one sequence, before it has started playing, and never its own; nothing added", what);
             return;
         }
         child.parent = s;
         child.stepped = true;
         if (child.loops < 0) child.loops = 1;
         _activeCount--;
-        var span = child.Span;
+        var span = child.span;
         AddItem(s, new SequenceItem { start = start, span = span, tween = child, last = float.NaN });
         s.lastAppendStart = start;
         s.duration = MathF.Max(s.duration, start + span);
@@ -129,7 +129,7 @@ public sealed partial class TweenManager
         {
             ref var it = ref s.items[i];
             it.done = false;
-            if (it.tween is { IsSequence: true } nested) nested.renderedLoop = -1;
+            if (it.tween is { isSequence: true } nested) nested.renderedLoop = -1;
         }
     }
 

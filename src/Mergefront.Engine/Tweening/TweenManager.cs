@@ -19,8 +19,8 @@ namespace Mergefront.Engine;
 /// completion callback. A sequence dies the same way with any of its tweens' targets.</item>
 /// <item>Callbacks may kill or make tweens, load a scene or throw: a throwing callback is logged and the
 /// tweens carry on.</item>
-/// <item>Capacity: the pools of tween objects are sized for <see cref="TweenersCapacity"/> tweens and
-/// <see cref="SequencesCapacity"/> sequences alive at once. Past that they grow as needed (no tween is ever
+/// <item>Capacity: the pools of tween objects are sized for <see cref="tweenersCapacity"/> tweens and
+/// <see cref="sequencesCapacity"/> sequences alive at once. Past that they grow as needed (no tween is ever
 /// dropped) and the first time it happens a warning is logged, once per kind, so the capacity can be raised.</item>
 /// <item>Stepping allocates nothing: tween objects are pooled and reused, and handles carry a generation.</item>
 /// </list></summary>
@@ -45,22 +45,22 @@ public sealed partial class TweenManager
 
     /// <summary>Easing of tweens made without <c>SetEase</c>: <see cref="Ease.OutQuad"/> unless changed (sequences
     /// themselves play linearly).</summary>
-    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public Ease defaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>Tweens and sequences alive at the top level (playing or paused; tweens inside sequences not counted).</summary>
-    public int ActiveCount => _activeCount;
+    public int activeCount => _activeCount;
 
-    public int TweenersCapacity { get; private set; } = 200;
+    public int tweenersCapacity { get; private set; } = 200;
 
-    public int SequencesCapacity { get; private set; } = 50;
+    public int sequencesCapacity { get; private set; } = 50;
 
     /// <summary>Sizes the pools for this many tweens and sequences alive at once (see the capacity rule above).</summary>
     public void SetTweensCapacity(int tweeners, int sequences)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(tweeners);
         ArgumentOutOfRangeException.ThrowIfNegative(sequences);
-        TweenersCapacity = tweeners;
-        SequencesCapacity = sequences;
+        tweenersCapacity = tweeners;
+        sequencesCapacity = sequences;
         _warnedTweeners = _liveTweeners > tweeners;
         _warnedSequences = _liveSequences > sequences;
         if (_active.Capacity < tweeners + sequences) _active.Capacity = tweeners + sequences;
@@ -117,28 +117,28 @@ public sealed partial class TweenManager
         c.alive = true;
         c.kind = kind;
         c.duration = Seconds(duration);
-        c.ease = isSequence ? Ease.Linear : DefaultEase;
+        c.ease = isSequence ? Ease.Linear : defaultEase;
         c.target = target;
         c.targetComponent = component;
         c.targetObject = component?.gameObject;
-        c.scene = c.targetObject?.Scene is { isLoaded: true } s ? s : _world.ActiveScene;
-        c.createdFrame = _world.Time.frameCount;
+        c.scene = c.targetObject?.scene is { isLoaded: true } s ? s : _world.activeScene;
+        c.createdFrame = _world.time.frameCount;
         _active.Add(c);
         _activeCount++;
         if (isSequence)
         {
-            if (++_liveSequences > SequencesCapacity && !_warnedSequences)
+            if (++_liveSequences > sequencesCapacity && !_warnedSequences)
             {
                 _warnedSequences = true;
-                _world.Log.LogWarning("{Count} sequences are alive, past the capacity of {Capacity}; the pool grows (raise it with SetTweensCapacity)",
-                    _liveSequences, SequencesCapacity);
+                _world.log.LogWarning("{Count} sequences are alive, past the capacity of {Capacity}; the pool grows (raise it with SetTweensCapacity)",
+                    _liveSequences, sequencesCapacity);
             }
         }
-        else if (++_liveTweeners > TweenersCapacity && !_warnedTweeners)
+        else if (++_liveTweeners > tweenersCapacity && !_warnedTweeners)
         {
             _warnedTweeners = true;
-            _world.Log.LogWarning("{Count} tweens are alive, past the capacity of {Capacity}; the pool grows (raise it with SetTweensCapacity)",
-                _liveTweeners, TweenersCapacity);
+            _world.log.LogWarning("{Count} tweens are alive, past the capacity of {Capacity}; the pool grows (raise it with SetTweensCapacity)",
+                _liveTweeners, tweenersCapacity);
         }
         return c;
     }
@@ -222,7 +222,7 @@ public sealed partial class TweenManager
         if (!c.alive) return;
         c.alive = false;
         c.generation++;
-        if (c.IsSequence)
+        if (c.isSequence)
         {
             _liveSequences--;
             for (var i = 0; i < c.itemCount; i++)
@@ -244,7 +244,7 @@ public sealed partial class TweenManager
     {
         for (var i = 0; i < c.itemCount; i++)
             if (c.items[i].tween is { } child) Recycle(child);
-        var isSequence = c.IsSequence;
+        var isSequence = c.isSequence;
         c.Reset();
         (isSequence ? _freeSequences : _freeTweeners).Push(c);
     }
@@ -253,7 +253,7 @@ public sealed partial class TweenManager
 
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
-        var frame = _world.Time.frameCount;
+        var frame = _world.time.frameCount;
         var count = _active.Count;
         for (var i = 0; i < count; i++)
         {
@@ -284,11 +284,11 @@ public sealed partial class TweenManager
 
     static bool IsGone(TweenCore c)
     {
-        if (c.targetComponent is { IsDestroyed: true }) return true;
-        if (c.targetObject is { IsDestroyed: true }) return true;
+        if (c.targetComponent is { isDestroyed: true }) return true;
+        if (c.targetObject is { isDestroyed: true }) return true;
         if (c.link is { } link)
         {
-            if (link.IsDestroyed) return true;
+            if (link.isDestroyed) return true;
             if (c.linkBehaviour == LinkBehaviour.KillOnDisable && !link.activeInHierarchy) return true;
         }
         return false;
@@ -374,7 +374,7 @@ public sealed partial class TweenManager
         }
         catch (Exception e)
         {
-            _world.Log.LogError(e, "a tween's completion callback threw");
+            _world.log.LogError(e, "a tween's completion callback threw");
         }
     }
 
@@ -387,14 +387,14 @@ public sealed partial class TweenManager
         }
         catch (Exception e)
         {
-            _world.Log.LogError(e, "a tween callback threw");
+            _world.log.LogError(e, "a tween callback threw");
         }
     }
 
     static void Startup(TweenCore c)
     {
         c.startedUp = true;
-        if (!c.IsSequence) StartValues(c);
+        if (!c.isSequence) StartValues(c);
     }
 
     /// <summary>Draws the tween at a time of one repetition: the eased progress goes to the values (a tween) or
@@ -405,7 +405,7 @@ public sealed partial class TweenManager
         var t = c.duration > 0f ? position / c.duration : 1f;
         if (backward) t = 1f - t;
         var e = Easing.Evaluate(c.ease, t, c.overshoot, c.period);
-        if (c.IsSequence)
+        if (c.isSequence)
         {
             var p = e >= 1f ? c.duration : e <= 0f ? 0f : e * c.duration;
             RenderSequence(c, loopIndex, p, !backward);

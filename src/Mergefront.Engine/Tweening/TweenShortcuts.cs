@@ -74,18 +74,18 @@ public static class TweenShortcuts
     /// <summary>Stops this target's tweens (a transform and the rect transform of its object count as one).
     /// Returns how many were stopped.</summary>
     public static int DOKill(this Component target, bool complete = false) =>
-        World(target.gameObject)?.Tweens.Kill(target, complete) ?? 0;
+        World(target.gameObject)?.tweens.Kill(target, complete) ?? 0;
 
     static TweenManager Of(Component target)
     {
         ArgumentNullException.ThrowIfNull(target);
         return (World(target.gameObject) ?? throw new InvalidOperationException(
-            $"{target} is in no scene and no world is running on this thread; it cannot be tweened")).Tweens;
+            $"{target} is in no scene and no world is running on this thread; it cannot be tweened")).tweens;
     }
 
     static World? World(GameObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
-        return go.Scene?.World ?? Engine.World.Current;
+        return go.scene?.world ?? Engine.World.current;
     }
 }

@@ -9,7 +9,7 @@ public sealed partial class Button : Behaviour
     /// <summary>The graphic tinted by the button's state; its own image when null.</summary>
     public Graphic? targetGraphic;
 
-    public Color normalColor = Color.White;
+    public Color normalColor = Color.white;
     public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);

@@ -7,7 +7,7 @@ public sealed class ButtonClickedEvent
 
     public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
-    public int ListenerCount => _listeners.Count;
+    public int listenerCount => _listeners.Count;
 
     /// <summary>Calls every listener in order; a listener that throws stops the ones after it.</summary>
     public void Invoke()

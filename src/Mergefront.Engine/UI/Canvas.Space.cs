@@ -37,7 +37,7 @@ public sealed partial class Canvas
 
     public bool isWorldSpace => renderMode == RenderMode.WorldSpace;
 
-    internal ScreenInfo Screen => World?.Screen ?? new ScreenInfo();
+    internal ScreenInfo Screen => world?.screen ?? new ScreenInfo();
 
     /// <summary>Screen canvases: screen pixels per canvas unit. World canvases: 1 (their units are local units).</summary>
     public float scaleFactor => isWorldSpace ? 1f : ScreenScale(Screen.gameViewport);
@@ -69,7 +69,7 @@ public sealed partial class Canvas
     {
         if (isWorldSpace)
         {
-            var cam = camera ?? World?.MainCamera;
+            var cam = camera ?? world?.mainCamera;
             var wp = CanvasToWorld(canvasPoint);
             if (cam == null) return new Vector2(wp.X, wp.Y);
             var sp = cam.WorldToScreenPoint(wp);
@@ -92,7 +92,7 @@ public sealed partial class Canvas
             return s > 0;
         }
         canvasPoint = default;
-        var cam = camera ?? World?.MainCamera;
+        var cam = camera ?? world?.mainCamera;
         if (cam == null) return false;
         if (!Matrix4x4.Invert(canvasToWorldMatrix, out var toCanvas)) return false;
         if (!UISystem.RayHitsPlane(cam.ScreenPointToRay(screenPoint), canvasToWorldMatrix, toCanvas, out var local)) return false;
@@ -120,7 +120,7 @@ public sealed partial class Canvas
                 return Matrix4x4.CreateScale(s, s, 1) * Matrix4x4.CreateTranslation(vp.x, vp.y, 0);
             }
             GetRootLayout(out var rect);
-            return Matrix4x4.CreateTranslation(rect.x, rect.y, 0) * PlacementMatrix(World?.MainCamera);
+            return Matrix4x4.CreateTranslation(rect.x, rect.y, 0) * PlacementMatrix(world?.mainCamera);
         }
     }
 

@@ -4,7 +4,7 @@ namespace Mergefront.Engine;
 public abstract class Graphic : Component
 {
     public bool enabled = true;
-    public Color color = Color.White;
+    public Color color = Color.white;
 
     /// <summary>Pointer hits stop at this graphic (and reach the button on it or above it).</summary>
     public bool raycastTarget = true;

@@ -105,7 +105,7 @@ public sealed partial class RectTransform
         Span<Vector3> w = stackalloc Vector3[4];
         GetWorldCorners(w);
         var root = rootCanvas;
-        var cam = root is { isWorldSpace: true } ? camera ?? World?.MainCamera : null;
+        var cam = root is { isWorldSpace: true } ? camera ?? world?.mainCamera : null;
         for (var i = 0; i < 4; i++)
         {
             var p = cam != null ? cam.WorldToScreenPoint(w[i]) : w[i];

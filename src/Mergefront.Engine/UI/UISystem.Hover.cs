@@ -15,7 +15,7 @@ public sealed partial class UISystem
     public void HighlightUnderPointer(GameObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
-        var frame = _world.Time.frameCount;
+        var frame = _world.time.frameCount;
         if (_highlightFrame != frame)
         {
             _highlighted.Clear();
@@ -25,26 +25,26 @@ public sealed partial class UISystem
     }
 
     /// <summary>The world objects lit up under the pointer this frame.</summary>
-    public IReadOnlyList<GameObject> HighlightedUnderPointer =>
-        _highlightFrame == _world.Time.frameCount ? _highlighted : NoHighlight;
+    public IReadOnlyList<GameObject> highlightedUnderPointer =>
+        _highlightFrame == _world.time.frameCount ? _highlighted : NoHighlight;
 
     /// <summary>The shape the game asks for while the pointer is over the world, not the interface, this frame.</summary>
     public void ShowPointerOverWorld(PointerShape shape)
     {
         _worldShape = shape;
-        _worldShapeFrame = _world.Time.frameCount;
+        _worldShapeFrame = _world.time.frameCount;
     }
 
     /// <summary>The pointer's shape this frame: a pointing hand over a button that can be pressed (and while one is held),
     /// the plain pointer over the rest of the interface, and over the world whatever the game asked for.</summary>
-    public PointerShape PointerShape
+    public PointerShape pointerShape
     {
         get
         {
             if (_pressed != null) return PointerShape.PointingHand;
-            if (PointerTarget is { } target)
+            if (pointerTarget is { } target)
                 return ButtonAt(target) is { } b && IsInteractable(b) ? PointerShape.PointingHand : PointerShape.Default;
-            return _worldShapeFrame == _world.Time.frameCount ? _worldShape : PointerShape.Default;
+            return _worldShapeFrame == _world.time.frameCount ? _worldShape : PointerShape.Default;
         }
     }
 }

@@ -12,20 +12,20 @@ public sealed partial class UISystem
     int _keysFrame = -1;
 
     /// <summary>The key went down this frame and pressed a button.</summary>
-    public bool KeyPressedButton(Key key) => _keysFrame == _world.Time.frameCount && _keysPressingButtons.Contains(key);
+    public bool KeyPressedButton(Key key) => _keysFrame == _world.time.frameCount && _keysPressingButtons.Contains(key);
 
     /// <summary>Runs once per frame after the pointer pass: presses the button each new key goes to.</summary>
     internal void ProcessKeys()
     {
-        var keys = _world.Input.KeysDown;
+        var keys = _world.input.keysDown;
         if (keys.Count == 0) return;
-        _keysFrame = _world.Time.frameCount;
+        _keysFrame = _world.time.frameCount;
         _keysPressingButtons.Clear();
         foreach (var key in keys)
         {
             if (ShortcutTarget(key) is not { } button) continue;
             _keysPressingButtons.Add(key);
-            _world.Log.LogDebug("key {Key} pressed {Button}", key, button.gameObject.name);
+            _world.log.LogDebug("key {Key} pressed {Button}", key, button.gameObject.name);
             Click(button);
         }
     }
@@ -34,7 +34,7 @@ public sealed partial class UISystem
     public Button? ShortcutTarget(Key key)
     {
         _keyCandidates.Clear();
-        var behaviours = _world.Behaviours;
+        var behaviours = _world.behaviours;
         var best = int.MinValue;
         for (var i = 0; i < behaviours.Count; i++)
         {

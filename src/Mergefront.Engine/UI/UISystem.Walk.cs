@@ -16,7 +16,7 @@ public sealed partial class UISystem
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
         var cam = WorldCanvasCamera();
-        var v = new CollectVisitor(into, cam, _world.Screen);
+        var v = new CollectVisitor(into, cam, _world.screen);
         Walk(ref v, cam, includeInactive);
     }
 
@@ -32,7 +32,7 @@ public sealed partial class UISystem
     {
         foreach (var c in _canvases)
             if (c.isWorldSpace)
-                return _world.MainCamera;
+                return _world.mainCamera;
         return null;
     }
 
@@ -45,7 +45,7 @@ public sealed partial class UISystem
         var v = new HitVisitor(screenPoint, cam);
         GameObject? hit = null;
         Canvas? hitRoot = null;
-        _rootOrder.Look(cam, _world.ActiveScene);
+        _rootOrder.Look(cam, _world.activeScene);
         foreach (var root in _canvases)
         {
             if (!IsWalkedRoot(root, includeInactive: false)) continue;
@@ -114,7 +114,7 @@ public sealed partial class UISystem
     }
 
     static bool IsWalkedRoot(Canvas c, bool includeInactive) =>
-        !c.IsDestroyed && c.isRootCanvas && (includeInactive || (c.enabled && c.gameObject.activeInHierarchy));
+        !c.isDestroyed && c.isRootCanvas && (includeInactive || (c.enabled && c.gameObject.activeInHierarchy));
 
     static Matrix4x4 WorldPlacement(Canvas root, Camera? cam)
     {
@@ -131,9 +131,9 @@ public sealed partial class UISystem
         Canvas? canvas = null;
         CanvasGroup? group = null;
         Button? button = null;
-        foreach (var c in go.components)
+        foreach (var c in go._components)
         {
-            if (c.IsDestroyed) continue;
+            if (c.isDestroyed) continue;
             switch (c)
             {
                 case RectTransform rt: node.rectTransform ??= rt; break;
@@ -161,12 +161,12 @@ public sealed partial class UISystem
         }
         visitor.Visit(node, frame);
 
-        var children = t.children;
+        var children = t._children;
         for (var i = 0; i < children.Count; i++)
         {
             var ct = children[i];
             var cgo = ct.gameObject;
-            if (cgo.IsDestroyed) continue;
+            if (cgo.isDestroyed) continue;
             var childActive = node.active && cgo.activeSelf;
             if (!childActive && !includeInactive) continue;
             var child = new Node
@@ -188,8 +188,8 @@ public sealed partial class UISystem
 
     static RectTransform? RectTransformOf(GameObject go)
     {
-        foreach (var c in go.components)
-            if (c is RectTransform rt && !c.IsDestroyed) return rt;
+        foreach (var c in go._components)
+            if (c is RectTransform rt && !c.isDestroyed) return rt;
         return null;
     }
 
@@ -198,7 +198,7 @@ public sealed partial class UISystem
         _roots.Clear();
         foreach (var c in _canvases)
             if (IsWalkedRoot(c, includeInactive)) _roots.Add(c);
-        _rootOrder.Look(cam, _world.ActiveScene);
+        _rootOrder.Look(cam, _world.activeScene);
         if (_roots.Count > 1) _roots.Sort(_rootCompare ??= _rootOrder.Compare);
         _rootOrder.Forget();
     }
@@ -255,8 +255,8 @@ public sealed partial class UISystem
         internal static int HierarchyCompare(Transform a, Transform b, Scene? activeScene)
         {
             if (a == b) return 0;
-            var sceneA = a.gameObject.Scene;
-            var sceneB = b.gameObject.Scene;
+            var sceneA = a.gameObject.scene;
+            var sceneB = b.gameObject.scene;
             if (sceneA != sceneB) return sceneA == activeScene ? -1 : sceneB == activeScene ? 1 : 0;
             var depthA = Depth(a);
             var depthB = Depth(b);
@@ -284,12 +284,12 @@ public sealed partial class UISystem
         {
             if (t.parent is { } parent)
             {
-                var children = parent.children;
+                var children = parent._children;
                 for (var i = 0; i < children.Count; i++)
                     if (children[i] == t) return i;
                 return -1;
             }
-            var roots = t.gameObject.Scene?.RootObjects;
+            var roots = t.gameObject.scene?.rootObjects;
             if (roots == null) return -1;
             for (var i = 0; i < roots.Count; i++)
                 if (roots[i] == t.gameObject) return i;

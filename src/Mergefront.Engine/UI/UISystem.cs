@@ -24,27 +24,27 @@ public sealed partial class UISystem
     internal UISystem(World world) => _world = world;
 
     /// <summary>Every canvas in the world, in the order they entered it.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public IReadOnlyList<Canvas> canvases => _canvases;
 
     /// <summary>The pointer is over a UI element that takes hits this frame. Board input reads it so a tap on a panel
     /// does not also pick up what is behind the panel.</summary>
-    public bool IsPointerOverUI => PointerTarget != null;
+    public bool isPointerOverUI => pointerTarget != null;
 
     /// <summary>The current touch began over a UI element that takes hits (true from its first frame to the frame
     /// it ends).</summary>
-    public bool PressBeganOverUI { get; private set; }
+    public bool pressBeganOverUI { get; private set; }
 
     /// <summary>The topmost element that takes hits under the pointer this frame, or null. The pointer pass finds it
     /// at the start of a frame in which the pointer moved, a press began, went on or ended; in a frame with none of
     /// those it is looked up the first time it is asked for.</summary>
-    public GameObject? PointerTarget
+    public GameObject? pointerTarget
     {
         get
         {
-            if (_targetFrame != _world.Time.frameCount)
+            if (_targetFrame != _world.time.frameCount)
             {
-                _target = Raycast(_world.Input.mousePosition, WorldCanvasCamera());
-                _targetFrame = _world.Time.frameCount;
+                _target = Raycast(_world.input.mousePosition, WorldCanvasCamera());
+                _targetFrame = _world.time.frameCount;
             }
             return _target;
         }
@@ -60,7 +60,7 @@ public sealed partial class UISystem
     public bool hoverEveryFrame { get; set; }
 
     /// <summary>The button the current press went down on, while the pointer is held.</summary>
-    public Button? PressedButton => _pressed;
+    public Button? pressedButton => _pressed;
 
     /// <summary>Raised after a button's listeners have run for a click.</summary>
     public event Action<Button>? ButtonClicked;
@@ -95,7 +95,7 @@ public sealed partial class UISystem
     /// still with no press going on has nothing to answer, and skips the hit test.</summary>
     internal void ProcessPointer()
     {
-        var input = _world.Input;
+        var input = _world.input;
         var pointer = input.mousePosition;
         if (!hoverEveryFrame && pointer == _lastPointer && _pressed == null && !input.GetMouseButtonDown(0) &&
             !input.GetMouseButtonUp(0))
@@ -103,24 +103,24 @@ public sealed partial class UISystem
         _lastPointer = pointer;
         var target = Raycast(pointer, WorldCanvasCamera());
         _target = target;
-        _targetFrame = _world.Time.frameCount;
+        _targetFrame = _world.time.frameCount;
         var over = target != null ? ButtonAt(target) : null;
         SetHovered(over);
 
         if (input.GetMouseButtonDown(0))
         {
-            PressBeganOverUI = IsPointerOverUI;
+            pressBeganOverUI = isPointerOverUI;
             ReleasePressed();
             if (over != null && IsInteractable(over)) _pressed = over;
         }
 
-        if (_pressed is { } p && (p.IsDestroyed || !p.isActiveAndEnabled)) ReleasePressed();
+        if (_pressed is { } p && (p.isDestroyed || !p.isActiveAndEnabled)) ReleasePressed();
 
         if (input.GetMouseButtonUp(0))
         {
             var pressed = _pressed;
             ReleasePressed();
-            PressBeganOverUI = false;
+            pressBeganOverUI = false;
             var cancelled = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Canceled;
             if (pressed != null && !cancelled && over == pressed && IsInteractable(pressed)) Click(pressed);
             return;
@@ -131,14 +131,14 @@ public sealed partial class UISystem
 
     void Click(Button b)
     {
-        b.onClick.InvokeEach(e => _world.Log.LogError(e, "a click listener of {Button} threw", b));
+        b.onClick.InvokeEach(e => _world.log.LogError(e, "a click listener of {Button} threw", b));
         try
         {
             ButtonClicked?.Invoke(b);
         }
         catch (Exception e)
         {
-            _world.Log.LogError(e, "a click observer threw for {Button}", b);
+            _world.log.LogError(e, "a click observer threw for {Button}", b);
         }
     }
 

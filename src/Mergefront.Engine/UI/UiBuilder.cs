@@ -7,7 +7,7 @@ namespace Mergefront.Engine;
 /// a look of their own (the game's panels, an SDK's cards) add it on top.</summary>
 public static class UiBuilder
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 center = new(0.5f, 0.5f);
 
     public static GameObject Node(string name, Transform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
         Vector2 position, Vector2 size)
@@ -29,11 +29,11 @@ public static class UiBuilder
 
     /// <summary>An element centred on its parent's centre.</summary>
     public static GameObject At(string name, Transform parent, Vector2 position, Vector2 size) =>
-        At(name, parent, Center, position, size);
+        At(name, parent, center, position, size);
 
     /// <summary>An element covering its parent.</summary>
     public static GameObject Stretch(string name, Transform? parent) =>
-        Node(name, parent, Vector2.Zero, Vector2.One, Center, Vector2.Zero, Vector2.Zero);
+        Node(name, parent, Vector2.Zero, Vector2.One, center, Vector2.Zero, Vector2.Zero);
 
     /// <summary>An image of one colour and shape; it takes clicks only when asked to.</summary>
     public static Image Image(GameObject go, Color color, ImageShape shape = ImageShape.RoundedRect, float radius = 24f,

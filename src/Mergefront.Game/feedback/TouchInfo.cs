@@ -43,7 +43,7 @@ public sealed class TouchInfo
     {
         get
         {
-            var s = screen ?? World.Current?.Screen
+            var s = screen ?? World.current?.screen
                 ?? throw new InvalidOperationException("the screen size is only known while a world runs");
             return new Vector2(s.width, s.height);
         }

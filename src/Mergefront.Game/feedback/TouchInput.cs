@@ -21,7 +21,7 @@ public sealed class TouchInput : Behaviour
     {
         get
         {
-            var input = World.Current?.Input;
+            var input = World.current?.input;
             if (input == null || input.touchCount < 1) return TouchState.None;
             return input.GetTouch(0).phase switch
             {
@@ -40,23 +40,23 @@ public sealed class TouchInput : Behaviour
     {
         get
         {
-            var world = World.Current ?? throw new InvalidOperationException(
+            var world = World.current ?? throw new InvalidOperationException(
                 "touch events need a current world: subscribe from its frame, or enter it first");
             if (Live(world) is { } live) return live;
-            if (!world.IsLoopThread)
+            if (!world.isLoopThread)
                 throw new InvalidOperationException("touch events need a live touch object to join from another thread");
-            var go = world.ActiveScene.CreateObject(nameof(TouchInput));
+            var go = world.activeScene.CreateObject(nameof(TouchInput));
             var made = go.AddComponent<TouchInput>();
             // One left behind in a scene that has ended no longer counts; the new one takes its place.
-            if (world.Singletons.Get<TouchInput>() is { } stale) world.Singletons.Release(stale);
-            world.Singletons.Hold(made);
+            if (world.singletons.Get<TouchInput>() is { } stale) world.singletons.Release(stale);
+            world.singletons.Hold(made);
             return made;
         }
     }
 
     /// <summary>The world's live instance, or null when there is none or its scene has ended.</summary>
     static TouchInput? Live(World world) =>
-        world.Singletons.Get<TouchInput>() is { } t && t.gameObject.Scene is { isLoaded: true } ? t : null;
+        world.singletons.Get<TouchInput>() is { } t && t.gameObject.scene is { isLoaded: true } ? t : null;
 
     public static event Action<TouchInfo> Started
     {
@@ -95,7 +95,7 @@ public sealed class TouchInput : Behaviour
     // it must not make a new object, least of all while the old scene is being torn down.
     static void Unsubscribe(ListOf which, Action<TouchInfo> handler)
     {
-        if (World.Current is not { } world || Live(world) is not { } live) return;
+        if (World.current is not { } world || Live(world) is not { } live) return;
         ref var list = ref which(live);
         var current = list;
         while (true)
@@ -109,17 +109,17 @@ public sealed class TouchInput : Behaviour
 
     protected override void Awake()
     {
-        if (World is { } world) _info.screen = world.Screen;
+        if (this.world is { } world) _info.screen = world.screen;
     }
 
     protected override void OnDestroy()
     {
-        World?.Singletons.Release(this);
+        world?.singletons.Release(this);
     }
 
     protected override void Update()
     {
-        var input = World!.Input;
+        var input = world!.input;
         switch (State)
         {
             case TouchState.Started:

@@ -14,7 +14,7 @@ public sealed class CardListCloseButton : Behaviour
     protected override void Start()
     {
         button = gameObject.GetComponent<Button>();
-        gameController = World!.FindWithTag("GameController")!.GetComponent<GameController>();
+        gameController = world!.FindWithTag("GameController")!.GetComponent<GameController>();
         button!.onClick.AddListener(gameController!.CloseCardList);
     }
 }

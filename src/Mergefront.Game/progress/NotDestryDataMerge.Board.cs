@@ -39,7 +39,7 @@ public sealed partial class NotDestryDataMerge
         monsterPlaceList = new List<int>();
         var source = tutorialCount == 2 ? tutorialBoard : squareStr;
         if (!ParseBoard(source, isAttackList, monsterIndexList, monsterPlaceList))
-            CurrentWorld.Log.LogWarning("board \"{Board}\" has entries that are not monsters; they were left out", source);
+            CurrentWorld.log.LogWarning("board \"{Board}\" has entries that are not monsters; they were left out", source);
         alreadyLoadMonsterData = true;
     }
 

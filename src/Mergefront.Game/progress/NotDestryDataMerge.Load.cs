@@ -77,11 +77,11 @@ public sealed partial class NotDestryDataMerge
         LoadData();
         if (!TrySaveDataNew())
         {
-            CurrentWorld.Log.LogWarning("the device settings keep the saved game until the save file can take it");
+            CurrentWorld.log.LogWarning("the device settings keep the saved game until the save file can take it");
             return;
         }
         Settings.DeleteAll();
-        CurrentWorld.Log.LogInformation("moved the saved game from the device settings into the save file (level {Level})", level);
+        CurrentWorld.log.LogInformation("moved the saved game from the device settings into the save file (level {Level})", level);
     }
 
     /// <summary>The shown level comes from the save file. A game saved before the shown level existed shows
@@ -130,7 +130,7 @@ public sealed partial class NotDestryDataMerge
     long ReadMoney(string stored, long current)
     {
         if (long.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
-        CurrentWorld.Log.LogWarning("stored {Key} \"{Value}\" is not a whole number; keeping {Default}", moneyKey, stored, current);
+        CurrentWorld.log.LogWarning("stored {Key} \"{Value}\" is not a whole number; keeping {Default}", moneyKey, stored, current);
         return current;
     }
 
@@ -138,14 +138,14 @@ public sealed partial class NotDestryDataMerge
     int AtLeast(string key, int stored, int minimum, int current)
     {
         if (stored >= minimum) return stored;
-        CurrentWorld.Log.LogWarning("stored {Key} {Value} is below {Minimum}; keeping {Default}", key, stored, minimum, current);
+        CurrentWorld.log.LogWarning("stored {Key} {Value} is below {Minimum}; keeping {Default}", key, stored, minimum, current);
         return current;
     }
 
     string ReadBoard(string stored, string current)
     {
         if (ParseBoard(stored, null, null, null)) return stored;
-        CurrentWorld.Log.LogWarning("stored {Key} \"{Value}\" is not a board; keeping \"{Default}\"", squareStrKey, stored, current);
+        CurrentWorld.log.LogWarning("stored {Key} \"{Value}\" is not a board; keeping \"{Default}\"", squareStrKey, stored, current);
         return current;
     }
 
@@ -158,12 +158,12 @@ public sealed partial class NotDestryDataMerge
         else if (saved.Length < current.Length) merged = string.Concat(saved, current.AsSpan(saved.Length));
         else
         {
-            CurrentWorld.Log.LogWarning("stored {Key} \"{Value}\" has more entries than the game has tiers; keeping \"{Default}\"",
+            CurrentWorld.log.LogWarning("stored {Key} \"{Value}\" has more entries than the game has tiers; keeping \"{Default}\"",
                 key, saved, current);
             return current;
         }
         if (IsCollection(merged, CountEntries(current))) return merged;
-        CurrentWorld.Log.LogWarning("stored {Key} \"{Value}\" is not a collection; keeping \"{Default}\"", key, saved, current);
+        CurrentWorld.log.LogWarning("stored {Key} \"{Value}\" is not a collection; keeping \"{Default}\"", key, saved, current);
         return current;
     }
 

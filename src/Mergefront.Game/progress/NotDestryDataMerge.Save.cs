@@ -247,7 +247,7 @@ public sealed partial class NotDestryDataMerge
         else SaveBonus();
     }
 
-    bool InTutorialStage() => CurrentWorld.ActiveScene.buildIndex is 1 or 2;
+    bool InTutorialStage() => CurrentWorld.activeScene.buildIndex is 1 or 2;
 
     IDisposable? BeginStore() => useEasyData ? SaveFile.BeginBatch() : null;
 
@@ -264,7 +264,7 @@ public sealed partial class NotDestryDataMerge
     }
 
     void StoreFailed(string what, IOException e) =>
-        CurrentWorld.Log.LogError(e, "could not store {What}; it stays in memory and goes with the next store", what);
+        CurrentWorld.log.LogError(e, "could not store {What}; it stays in memory and goes with the next store", what);
 
     static string MoneyString(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

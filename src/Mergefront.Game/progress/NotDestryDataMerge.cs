@@ -11,7 +11,7 @@ namespace Mergefront.Game;
 public sealed partial class NotDestryDataMerge : Behaviour
 {
     /// <summary>The one live state object.</summary>
-    public static NotDestryDataMerge? instance => World.Current?.Singletons.Get<NotDestryDataMerge>();
+    public static NotDestryDataMerge? instance => World.current?.singletons.Get<NotDestryDataMerge>();
 
     /// <summary>True once loading has finished; the boot scene and the monsters wait for it.</summary>
     public bool alreadyLoad;
@@ -112,12 +112,12 @@ public sealed partial class NotDestryDataMerge : Behaviour
     internal int checkGdpr;
     internal string checkGdprKey = "checkGdpr";
 
-    World CurrentWorld => World ?? throw new InvalidOperationException("the saved state is not in a scene");
+    World CurrentWorld => world ?? throw new InvalidOperationException("the saved state is not in a scene");
 
-    ISaveFile SaveFile => CurrentWorld.SaveFile
+    ISaveFile SaveFile => CurrentWorld.saveFile
         ?? throw new InvalidOperationException("the host sets World.SaveFile before the first scene loads");
 
-    IDeviceSettings Settings => CurrentWorld.Settings
+    IDeviceSettings Settings => CurrentWorld.settings
         ?? throw new InvalidOperationException("the host sets World.Settings before the first scene loads");
 
     // ---------------------------------------------------------------- life cycle
@@ -127,9 +127,9 @@ public sealed partial class NotDestryDataMerge : Behaviour
         var world = CurrentWorld;
         // A copy placed in a later scene (or a second boot) must not replace the state that has been live
         // since the first scene: it would reload stale values over the run's progress.
-        if (!world.Singletons.Claim(this)) return;
+        if (!world.singletons.Claim(this)) return;
         // The game is played with one finger.
-        world.Input.multiTouchEnabled = false;
+        world.input.multiTouchEnabled = false;
 
         if (useEasyData) LoadDataNew();
         else LoadData();
@@ -138,13 +138,13 @@ public sealed partial class NotDestryDataMerge : Behaviour
 
     protected override void OnDestroy()
     {
-        World?.Singletons.Release(this);
+        world?.singletons.Release(this);
     }
 
     /// <summary>Debug aids that stay in the build: D stores the board, G makes a full save to the save file.</summary>
     protected override void Update()
     {
-        var input = CurrentWorld.Input;
+        var input = CurrentWorld.input;
         if (input.GetKeyDown(Key.D)) SaveSquareInfo();
         else if (input.GetKeyDown(Key.G)) SaveDataNew();
     }

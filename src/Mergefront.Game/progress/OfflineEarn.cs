@@ -74,18 +74,18 @@ public sealed class OfflineEarn : Behaviour
     GameController? gameController;
     AudioManager? audioManager;
 
-    ISaveFile SaveFile => World!.SaveFile!;
+    ISaveFile SaveFile => world!.saveFile!;
 
     protected override void Start()
     {
-        var buildIndex = gameObject.Scene!.buildIndex;
+        var buildIndex = gameObject.scene!.buildIndex;
         if (buildIndex == 1 || buildIndex == 2)
         {
             gameObject.SetActive(false);
             return;
         }
-        gameController = World!.FindWithTag("GameController")?.GetComponent<GameController>();
-        audioManager = World.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
+        gameController = world!.FindWithTag("GameController")?.GetComponent<GameController>();
+        audioManager = world.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
         onUIButton!.onClick.AddListener(OpenEarnUI);
         earnButton!.onClick.AddListener(GetEarn);
         earnButtonBonus!.onClick.AddListener(GetEarnBonus);
@@ -112,8 +112,8 @@ public sealed class OfflineEarn : Behaviour
     /// count. Spans beyond the 32-bit range (a clock or a stored time decades off) are held at its ends.</summary>
     public int GetLaspedSec()
     {
-        var clock = World!.Clock;
-        lastTick = clock.NowTicks;
+        var clock = world!.clock;
+        lastTick = clock.nowTicks;
         waitTick = ReadWaitTick(clock);
         var seconds = (lastTick - waitTick) / TimeSpan.TicksPerSecond;
         return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
@@ -129,10 +129,10 @@ public sealed class OfflineEarn : Behaviour
         if (present && long.TryParse(save.LoadString(waitTickStrKey), NumberStyles.Integer, CultureInfo.InvariantCulture,
                 out var stored))
             return stored;
-        var now = clock.NowTicks;
+        var now = clock.nowTicks;
         if (present || count > 0)
         {
-            World!.Log.LogWarning("stored {Key} is missing or not a time; the offline-earnings wait starts from now",
+            world!.log.LogWarning("stored {Key} is missing or not a time; the offline-earnings wait starts from now",
                 waitTickStrKey);
             save.SaveString(waitTickStrKey, now.ToString(CultureInfo.InvariantCulture));
         }
@@ -210,7 +210,7 @@ public sealed class OfflineEarn : Behaviour
         var save = SaveFile;
         save.SaveInt(countKey, count);
         StartCoroutine(WaitGetMoney(bonus));
-        save.SaveString(waitTickStrKey, World!.Clock.NowTicks.ToString(CultureInfo.InvariantCulture));
+        save.SaveString(waitTickStrKey, world!.clock.nowTicks.ToString(CultureInfo.InvariantCulture));
         SetTimer();
         enablePushButton = false;
         bonusPanel!.SetActive(false);
@@ -225,8 +225,8 @@ public sealed class OfflineEarn : Behaviour
             var elapsed = 0f;
             while (AdManager.instance is not { rewardShown: true } && elapsed < AdTimeOut)
             {
-                yield return Wait.NextFrame;
-                elapsed += World!.Time.deltaTime;
+                yield return Wait.nextFrame;
+                elapsed += world!.time.deltaTime;
             }
         }
         coinEffect?.GetBonusCoinEffect();

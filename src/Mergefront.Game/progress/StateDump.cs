@@ -18,7 +18,7 @@ public static class StateDump
         ArgumentNullException.ThrowIfNull(world);
         var dump = new JsonObject
         {
-            ["activeBuildIndex"] = world.ActiveScene.buildIndex,
+            ["activeBuildIndex"] = world.activeScene.buildIndex,
             ["sceneCount"] = world.sceneCountInBuildSettings,
             ["saved"] = Saved(world),
             ["stage"] = stage,
@@ -40,7 +40,7 @@ public static class StateDump
 
     static JsonObject? Saved(World world)
     {
-        if (world.Singletons.Get<NotDestryDataMerge>() is not { } s) return null;
+        if (world.singletons.Get<NotDestryDataMerge>() is not { } s) return null;
         var board = new JsonArray();
         var count = Math.Min(s.isAttackList.Count, Math.Min(s.monsterIndexList.Count, s.monsterPlaceList.Count));
         for (var i = 0; i < count; i++)

@@ -10,6 +10,6 @@ public sealed class ClearBonusText : Behaviour
 
     protected override void Start()
     {
-        if (notBonusTextLevel.Contains(World!.ActiveScene.buildIndex)) gameObject.SetActive(false);
+        if (notBonusTextLevel.Contains(world!.activeScene.buildIndex)) gameObject.SetActive(false);
     }
 }

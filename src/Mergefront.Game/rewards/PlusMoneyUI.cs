@@ -43,15 +43,15 @@ public sealed class PlusMoneyUI : Behaviour
 
     protected override void Start()
     {
-        World!.Tweens.SetTweensCapacity(800, 500);
-        pool = World.Pools.GetPool(poolName);
+        world!.tweens.SetTweensCapacity(800, 500);
+        pool = world.pools.GetPool(poolName);
     }
 
     public void MakePlusMoneyUI(long n)
     {
         if (stopMake) return;
-        pool ??= World!.Pools.GetPool(poolName);
-        if (pool.CountSpawned > maxUIAmount) return;
+        pool ??= world!.pools.GetPool(poolName);
+        if (pool.countSpawned > maxUIAmount) return;
         stopMake = true;
         var label = plusMoneyObj != null ? pool.Spawn(plusMoneyObj) : pool.Spawn();
 

@@ -20,26 +20,26 @@ public sealed class StageImage : Behaviour
     public List<Image> levelList = new();
 
     /// <summary>Tint of the markers still ahead.</summary>
-    public Color noStageColor = Color.White;
+    public Color noStageColor = Color.white;
 
     protected override void Start() => SetLeveImage();
 
     /// <summary>Paints the row. With fewer markers than ten, a place past the last marker paints them all cleared.</summary>
     public void SetLeveImage()
     {
-        var p = (World!.ActiveScene.buildIndex - 1) % 10;
+        var p = (world!.activeScene.buildIndex - 1) % 10;
         for (var i = 0; i < levelList.Count; i++)
         {
             var marker = levelList[i];
             if (i < p)
             {
                 marker.sprite = clearStageImage;
-                marker.color = Color.White;
+                marker.color = Color.white;
             }
             else if (i == p)
             {
                 marker.sprite = currentStageImage;
-                marker.color = Color.White;
+                marker.color = Color.white;
             }
             else
             {

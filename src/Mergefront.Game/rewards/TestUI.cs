@@ -39,7 +39,7 @@ public sealed class TestUI : Behaviour
     protected override void Update()
     {
         // Debug aid kept in the build: replay the entrance.
-        if (World!.Input.GetKeyDown(Key.X)) SetUI();
+        if (world!.input.GetKeyDown(Key.X)) SetUI();
     }
 
     /// <summary>Starts the panel's entrance animation.</summary>

@@ -26,12 +26,12 @@ public sealed class CameraSize : Behaviour
     /// <summary>A phone's screen keeps its size; a desktop window can be resized, so refit when the viewport changes.</summary>
     protected override void Update()
     {
-        if (World?.Screen.gameViewport != _fittedTo) Fit();
+        if (world?.screen.gameViewport != _fittedTo) Fit();
     }
 
     void Fit()
     {
-        var screen = World?.Screen;
+        var screen = world?.screen;
         if (cam == null || screen == null) return;
         _fittedTo = screen.gameViewport;
         cam.rect = ViewportFor(_fittedTo.width, _fittedTo.height);

@@ -23,7 +23,7 @@ public sealed class SafeAreaCanvas : Behaviour
     /// <summary>Sets the panel's anchors to the safe area when it (or the viewport) differs from the last seen.</summary>
     public void UpdateSafeArea()
     {
-        var screen = World?.Screen;
+        var screen = world?.screen;
         if (screen == null || _panel == null) return;
         var safe = screen.safeArea;
         var viewport = screen.gameViewport;

@@ -9,5 +9,5 @@ public sealed class TurnMotion : Behaviour
     public float degreesPerSecond = 30f;
 
     protected override void Update() =>
-        transform.localRotation *= Mathx.Euler(0, 0, degreesPerSecond * World!.Time.deltaTime);
+        transform.localRotation *= Mathx.Euler(0, 0, degreesPerSecond * world!.time.deltaTime);
 }

@@ -14,7 +14,7 @@ public sealed class VirtualCamera : Behaviour
 
     protected override void Update()
     {
-        var camera = output ?? World?.MainCamera;
+        var camera = output ?? world?.mainCamera;
         if (camera == null) return;
         camera.transform.position = transform.position;
         camera.transform.rotation = transform.rotation;

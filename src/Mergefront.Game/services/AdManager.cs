@@ -9,7 +9,7 @@ namespace Mergefront.Game;
 public sealed class AdManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
-    public static AdManager? instance => World.Current?.Singletons.Get<AdManager>();
+    public static AdManager? instance => World.current?.singletons.Get<AdManager>();
 
     /// <summary>The ad network; found in the world when the scene sets none.</summary>
     public IAdNetwork? adNetwork;
@@ -26,14 +26,14 @@ public sealed class AdManager : Behaviour
     /// <summary>Set when a rewarded video has closed or failed to open; callers that wait reset it first.</summary>
     public bool rewardShown;
 
-    IMediationSdk Sdk => (adNetwork ??= World!.FindObjectOfType<IAdNetwork>()
-        ?? throw new InvalidOperationException("no ad network in the world")).Mediation;
+    IMediationSdk Sdk => (adNetwork ??= world!.FindObjectOfType<IAdNetwork>()
+        ?? throw new InvalidOperationException("no ad network in the world")).mediation;
 
-    string InterstitialUnit => Sdk.InterstitialAdUnitId;
+    string InterstitialUnit => Sdk.interstitialAdUnitId;
 
-    string RewardedUnit => Sdk.RewardedAdUnitId;
+    string RewardedUnit => Sdk.rewardedAdUnitId;
 
-    protected override void Awake() => World!.Singletons.Claim(this);
+    protected override void Awake() => world!.singletons.Claim(this);
 
     protected override void Start()
     {
@@ -42,27 +42,27 @@ public sealed class AdManager : Behaviour
 
     protected override void OnDestroy()
     {
-        World?.Singletons.Release(this);
+        world?.singletons.Release(this);
     }
 
     IEnumerator<Wait> Initialize()
     {
-        while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.EndOfFrame;
+        while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.endOfFrame;
         Sdk.OnSdkInitializedEvent += OnSdkInitialized;
-        Sdk.SetBuildConfiguration(new AdBuildConfiguration { UserPrivacyDialogEnabled = true });
+        Sdk.SetBuildConfiguration(new AdBuildConfiguration { userPrivacyDialogEnabled = true });
         Sdk.InitializeSdk();
     }
 
     void OnSdkInitialized(bool success, AdError? error)
     {
-        ServiceLog.Line(World, "[Mediax Mas] OnSdkInitializedEvent, success:" + (success ? "True" : "False") +
+        ServiceLog.Line(world, "[Mediax Mas] OnSdkInitializedEvent, success:" + (success ? "True" : "False") +
             ", error: " + (error?.ToString() ?? ""));
         if (!success)
         {
-            ServiceLog.Line(World, "[Mediax Mas] The initialization has failed");
+            ServiceLog.Line(world, "[Mediax Mas] The initialization has failed");
             return;
         }
-        ServiceLog.Line(World, "[Mediax Mas] The initialization has succeeded");
+        ServiceLog.Line(world, "[Mediax Mas] The initialization has succeeded");
         InitializeInterstitial();
         InitializeBanner();
         InitializeRewardedAds();
@@ -92,27 +92,27 @@ public sealed class AdManager : Behaviour
     public void ShowInterstitial()
     {
         if (Sdk.IsInterstitialReady(InterstitialUnit)) Sdk.ShowInterstitial(InterstitialUnit, "Interstitial");
-        else ServiceLog.Line(World, "[Mediax Mas] Interstitial ad has not been cached.");
+        else ServiceLog.Line(world, "[Mediax Mas] Interstitial ad has not been cached.");
     }
 
     void OnInterstitialLoaded(string unit, AdInfo ad) =>
-        ServiceLog.Line(World, "[Mediax Mas] OnInterstitialAdLoadedEvent event received" + ad.GetHashCode());
+        ServiceLog.Line(world, "[Mediax Mas] OnInterstitialAdLoadedEvent event received" + ad.GetHashCode());
 
     void OnInterstitialLoadFailed(string unit, AdError error) =>
-        ServiceLog.Line(World, "[Mediax Mas] OnInterstitialAdLoadFailedEvent event received with error: " + error);
+        ServiceLog.Line(world, "[Mediax Mas] OnInterstitialAdLoadFailedEvent event received with error: " + error);
 
     void OnInterstitialOpened(string unit, AdInfo ad) =>
-        ServiceLog.Line(World, "[Mediax Mas] OnInterstitialAdOpenedEvent event received");
+        ServiceLog.Line(world, "[Mediax Mas] OnInterstitialAdOpenedEvent event received");
 
     void OnInterstitialOpenFailed(string unit, AdError error)
     {
-        ServiceLog.Line(World, "[Mediax Mas] OnInterstitialAdOpenFailedEvent event received with error: " + error);
+        ServiceLog.Line(world, "[Mediax Mas] OnInterstitialAdOpenFailedEvent event received with error: " + error);
         LoadInterstitial();
     }
 
     void OnInterstitialClosed(string unit, AdInfo ad)
     {
-        ServiceLog.Line(World, "[Mediax Mas] OnInterstitialAdClosedEvent event received");
+        ServiceLog.Line(world, "[Mediax Mas] OnInterstitialAdClosedEvent event received");
         LoadInterstitial();
     }
 
@@ -149,7 +149,7 @@ public sealed class AdManager : Behaviour
             Sdk.ShowRewardedAd(RewardedUnit, "Your Placement");
             return;
         }
-        ServiceLog.Line(World, "[Mediax Mas] Reward video ad has not been cached.");
+        ServiceLog.Line(world, "[Mediax Mas] Reward video ad has not been cached.");
         LoadRewardedAd();
     }
 
@@ -158,7 +158,7 @@ public sealed class AdManager : Behaviour
     {
         if (!Sdk.IsRewardedAdReady(RewardedUnit))
         {
-            ServiceLog.Line(World, "[Mediax Mas] Reward video ad has not been cached.");
+            ServiceLog.Line(world, "[Mediax Mas] Reward video ad has not been cached.");
             return;
         }
         rewardShown = false;
@@ -166,48 +166,48 @@ public sealed class AdManager : Behaviour
     }
 
     void OnRewardLoaded(string unit, AdInfo ad) =>
-        ServiceLog.Line(World, "[Mediax Mas] OnRewardAdLoadedEvent event received" + ad.GetHashCode());
+        ServiceLog.Line(world, "[Mediax Mas] OnRewardAdLoadedEvent event received" + ad.GetHashCode());
 
     void OnRewardLoadFailed(string unit, AdError error) =>
-        ServiceLog.Line(World, "[Mediax Mas] OnRewardAdLoadFailedEvent event received with error: " + error);
+        ServiceLog.Line(world, "[Mediax Mas] OnRewardAdLoadFailedEvent event received with error: " + error);
 
     void OnRewardOpened(string unit, AdInfo ad) =>
-        ServiceLog.Line(World, "[Mediax Mas] OnRewardAdOpenedEvent event received");
+        ServiceLog.Line(world, "[Mediax Mas] OnRewardAdOpenedEvent event received");
 
     void OnRewardOpenFailed(string unit, AdError error)
     {
-        ServiceLog.Line(World, "[Mediax Mas] OnRewardAdOpenFailedEvent event received with error: " + error);
+        ServiceLog.Line(world, "[Mediax Mas] OnRewardAdOpenFailedEvent event received with error: " + error);
         LoadRewardedAd();
         rewardShown = true;
     }
 
     void OnRewardClosed(string unit, AdInfo ad)
     {
-        ServiceLog.Line(World, "[Mediax Mas] OnRewardAdClosedEvent event received");
+        ServiceLog.Line(world, "[Mediax Mas] OnRewardAdClosedEvent event received");
         LoadRewardedAd();
         rewardShown = true;
     }
 
     void OnRewardEarned(string unit, AdInfo ad) =>
-        ServiceLog.Line(World, "[Mediax Mas] OnRewardAdEarnedEvent event received");
+        ServiceLog.Line(world, "[Mediax Mas] OnRewardAdEarnedEvent event received");
 
     // ---------------------------------------------------------------- banner and native views
 
     public void InitializeBanner()
     {
         bannerAdView?.Destroy();
-        bannerAdView = Sdk.CreateBanner(Sdk.BannerAdUnitId, BannerSize.Standard,
+        bannerAdView = Sdk.CreateBanner(Sdk.bannerAdUnitId, BannerSize.standard,
             AdPosition.Bottom | AdPosition.CenterHorizontal);
         bannerAdView.OnBannerAdLoadedEvent += () =>
-            ServiceLog.Line(World, "[Mediax Mas] OnBannerAdLoadedEvent event received");
+            ServiceLog.Line(world, "[Mediax Mas] OnBannerAdLoadedEvent event received");
         bannerAdView.OnBannerAdFailedToLoadEvent += e =>
-            ServiceLog.Line(World, "[Mediax Mas] OnBannerAdFailedToLoadEvent event received with error: " + e);
+            ServiceLog.Line(world, "[Mediax Mas] OnBannerAdFailedToLoadEvent event received with error: " + e);
         bannerAdView.OnBannerAdOpenedEvent += () =>
-            ServiceLog.Line(World, "[Mediax Mas] OnBannerAdOpenedEvent event received");
+            ServiceLog.Line(world, "[Mediax Mas] OnBannerAdOpenedEvent event received");
         bannerAdView.OnBannerAdFailedToOpenEvent += e =>
-            ServiceLog.Line(World, "[Mediax Mas] OnBannerAdFailedToOpenEvent event received with error: " + e);
+            ServiceLog.Line(world, "[Mediax Mas] OnBannerAdFailedToOpenEvent event received with error: " + e);
         bannerAdView.OnBannerAdClosedEvent += () =>
-            ServiceLog.Line(World, "[Mediax Mas] OnBannerAdClosedEvent event received");
+            ServiceLog.Line(world, "[Mediax Mas] OnBannerAdClosedEvent event received");
         bannerAdView.Load();
     }
 
@@ -224,11 +224,11 @@ public sealed class AdManager : Behaviour
     public void InitializeNative()
     {
         nativeAdView?.Destroy();
-        nativeAdView = Sdk.CreateNative(Sdk.NativeAdUnitId, 0, 0, 375, 200);
+        nativeAdView = Sdk.CreateNative(Sdk.nativeAdUnitId, 0, 0, 375, 200);
         nativeAdView.OnNativeAdLoadedEvent += () =>
-            ServiceLog.Line(World, "[Mediax Mas] OnNativeAdLoadedEvent event received");
+            ServiceLog.Line(world, "[Mediax Mas] OnNativeAdLoadedEvent event received");
         nativeAdView.OnNativeAdFailedToLoadEvent += e =>
-            ServiceLog.Line(World, "[Mediax Mas] OnNativeAdFailedToLoadEvent event received with error: " + e);
+            ServiceLog.Line(world, "[Mediax Mas] OnNativeAdFailedToLoadEvent event received with error: " + e);
         nativeAdView.Load();
     }
 

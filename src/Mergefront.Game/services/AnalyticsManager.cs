@@ -11,7 +11,7 @@ namespace Mergefront.Game;
 public sealed class AnalyticsManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
-    public static AnalyticsManager? instance => World.Current?.Singletons.Get<AnalyticsManager>();
+    public static AnalyticsManager? instance => World.current?.singletons.Get<AnalyticsManager>();
 
     /// <summary>True once the service reported every dependency available; events are sent only then.</summary>
     public volatile bool m_valid;
@@ -41,8 +41,8 @@ public sealed class AnalyticsManager : Behaviour
 
     protected override void Awake()
     {
-        var world = World!;
-        if (!world.Singletons.Claim(this)) return;
+        var world = this.world!;
+        if (!world.singletons.Claim(this)) return;
         Service = world.RequireSdks().CreateAnalytics(world);
     }
 
@@ -53,13 +53,13 @@ public sealed class AnalyticsManager : Behaviour
 
     protected override void OnDestroy()
     {
-        World?.Singletons.Release(this);
+        world?.singletons.Release(this);
     }
 
     IEnumerator<Wait> StartService()
     {
-        yield return Wait.EndOfFrame;
-        var world = World!;
+        yield return Wait.endOfFrame;
+        var world = this.world!;
         var service = Service!;
         // Runs on a worker thread: only the flag, the service (which takes calls from any thread) and the
         // logger are touched there.
@@ -67,20 +67,20 @@ public sealed class AnalyticsManager : Behaviour
         {
             if (status == DependencyStatus.Available)
             {
-                app = service.DefaultInstance;
+                app = service.defaultInstance;
                 m_valid = true;
                 if (service.LogEvent(IAnalytics.EventAppOpen) is { } error) WriteFailed(world, error);
             }
             else
             {
-                world.Log.LogError("Could not resolve all analytics dependencies: {Status}", status);
+                world.log.LogError("Could not resolve all analytics dependencies: {Status}", status);
             }
         });
         isInit = true;
     }
 
     void WriteFailed(World world, string reason) =>
-        world.Log.LogWarning("analytics: could not write to {Path} ({Reason})", Service?.Path, reason);
+        world.log.LogWarning("analytics: could not write to {Path} ({Reason})", Service?.path, reason);
 
     /// <summary>The name of a stage event: "_random" in random mode, otherwise the build index with at least
     /// three digits (1 gives "001", 12 gives "012", 113 stays "113").</summary>
@@ -183,7 +183,7 @@ public sealed class AnalyticsManager : Behaviour
         var service = Service;
         if (service == null) return;
         _sent.Add(eventName);
-        if (service.LogEvent(eventName) is { } error) WriteFailed(World!, error);
-        ServiceLog.Line(World, "analytics event " + eventName);
+        if (service.LogEvent(eventName) is { } error) WriteFailed(world!, error);
+        ServiceLog.Line(world, "analytics event " + eventName);
     }
 }

@@ -7,7 +7,7 @@ public sealed class AnalyticsStarter : Behaviour
 {
     protected override void Start()
     {
-        var world = World!;
+        var world = this.world!;
         world.RequireSdks().StartAnalytics(world, StartOnlySdk.ThirdAnalytics);
     }
 }

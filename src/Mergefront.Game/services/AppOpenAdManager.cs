@@ -8,7 +8,7 @@ namespace Mergefront.Game;
 public sealed class AppOpenAdManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
-    public static AppOpenAdManager? instance => World.Current?.Singletons.Get<AppOpenAdManager>();
+    public static AppOpenAdManager? instance => World.current?.singletons.Get<AppOpenAdManager>();
 
     /// <summary>The ad network that serves the app-open ads; found in the world when the scene sets none.</summary>
     public IAdNetwork? adNetwork;
@@ -22,23 +22,23 @@ public sealed class AppOpenAdManager : Behaviour
 
     public bool IsAdAvailable => ad != null;
 
-    IAppOpenSdk Sdk => (adNetwork ??= World!.FindObjectOfType<IAdNetwork>()
-        ?? throw new InvalidOperationException("no ad network in the world")).AppOpen;
+    IAppOpenSdk Sdk => (adNetwork ??= world!.FindObjectOfType<IAdNetwork>()
+        ?? throw new InvalidOperationException("no ad network in the world")).appOpen;
 
-    protected override void Awake() => World!.Singletons.Claim(this);
+    protected override void Awake() => world!.singletons.Claim(this);
 
     protected override void Start()
     {
         if (instance != this) return;
         LoadAppOpen();
-        Sdk.AppStateNotifier.AppStateChanged += OnAppStateChanged;
+        Sdk.appStateNotifier.AppStateChanged += OnAppStateChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (World?.Singletons.Release(this) != true) return;
-        if (adNetwork is { IsDestroyed: false } network && network.AppOpen != null)
-            network.AppOpen.AppStateNotifier.AppStateChanged -= OnAppStateChanged;
+        if (world?.singletons.Release(this) != true) return;
+        if (adNetwork is { isDestroyed: false } network && network.appOpen != null)
+            network.appOpen.appStateNotifier.AppStateChanged -= OnAppStateChanged;
     }
 
     /// <summary>The cold-start decision: an ad loaded while the boot scene is still open is shown over it; once
@@ -46,7 +46,7 @@ public sealed class AppOpenAdManager : Behaviour
     protected override void Update()
     {
         if (instance != this || alreadyCheck) return;
-        if (World!.ActiveScene.buildIndex == 0)
+        if (world!.activeScene.buildIndex == 0)
         {
             if (ad == null) return;
             ShowAppOpen();
@@ -60,15 +60,15 @@ public sealed class AppOpenAdManager : Behaviour
 
     public void LoadAppOpen()
     {
-        Sdk.Load(Sdk.AdUnitId, AdOrientation.AutoRotation, (loaded, error) =>
+        Sdk.Load(Sdk.adUnitId, AdOrientation.AutoRotation, (loaded, error) =>
         {
             if (loaded == null)
             {
-                ServiceLog.Line(World, string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                    "Mediax Mas : Failed to load the ad. (reason: {0})", error?.Message));
+                ServiceLog.Line(world, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "Mediax Mas : Failed to load the ad. (reason: {0})", error?.message));
                 return;
             }
-            ServiceLog.Line(World, "Mediax Mas : App Open loaded");
+            ServiceLog.Line(world, "Mediax Mas : App Open loaded");
             ad = loaded;
         });
     }
@@ -81,18 +81,18 @@ public sealed class AppOpenAdManager : Behaviour
         ad.OnAdFullScreenContentOpened += HandleAdDidPresentFullScreenContent;
         ad.OnAdImpressionRecorded += HandleAdDidRecordImpression;
         ad.Show();
-        ServiceLog.Line(World, "Mediax Mas : Show App Open");
+        ServiceLog.Line(world, "Mediax Mas : Show App Open");
     }
 
     public void OnAppStateChanged(AppState state)
     {
-        ServiceLog.Line(World, "App State is " + state);
+        ServiceLog.Line(world, "App State is " + state);
         if (state == AppState.Foreground) instance?.ShowAppOpen();
     }
 
     void HandleAdDidDismissFullScreenContent()
     {
-        ServiceLog.Line(World, "Mediax Mas : Closed app open ad");
+        ServiceLog.Line(world, "Mediax Mas : Closed app open ad");
         ad = null;
         isShowingAd = false;
         LoadAppOpen();
@@ -100,18 +100,18 @@ public sealed class AppOpenAdManager : Behaviour
 
     void HandleAdFailedToPresentFullScreenContent(AdError error)
     {
-        ServiceLog.Line(World, string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "Mediax Mas : Failed to present the ad (reason: {0})", error.Message));
+        ServiceLog.Line(world, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "Mediax Mas : Failed to present the ad (reason: {0})", error.message));
         ad = null;
         LoadAppOpen();
     }
 
     void HandleAdDidPresentFullScreenContent()
     {
-        ServiceLog.Line(World, "Mediax Mas : Displayed app open ad");
+        ServiceLog.Line(world, "Mediax Mas : Displayed app open ad");
         isShowingAd = true;
         firstAdShow = true;
     }
 
-    void HandleAdDidRecordImpression() => ServiceLog.Line(World, "Mediax Mas : Recorded ad impression");
+    void HandleAdDidRecordImpression() => ServiceLog.Line(world, "Mediax Mas : Recorded ad impression");
 }

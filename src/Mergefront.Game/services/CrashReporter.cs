@@ -75,7 +75,7 @@ public static class CrashReporter
         if (!_collectionEnabled) return null;
         lock (Gate) directory ??= _directory;
         if (string.IsNullOrEmpty(directory)) return null;
-        var time = now ?? ((IClock)new SystemClock()).Now;
+        var time = now ?? ((IClock)new SystemClock()).now;
         try
         {
             Directory.CreateDirectory(directory);

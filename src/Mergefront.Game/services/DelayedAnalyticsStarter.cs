@@ -10,7 +10,7 @@ public sealed class DelayedAnalyticsStarter : Behaviour
     IEnumerator<Wait> StartLater()
     {
         yield return Wait.Seconds(2f);
-        var world = World!;
+        var world = this.world!;
         world.RequireSdks().StartAnalytics(world, StartOnlySdk.GameAnalytics);
     }
 }

@@ -11,14 +11,14 @@ public sealed partial class GameController
     /// <summary>Runs the connectivity check in the stages that probe (7, 12, 17 ...); other stages do nothing.</summary>
     public void CheckNeedInternetConnect()
     {
-        if (CheckInternetConnection.IsCheckStage(World!.ActiveScene.buildIndex)) CheckInternetConnect();
+        if (CheckInternetConnection.IsCheckStage(world!.activeScene.buildIndex)) CheckInternetConnect();
     }
 
     /// <summary>Shows the notice when the stage's probe ended in an error, and reports it. A probe still running
     /// or one that connected shows nothing.</summary>
     public void CheckInternetConnect()
     {
-        connectUI = World!.FindWithTag("InternetConnectUI");
+        connectUI = world!.FindWithTag("InternetConnectUI");
         if (connectUI?.GetComponent<CheckInternetConnection>() is not { networkState: CheckInternetConnection.NetworkState.ERROR })
             return;
         SetConnectUI(true);
@@ -28,7 +28,7 @@ public sealed partial class GameController
     /// <summary>Hides the no-connection notice.</summary>
     public void CloseInterConnectUI()
     {
-        connectUI ??= World!.FindWithTag("InternetConnectUI");
+        connectUI ??= world!.FindWithTag("InternetConnectUI");
         SetConnectUI(false);
     }
 
@@ -38,6 +38,6 @@ public sealed partial class GameController
     {
         if (connectUI == null) return;
         if (connectUI.GetComponent<Image>() is { } background) background.enabled = shown;
-        foreach (var child in connectUI.transform.Children.ToArray()) child.gameObject.SetActive(shown);
+        foreach (var child in connectUI.transform.children.ToArray()) child.gameObject.SetActive(shown);
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class NotDestryDataMerge
     /// shown. The counter changes in memory only and reaches the store with the next full save.</summary>
     public bool CheckShowInterstitialAd()
     {
-        var threshold = CurrentWorld.ActiveScene.buildIndex <= 4 ? 10 : 0;
+        var threshold = CurrentWorld.activeScene.buildIndex <= 4 ? 10 : 0;
         if (gameEndCount >= threshold && AdManager.instance is { } ads && ads.CheckInterAdReady())
         {
             gameEndCount = 0;

@@ -10,7 +10,7 @@ namespace Mergefront.Game;
 public sealed class RemoteConfigManager : Behaviour
 {
     /// <summary>The one live controller.</summary>
-    public static RemoteConfigManager? instance => World.Current?.Singletons.Get<RemoteConfigManager>();
+    public static RemoteConfigManager? instance => World.current?.singletons.Get<RemoteConfigManager>();
 
     bool isConfigInitialized;
 
@@ -36,25 +36,25 @@ public sealed class RemoteConfigManager : Behaviour
     protected override void Awake()
     {
         if (!useRemoteConfig) return;
-        var world = World!;
-        if (!world.Singletons.Claim(this)) return;
+        var world = this.world!;
+        if (!world.singletons.Claim(this)) return;
         service ??= world.FindObjectOfType<IRemoteConfig>();
         if (service == null)
         {
-            world.Log.LogError("Could not resolve all RemoteConfig dependencies: {Status}", dependencyStatus);
+            world.log.LogError("Could not resolve all RemoteConfig dependencies: {Status}", dependencyStatus);
             return;
         }
         service.CheckAndFixDependenciesAsync(status =>
         {
             dependencyStatus = status;
             if (status == DependencyStatus.Available) InitRemoteConfig();
-            else world.Log.LogError("Could not resolve all RemoteConfig dependencies: {Status}", status);
+            else world.log.LogError("Could not resolve all RemoteConfig dependencies: {Status}", status);
         });
     }
 
     protected override void OnDestroy()
     {
-        World?.Singletons.Release(this);
+        world?.singletons.Release(this);
     }
 
     /// <summary>Registers the parameter table as the service's defaults; the controller is ready once the service
@@ -106,7 +106,7 @@ public sealed class RemoteConfigManager : Behaviour
     public void DebugLog(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        ServiceLog.Line(World, text);
+        ServiceLog.Line(world, text);
         logText += text + "\n";
         while (logText.Length > kMaxLogSize)
         {
@@ -118,6 +118,6 @@ public sealed class RemoteConfigManager : Behaviour
     /// <summary>Waits, a frame at a time, until the defaults are registered. It fetches nothing.</summary>
     public IEnumerator<Wait> FetchData()
     {
-        while (!isConfigInitialized) yield return Wait.EndOfFrame;
+        while (!isConfigInitialized) yield return Wait.endOfFrame;
     }
 }

@@ -13,8 +13,8 @@ public static class ReviewClient
     public static IEnumerator<Wait> RequestPlayReviewInfo(Action<PlayReviewInfo>? onCompleted)
     {
         var request = _reviewManager.RequestReviewFlow();
-        yield return Wait.Until(() => request.IsDone);
-        if (request.Error != ReviewErrorCode.NoError) yield break;
+        yield return Wait.Until(() => request.isDone);
+        if (request.error != ReviewErrorCode.NoError) yield break;
         onCompleted?.Invoke(request.GetResult()!);
     }
 
@@ -22,6 +22,6 @@ public static class ReviewClient
     public static IEnumerator<Wait> Review(PlayReviewInfo info)
     {
         var launch = _reviewManager.LaunchReviewFlow(info);
-        yield return Wait.Until(() => launch.IsDone);
+        yield return Wait.Until(() => launch.isDone);
     }
 }

@@ -43,15 +43,15 @@ internal sealed class BoardDrag(GameController stage)
     {
         hit = default;
         if (!PointerRay(out var ray)) return false;
-        return stage.World!.Physics.Raycast(ray, out hit, RayLength, mask);
+        return stage.world!.physics.Raycast(ray, out hit, RayLength, mask);
     }
 
     bool PointerRay(out Ray ray)
     {
         ray = default;
-        var world = stage.World!;
-        if (world.MainCamera is not { } camera) return false;
-        ray = camera.ScreenPointToRay(world.Input.mousePosition);
+        var world = stage.world!;
+        if (world.mainCamera is not { } camera) return false;
+        ray = camera.ScreenPointToRay(world.input.mousePosition);
         return true;
     }
 
@@ -61,7 +61,7 @@ internal sealed class BoardDrag(GameController stage)
         // monster is never left floating and a square never stays tinted.
         if (stage.beforeSquare != null) PutBack();
         // A press on a button (or on an ad over the board) belongs to the interface, not to the board below it.
-        if (stage.World!.UI.IsPointerOverUI) return;
+        if (stage.world!.ui.isPointerOverUI) return;
         if (!PointerRay(stage.layerMask, out var hit)) return;
         var touched = hit.collider.gameObject;
         if (touched.tag == "BonusDragon")
@@ -233,7 +233,7 @@ internal sealed class BoardDrag(GameController stage)
 
         var tier = index + 1;
         var template = (attack ? stage.attackMonsterList : stage.shotMonsterList)[tier];
-        var merged = stage.World!.Instantiate(template);
+        var merged = stage.world!.Instantiate(template);
         to.monster = merged;
         var at = to.transform.position;
         merged.transform.position = new Vector3(at.X, template.transform.position.Y, at.Z);
@@ -262,7 +262,7 @@ internal sealed class BoardDrag(GameController stage)
     IEnumerator<Wait> NewMonster(bool attack, int index)
     {
         yield return Wait.Seconds(0.1f);
-        stage.newCardControl = stage.World!.FindWithTag("NewCardControl")?.GetComponent<NewCardControl>();
+        stage.newCardControl = stage.world!.FindWithTag("NewCardControl")?.GetComponent<NewCardControl>();
         stage.audioManager?.GetNewCardSE();
         stage.newCardControl?.GetNewCard(attack, index);
         NotDestryDataMerge.instance!.ChangeAlreadyMonsterList(attack, index);

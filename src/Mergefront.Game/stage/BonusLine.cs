@@ -82,11 +82,11 @@ internal sealed class BonusLine(GameController stage)
 
     GameObject? MonsterUnderPointer()
     {
-        var world = stage.World!;
-        var camera = world.MainCamera;
+        var world = stage.world!;
+        var camera = world.mainCamera;
         if (camera == null) return null;
-        var ray = camera.ScreenPointToRay(world.Input.mousePosition);
-        return world.Physics.Raycast(ray, out var hit, LineRayLength, stage.myMonsterMask) ? hit.transform.gameObject : null;
+        var ray = camera.ScreenPointToRay(world.input.mousePosition);
+        return world.physics.Raycast(ray, out var hit, LineRayLength, stage.myMonsterMask) ? hit.transform.gameObject : null;
     }
 
     void TryAddToLine(GameObject monster)

@@ -55,7 +55,7 @@ internal sealed class DragPicture
     /// onto the monster, at once or, with <paramref name="slideBack"/>, sliding from where it was last drawn.</summary>
     public void Release(bool slideBack)
     {
-        if (_model != null && !_model.gameObject.IsDestroyed)
+        if (_model != null && !_model.gameObject.isDestroyed)
         {
             if (slideBack)
             {
@@ -64,8 +64,8 @@ internal sealed class DragPicture
             }
             else _model.localPosition = _modelHome;
         }
-        if (_ownShadow != null && !_ownShadow.gameObject.IsDestroyed) _ownShadow.enabled = true;
-        if (_dropShadow != null && !_dropShadow.IsDestroyed) _dropShadow.SetActive(false);
+        if (_ownShadow != null && !_ownShadow.gameObject.isDestroyed) _ownShadow.enabled = true;
+        if (_dropShadow != null && !_dropShadow.isDestroyed) _dropShadow.SetActive(false);
         _model = null;
         _ownShadow = null;
     }
@@ -94,9 +94,9 @@ internal sealed class DragPicture
             _dropShadow?.SetActive(false);
             return;
         }
-        if (_dropShadow == null || _dropShadow.IsDestroyed)
+        if (_dropShadow == null || _dropShadow.isDestroyed)
         {
-            if (landing.gameObject.Scene is not { } scene) return;
+            if (landing.gameObject.scene is not { } scene) return;
             _dropShadow = scene.CreateObject("DropShadow");
             _dropShadow.AddComponent<ContactShadow>();
         }

@@ -17,8 +17,8 @@ internal sealed class DragonBonus(GameController stage)
     {
         var state = NotDestryDataMerge.instance!;
         if (!state.UseBonusBird()) return;
-        var world = stage.World!;
-        var template = world.Resources.Load(BonusDragonResource)!;
+        var world = stage.world!;
+        var template = world.resources.Load(BonusDragonResource)!;
         var dragon = world.Instantiate(template).GetComponent<BonusDragon>();
         stage.bonusDragon = dragon;
         dragon!.StartMove(stage.GetMoneyStr(Reward()));
@@ -44,8 +44,8 @@ internal sealed class DragonBonus(GameController stage)
         var elapsed = 0f;
         while (AdManager.instance is not { rewardShown: true })
         {
-            yield return Wait.EndOfFrame;
-            elapsed += stage.World!.Time.deltaTime;
+            yield return Wait.endOfFrame;
+            elapsed += stage.world!.time.deltaTime;
             if (elapsed >= BonusDragonAdTimeOut) break;
         }
         stage.money += Reward();

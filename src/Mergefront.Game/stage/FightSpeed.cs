@@ -34,7 +34,7 @@ internal sealed class FightSpeed(GameController stage)
     void Load()
     {
         loaded = true;
-        var stored = stage.World?.Settings?.GetInt(SettingKey, 1) ?? 1;
+        var stored = stage.world?.settings?.GetInt(SettingKey, 1) ?? 1;
         speed = stored is >= 1 and <= Fastest ? stored : 1;
     }
 
@@ -43,7 +43,7 @@ internal sealed class FightSpeed(GameController stage)
     public void Cycle()
     {
         speed = Speed % Fastest + 1;
-        stage.World?.Settings?.SetInt(SettingKey, speed);
+        stage.world?.settings?.SetInt(SettingKey, speed);
         Apply();
     }
 
@@ -52,7 +52,7 @@ internal sealed class FightSpeed(GameController stage)
     public void Apply()
     {
         var running = stage.isFight && !stage.gameEnd && !stage.movieMode;
-        if (stage.World is { } world) world.FramesPerShownFrame = running ? Speed : 1;
+        if (stage.world is { } world) world.framesPerShownFrame = running ? Speed : 1;
         if (stage.speedButton is { } button && button.activeSelf != running) button.SetActive(running);
         if (running && stage.speedText is { } text) text.text = Caption(Speed);
     }
@@ -60,6 +60,6 @@ internal sealed class FightSpeed(GameController stage)
     /// <summary>A stage that goes away mid-fight leaves the world at its plain pace.</summary>
     public void Release()
     {
-        if (stage.World is { } world) world.FramesPerShownFrame = 1;
+        if (stage.world is { } world) world.framesPerShownFrame = 1;
     }
 }

@@ -100,7 +100,7 @@ internal sealed class FightWatch(GameController stage)
         if (buildIndex == 1 && AnalyticsManager.instance is { m_valid: true } first) first.SendEndStage1();
         stage.earn = stage.CalcEarn(StageEarnMoney());
         foreach (var monster in stage.copyMyMonsterList)
-            if (monster is { IsDestroyed: false, activeInHierarchy: true }) Win(monster);
+            if (monster is { isDestroyed: false, activeInHierarchy: true }) Win(monster);
         stage.audioManager?.ClearSE();
         stage.clearParticle?.Play();
         if (AnalyticsManager.instance is { m_valid: true } analytics) analytics.SendStageClear(buildIndex);

@@ -33,13 +33,13 @@ public sealed class FirstLoading : Behaviour
 
     bool SavedStateRead => NotDestryDataMerge.instance is { alreadyLoad: true };
 
-    bool AdsStarted => (adNetwork ??= World!.FindObjectOfType<IAdNetwork>()) is { } n && n.Mediation.IsInitialized;
+    bool AdsStarted => (adNetwork ??= world!.FindObjectOfType<IAdNetwork>()) is { } n && n.mediation.isInitialized;
 
     bool AppOpenShown => AppOpenAdManager.instance is { firstAdShow: true };
 
     IEnumerator<Wait> Boot()
     {
-        var time = World!.Time;
+        var time = world!.time;
         limitTime = t;
         while (limitTime < SavedStateLimit && !SavedStateRead)
         {
@@ -47,7 +47,7 @@ public sealed class FirstLoading : Behaviour
             limitTime += time.deltaTime;
             if (t > maxTime) t = maxTime;
             loadingBar!.fillAmount = t / maxTime;
-            yield return Wait.EndOfFrame;
+            yield return Wait.endOfFrame;
         }
 
         while (true)
@@ -64,7 +64,7 @@ public sealed class FirstLoading : Behaviour
                 if (t >= AdsLimit) break;
                 loadingBar!.fillAmount = t / maxTime;
             }
-            yield return Wait.EndOfFrame;
+            yield return Wait.endOfFrame;
         }
 
         t = 0.98f;
@@ -76,13 +76,13 @@ public sealed class FirstLoading : Behaviour
     /// <summary>Opens the stage the saved progress names; the only way out of the boot scene.</summary>
     public void LoadScene()
     {
-        var world = World!;
+        var world = this.world!;
         var state = NotDestryDataMerge.instance!;
         if (!state.RandomMode())
         {
             world.LoadScene(state.level);
             return;
         }
-        world.LoadScene(LateStageDraw.Draw(world.Random, world.sceneCountInBuildSettings).first);
+        world.LoadScene(LateStageDraw.Draw(world.random, world.sceneCountInBuildSettings).first);
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class GameController
 
     void Impact(ImpactStrength strength)
     {
-        if (!vibOn || World is not { } world || !world.Haptics.CanVibrate) return;
-        world.Haptics.Impact(strength);
+        if (!vibOn || this.world is not { } world || !world.haptics.canVibrate) return;
+        world.haptics.Impact(strength);
     }
 }

@@ -61,7 +61,7 @@ public sealed partial class GameController : Behaviour
     /// <summary>Tests of the first-stage analytics wait so far.</summary>
     public int waitLoadAnalyticsManagerCnt;
 
-    internal int BuildIndex => gameObject.Scene!.buildIndex;
+    internal int BuildIndex => gameObject.scene!.buildIndex;
 
     /// <summary>The saved progress has been taken over; before that the stage's money means nothing.</summary>
     bool dataTaken;
@@ -105,13 +105,13 @@ public sealed partial class GameController : Behaviour
 
     protected override void Start()
     {
-        var world = World!;
+        var world = this.world!;
         var buildIndex = BuildIndex;
         if (buildIndex == 1) StartCoroutine(WaitLoadAnalyticsManager());
         stagePhaseNum = (buildIndex - 1) / 10;
         stageNum = (buildIndex - 1) % 10;
 
-        monsterPool = world.Pools.GetPool(poolName);
+        monsterPool = world.pools.GetPool(poolName);
         audioManager = world.FindWithTag("AudioManager")!.GetComponent<AudioManager>();
         cardList = cardListUI!.GetComponent<CardList>();
 
@@ -122,15 +122,15 @@ public sealed partial class GameController : Behaviour
         if (specialMode) SetLine();
 
         world.Quitting += OnQuitting;
-        world.Links.Followed += FollowLink;
+        world.links.Followed += FollowLink;
     }
 
     protected override void OnDestroy()
     {
-        if (World is { } world)
+        if (this.world is { } world)
         {
             world.Quitting -= OnQuitting;
-            world.Links.Followed -= FollowLink;
+            world.links.Followed -= FollowLink;
         }
         speed.Release();
     }
@@ -139,7 +139,7 @@ public sealed partial class GameController : Behaviour
     /// counters, settings and tables, refreshes the interface and rebuilds the board.</summary>
     IEnumerator<Wait> WaitDataLoad()
     {
-        while (NotDestryDataMerge.instance is not { alreadyLoadMonsterData: true }) yield return Wait.EndOfFrame;
+        while (NotDestryDataMerge.instance is not { alreadyLoadMonsterData: true }) yield return Wait.endOfFrame;
         var state = NotDestryDataMerge.instance;
         attackMonsterNum = state.GetAttackNum();
         shotMonsterNum = state.GetShotNum();

@@ -30,13 +30,13 @@ public sealed class Loading : Behaviour
     protected override void Update()
     {
         // The service is asked afresh each frame; one that is missing reads as false, so the timer still ends the cover.
-        if (config is not { IsDestroyed: false }) config = World?.FindObjectOfType<IRemoteConfig>();
-        if (config != null && config.GetValue("Loaded").BooleanValue)
+        if (config is not { isDestroyed: false }) config = world?.FindObjectOfType<IRemoteConfig>();
+        if (config != null && config.GetValue("Loaded").booleanValue)
         {
             Finish();
             return;
         }
-        t += World!.Time.deltaTime;
+        t += world!.time.deltaTime;
         if (t >= maxTime) Finish();
         else loadingBar!.fillAmount = t / maxTime;
     }

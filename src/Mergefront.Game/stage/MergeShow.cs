@@ -32,7 +32,7 @@ internal sealed class MergeShow
     public void Play(GameObject merged, int tiersGained = 1)
     {
         Pop(merged);
-        if (merged.World?.MainCamera is { } camera) Shake(camera);
+        if (merged.world?.mainCamera is { } camera) Shake(camera);
         Flyout(merged, "+" + tiersGained.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -49,12 +49,12 @@ internal sealed class MergeShow
     /// <summary>A sideways wobble of the drawn view that dies away.</summary>
     void Shake(Camera camera)
     {
-        if (camera.World is not { } world) return;
+        if (camera.world is not { } world) return;
         shake.Kill(complete: true);
         var right = Vector3.Transform(Vector3.UnitX, camera.transform.rotation);
         var up = Vector3.Transform(Vector3.UnitY, camera.transform.rotation);
         var elapsed = 0f;
-        shake = world.Tweens.To(() => elapsed, t =>
+        shake = world.tweens.To(() => elapsed, t =>
         {
             elapsed = t;
             var fade = 1f - t / ShakeTime;
@@ -66,7 +66,7 @@ internal sealed class MergeShow
     /// <summary>A gold label over the new monster's head, on a canvas of its own that faces the camera.</summary>
     static void Flyout(GameObject merged, string caption)
     {
-        if (merged.Scene is not { } scene) return;
+        if (merged.scene is not { } scene) return;
         var height = merged.GetComponent<CapsuleCollider>()?.height ?? 1.7f;
         var root = scene.CreateObject("MergeFlyout");
         root.transform.position = merged.transform.position + Vector3.UnitY * (height + 0.3f);
@@ -86,6 +86,6 @@ internal sealed class MergeShow
         text.color = new Color(1f, 0.84f, 0.2f, 1f);
 
         root.transform.DOMoveY(root.transform.position.Y + FlyoutRise, FlyoutTime).SetEase(Ease.OutCubic);
-        text.DOFade(0f, FlyoutTime).SetEase(Ease.InQuad).OnComplete(() => root.World?.Destroy(root));
+        text.DOFade(0f, FlyoutTime).SetEase(Ease.InQuad).OnComplete(() => root.world?.Destroy(root));
     }
 }

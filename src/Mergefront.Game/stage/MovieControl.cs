@@ -23,7 +23,7 @@ public sealed class MovieControl : Behaviour
 
     protected override void Start()
     {
-        gameController = World!.FindWithTag("GameController")?.GetComponent<GameController>();
+        gameController = world!.FindWithTag("GameController")?.GetComponent<GameController>();
         StartCoroutine(coin());
     }
 
@@ -36,7 +36,7 @@ public sealed class MovieControl : Behaviour
 
     protected override void Update()
     {
-        var input = World!.Input;
+        var input = world!.input;
         if (input.GetKeyDown(Key.C)) gameController!.FightStart();
         if (input.GetKeyDown(Key.V))
         {

@@ -103,7 +103,7 @@ internal sealed class ResultPayout(GameController stage)
 
     IEnumerator<Wait> WaitStopSpinClear()
     {
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         stage.money += stage.earn * Multiplier;
         SpinUIUpdate();
         stage.earnTextClear!.text = stage.earnBonusTextClear!.text;
@@ -186,17 +186,17 @@ internal sealed class ResultPayout(GameController stage)
     /// stage; past the last scene, or in random mode, a random one of the last 20 that is not this one.</summary>
     public void NextScene()
     {
-        var world = stage.World!;
+        var world = stage.world!;
         var buildIndex = stage.BuildIndex;
         var state = NotDestryDataMerge.instance!;
         if (buildIndex is 1 or 2) state.PlusTutorialCount();
         stage.MakeSquareList();
-        world.Tweens.KillAll(complete: false);
+        world.tweens.KillAll(complete: false);
         var sceneCount = world.sceneCountInBuildSettings;
         if (sceneCount == buildIndex + 1 || state.RandomMode())
         {
             state.NextLevel(stage.money, stage.specialMode);
-            var (first, second) = LateStageDraw.Draw(world.Random, sceneCount);
+            var (first, second) = LateStageDraw.Draw(world.random, sceneCount);
             world.LoadScene(first != buildIndex ? first : second);
             return;
         }
@@ -207,13 +207,13 @@ internal sealed class ResultPayout(GameController stage)
     /// <summary>Records the fail (money with the fail reward, the board) and plays the same stage again.</summary>
     public void RetryScene()
     {
-        var world = stage.World!;
+        var world = stage.world!;
         var buildIndex = stage.BuildIndex;
         var state = NotDestryDataMerge.instance!;
         if (buildIndex == 1) state.PlusTutorialCount();
         stage.MakeSquareList();
         state.RetryLevel(stage.money, stage.specialMode);
-        world.Tweens.KillAll(complete: false);
+        world.tweens.KillAll(complete: false);
         world.LoadScene(buildIndex);
     }
 }

@@ -25,12 +25,12 @@ internal sealed class ShopSwapGuard(GameController stage)
     readonly Slot shotSlot = new();
     float pressBeganAt = float.NegativeInfinity;
 
-    float Now => stage.World!.Time.unscaledTime;
+    float Now => stage.world!.time.unscaledTime;
 
     /// <summary>Notes when the pointer went down; a click is judged by when its press began.</summary>
     public void WatchPointer()
     {
-        var input = stage.World!.Input;
+        var input = stage.world!.input;
         if (input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began) pressBeganAt = Now;
     }
 

@@ -81,6 +81,6 @@ public sealed class Square : Behaviour
         // A slide or pop still running must not carry on moving the monster once the pool hands it out again.
         released.transform.DOKill(complete: true);
         released.SetActive(false);
-        if (released.tag is "attack1" or "shot1") World!.Pools.GetPool(poolName).Despawn(released);
+        if (released.tag is "attack1" or "shot1") world!.pools.GetPool(poolName).Despawn(released);
     }
 }

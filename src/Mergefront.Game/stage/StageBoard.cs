@@ -32,7 +32,7 @@ internal sealed class StageBoard(GameController stage)
 
     GameObject SpawnFromPool(Transform template) => stage.monsterPool!.Spawn(template).gameObject;
 
-    GameObject Copy(GameObject template) => stage.World!.Instantiate(template);
+    GameObject Copy(GameObject template) => stage.world!.Instantiate(template);
 
     /// <summary>Stands the monster on the square (the square's x and z, its own height), records it as the
     /// square's monster and one of the player's, and activates it.</summary>

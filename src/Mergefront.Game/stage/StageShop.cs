@@ -9,7 +9,7 @@ namespace Mergefront.Game;
 internal sealed class StageShop(GameController stage)
 {
     /// <summary>The running hide of the no-video notice; a second press starts its second afresh.</summary>
-    RoutineHandle notAdPanelHide = RoutineHandle.None;
+    RoutineHandle notAdPanelHide = RoutineHandle.none;
 
     readonly ShopSwapGuard swaps = new(stage);
 
@@ -149,5 +149,5 @@ internal sealed class StageShop(GameController stage)
     /// <summary>The shown level. A capture stage is opened in place of the stage it stands for, whatever the saved
     /// progress, so it names that stage, as its row of markers does.</summary>
     public void SetLevelText() => stage.levelText!.text = "LEVEL " +
-        (stage.movieMode ? stage.World!.ActiveScene.buildIndex : NotDestryDataMerge.instance!.GetShowLevel());
+        (stage.movieMode ? stage.world!.activeScene.buildIndex : NotDestryDataMerge.instance!.GetShowLevel());
 }

@@ -238,7 +238,7 @@ public sealed class AttackEnemyAI : Behaviour, IMonster
     /// looking at. Only when it is not does the whole opposing side get searched, and then only for anyone.</summary>
     bool CheckInAttackRange()
     {
-        var physics = World!.Physics;
+        var physics = world!.physics;
         var mask = isEnemy ? myMonsterLayer : enemyMonsterLayer;
         var position = transform.position;
         var found = TargetWithin(physics, position, mask);
@@ -253,9 +253,9 @@ public sealed class AttackEnemyAI : Behaviour, IMonster
     bool TargetWithin(PhysicsWorld physics, Vector3 position, int mask)
     {
         if (target == null) return false;
-        var components = target.Components;
+        var components = target.components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider c && !c.IsDestroyed && physics.OverlapsSphere(c, position, attackRange, mask))
+            if (components[i] is Collider c && !c.isDestroyed && physics.OverlapsSphere(c, position, attackRange, mask))
                 return true;
         return false;
     }
@@ -264,7 +264,7 @@ public sealed class AttackEnemyAI : Behaviour, IMonster
     {
         if (dead || target == null) return;
         var goal = target.transform.position;
-        transform.position = Mathx.MoveTowards(transform.position, goal, moveSpeed * World!.Time.deltaTime);
+        transform.position = Mathx.MoveTowards(transform.position, goal, moveSpeed * world!.time.deltaTime);
         transform.LookAt(goal);
     }
 

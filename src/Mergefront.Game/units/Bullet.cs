@@ -151,7 +151,7 @@ public sealed class Bullet : Behaviour
     {
         if (!shotOn) return;
         if (tomahawk) transform.Rotate(SpinDegreesPerFrame, 0f, 0f, Space.Self);
-        var dt = World!.Time.deltaTime;
+        var dt = world!.time.deltaTime;
         TargetLook(dt);
         if (!shotOn) return;
         t += dt;

@@ -78,12 +78,12 @@ internal sealed class MonsterCore
     /// and stage, the bar (coloured by side, hidden until the fight) and, in bonus stages, its number label.</summary>
     public void SetUp()
     {
-        var world = _owner.World!;
+        var world = _owner.world!;
         audioManager = world.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
         gameController = world.FindWithTag("GameController")?.GetComponent<GameController>();
 
         hp = monsterData!.HP;
-        if (world.ActiveScene.buildIndex == 1) enemyWeekRate = 0.7f;
+        if (world.activeScene.buildIndex == 1) enemyWeekRate = 0.7f;
         if (isEnemy) hp *= enemyWeekRate;
         maxHp = hp;
 
@@ -96,7 +96,7 @@ internal sealed class MonsterCore
     /// full, and the first child of the slider's second child the fill, coloured by side.</summary>
     void FindHpBar()
     {
-        var children = _owner.transform.Children;
+        var children = _owner.transform.children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -123,7 +123,7 @@ internal sealed class MonsterCore
     /// <summary>Reads the vibration setting once the saved state has loaded.</summary>
     public IEnumerator<Wait> WaitLoad()
     {
-        while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.EndOfFrame;
+        while (NotDestryDataMerge.instance is not { alreadyLoad: true }) yield return Wait.endOfFrame;
         vibOn = NotDestryDataMerge.instance.CheckUseVibration();
     }
 
@@ -156,9 +156,9 @@ internal sealed class MonsterCore
         var facing = _melee ? bar : barSlider;
         if (facing == null) return;
         var cam = _camera;
-        if (cam == null || cam.IsDestroyed || !cam.isActiveAndEnabled)
+        if (cam == null || cam.isDestroyed || !cam.isActiveAndEnabled)
         {
-            cam = _camera = _owner.World?.MainCamera;
+            cam = _camera = _owner.world?.mainCamera;
             if (cam == null) return;
         }
         facing.rotation = cam.transform.rotation;
@@ -205,8 +205,8 @@ internal sealed class MonsterCore
     void WeekVib()
     {
         if (!vibOn) return;
-        var haptics = _owner.World?.Haptics;
-        if (haptics is { CanVibrate: true }) haptics.Impact(ImpactStrength.Medium);
+        var haptics = _owner.world?.haptics;
+        if (haptics is { canVibrate: true }) haptics.Impact(ImpactStrength.Medium);
     }
 
     public float GetHpDamage() => maxHp - hp;

@@ -41,7 +41,7 @@ public sealed class ShotBigAxe : ShotBase
     public Vector3 endPosition;
 
     /// <summary>The running throw.</summary>
-    public RoutineHandle spinCO = RoutineHandle.None;
+    public RoutineHandle spinCO = RoutineHandle.none;
 
     public BoxCollider? box;
     public Bullet? bullet;
@@ -126,7 +126,7 @@ public sealed class ShotBigAxe : ShotBase
         Step _step = Step.Done;
         float _i;
 
-        public Wait Current => Wait.NextFrame;
+        public Wait Current => Wait.nextFrame;
 
         object IEnumerator.Current => Current;
 
@@ -183,7 +183,7 @@ public sealed class ShotBigAxe : ShotBase
             }
         }
 
-        float Delta() => weapon.World?.Time.deltaTime ?? 0f;
+        float Delta() => weapon.world?.time.deltaTime ?? 0f;
 
         public void Reset() => _step = Step.Done;
 

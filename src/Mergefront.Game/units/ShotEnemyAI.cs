@@ -93,7 +93,7 @@ public sealed class ShotEnemyAI : Behaviour, IMonster
     {
         animator = GetComponent<Animator>();
         _core.SetUp();
-        pool = World!.Pools.GetPool(monsterData!.bulletPoolName);
+        pool = world!.pools.GetPool(monsterData!.bulletPoolName);
         StartCoroutine(_core.WaitLoad());
     }
 

@@ -27,7 +27,7 @@ public sealed class ShotKnif : PropThrowShot
         if (!AnimOn) return;
         if (launched && !propLanded && shotArrow != null)
         {
-            t += World!.Time.deltaTime;
+            t += world!.time.deltaTime;
             if (t >= timeInterval)
             {
                 t = 0f;

@@ -118,7 +118,7 @@ public sealed class AdCard : Behaviour
         if (_follow && _creative?.link is { } link)
         {
             _follow = false;
-            World?.Links.Follow(link);
+            world?.links.Follow(link);
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class AdCard : Behaviour
     {
         if (!IsShowing) return;
         // Another window in front or the game minimised: the player is not watching, so the countdown waits.
-        if (World!.HasFocus && World.InForeground) _elapsed += World.Time.unscaledDeltaTime;
+        if (world!.hasFocus && world.inForeground) _elapsed += world.time.unscaledDeltaTime;
         if (_format == AdFormat.Rewarded && !_earned && _elapsed >= _settings.rewardedVideoSeconds)
         {
             _earned = true;
@@ -179,11 +179,11 @@ public sealed class AdCard : Behaviour
             new Vector2(100, 100));
         UiBuilder.Image(card.countdown, new Color(0, 0, 0, 0.45f), ImageShape.Circle);
         card.countdownText = UiBuilder.Label("Text", card.countdown.transform, "5", 54, Vector2.Zero, new Vector2(100, 100),
-            Color.White);
+            Color.white);
 
         card.closeButton = UiBuilder.Node("Close", p, Vector2.One, Vector2.One, Vector2.One, new Vector2(-36, -36),
             new Vector2(100, 100));
-        var closeImage = UiBuilder.Image(card.closeButton, Color.White, ImageShape.Circle, takesClicks: true);
+        var closeImage = UiBuilder.Image(card.closeButton, Color.white, ImageShape.Circle, takesClicks: true);
         closeImage.outlineWidth = 4f;
         var close = card.closeButton.AddComponent<Button>();
         close.targetGraphic = closeImage;
@@ -196,9 +196,9 @@ public sealed class AdCard : Behaviour
 
         UiBuilder.Image(UiBuilder.At("Glow", p, new Vector2(0, 270), new Vector2(480, 480)), new Color(1, 1, 1, 0.16f),
             ImageShape.Circle);
-        card.icon = UiBuilder.Image(UiBuilder.At("Icon", p, new Vector2(0, 270), new Vector2(340, 340)), Color.White);
+        card.icon = UiBuilder.Image(UiBuilder.At("Icon", p, new Vector2(0, 270), new Vector2(340, 340)), Color.white);
         card.icon.sprite = "star";
-        card.title = UiBuilder.Label("Title", p, "", 84, new Vector2(0, -40), new Vector2(820, 120), Color.White);
+        card.title = UiBuilder.Label("Title", p, "", 84, new Vector2(0, -40), new Vector2(820, 120), Color.white);
         // Wrapped onto lines when shown, at a size that reads from arm's length.
         card.body = UiBuilder.Label("Body", p, "", 46, new Vector2(0, -200), new Vector2(820, 220), new Color(1, 1, 1, 0.95f));
         card.body.outlineWidth = 2f;
@@ -207,7 +207,7 @@ public sealed class AdCard : Behaviour
         card.ctaBack = UiBuilder.Image(ctaObj, new Color(0.2f, 0.85f, 0.35f), radius: 70f);
         card.ctaBack.gradientBottom = new Color(0.1f, 0.6f, 0.22f);
         card.ctaBack.outlineWidth = 5f;
-        card.cta = UiBuilder.Label("Text", ctaObj.transform, "PLAY", 64, Vector2.Zero, new Vector2(560, 130), Color.White);
+        card.cta = UiBuilder.Label("Text", ctaObj.transform, "PLAY", 64, Vector2.Zero, new Vector2(560, 130), Color.white);
         // The house ad has no store to send the player to: its button presses in and the picture above bounces,
         // so a tap is still answered.
         card.ctaBack.raycastTarget = true;

@@ -52,7 +52,7 @@ internal static class AdUi
     /// than the portrait design, by the height on wider ones, so a card always fits whole.</summary>
     public static void FitToPortrait(Canvas canvas, World world)
     {
-        var vp = world.Screen.gameViewport;
+        var vp = world.screen.gameViewport;
         if (vp.width <= 0 || vp.height <= 0) return;
         var reference = canvas.referenceResolution;
         canvas.matchWidthOrHeight = vp.width / vp.height < reference.X / reference.Y ? 0f : 1f;

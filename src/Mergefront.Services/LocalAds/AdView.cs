@@ -22,7 +22,7 @@ public abstract class AdView : IAdView
     {
         _sdk = sdk;
         _format = format;
-        AdUnitId = adUnitId;
+        this.adUnitId = adUnitId;
         _root = root;
         var size = root.GetComponent<RectTransform>()!.sizeDelta;
         _back = UiBuilder.Image(root, new Color(0.2f, 0.2f, 0.3f), radius: 18f, takesClicks: true);
@@ -37,13 +37,13 @@ public abstract class AdView : IAdView
         UiBuilder.Image(UiBuilder.At("IconBack", root.transform, new Vector2(iconX, 0), new Vector2(iconSize, iconSize)),
             new Color(1, 1, 1, 0.2f), ImageShape.Circle);
         _icon = UiBuilder.Image(UiBuilder.At("Icon", root.transform, new Vector2(iconX, 0), new Vector2(iconSize * 0.8f, iconSize * 0.8f)),
-            Color.White);
+            Color.white);
         var textLeft = iconX + iconSize / 2 + size.Y * 0.12f;
         var textWidth = size.X / 2 - textLeft - size.Y * 0.1f;
         var textX = textLeft + textWidth / 2;
         // The title over two lines of body text, which are wrapped when a creative loads.
         _title = UiBuilder.Label("Title", root.transform, "", bodySize * 1.3f, new Vector2(textX, size.Y * 0.26f),
-            new Vector2(textWidth, size.Y * 0.34f), Color.White, TextAnchor.MiddleLeft);
+            new Vector2(textWidth, size.Y * 0.34f), Color.white, TextAnchor.MiddleLeft);
         _body = UiBuilder.Label("Body", root.transform, "", bodySize, new Vector2(textX, -size.Y * 0.17f),
             new Vector2(textWidth, size.Y * 0.56f), new Color(1, 1, 1, 0.95f), TextAnchor.MiddleLeft);
         _body.outlineWidth = 1.5f;
@@ -54,10 +54,10 @@ public abstract class AdView : IAdView
             .outlineWidth = 0f;
         root.SetActive(false);
         var layer = sdk.Network.ViewLayer;
-        layer.gameObject.Scene!.Adopt(root, layer);
+        layer.gameObject.scene!.Adopt(root, layer);
     }
 
-    public string AdUnitId { get; }
+    public string adUnitId { get; }
 
     private protected AdNetworkSettings Settings => _sdk.Network.Settings;
 
@@ -75,7 +75,7 @@ public abstract class AdView : IAdView
     {
         if (IsDestroyed || _loading) return;
         var network = _sdk.Network;
-        if (!_sdk.IsInitialized)
+        if (!_sdk.isInitialized)
         {
             network.Post(0f, () => RaiseLoadFailed(new AdError(-5, "the ad network has not been started")));
             return;
@@ -117,7 +117,7 @@ public abstract class AdView : IAdView
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
-        _root.World?.Destroy(_root);
+        _root.world?.Destroy(_root);
     }
 
     void Refresh()

@@ -12,14 +12,14 @@ public sealed class AppOpenAd : IAppOpenAd
     {
         _network = network;
         Info = info;
-        Orientation = orientation;
+        this.orientation = orientation;
     }
 
     public HouseAdInfo Info { get; }
 
-    AdInfo IAppOpenAd.Info => Info;
+    AdInfo IAppOpenAd.info => Info;
 
-    public AdOrientation Orientation { get; }
+    public AdOrientation orientation { get; }
 
     /// <summary>The ad was dismissed.</summary>
     public event Action? OnAdFullScreenContentClosed;
@@ -32,7 +32,7 @@ public sealed class AppOpenAd : IAppOpenAd
 
     public event Action? OnAdImpressionRecorded;
 
-    public bool CanShowAd => !_used;
+    public bool canShowAd => !_used;
 
     public void Show()
     {

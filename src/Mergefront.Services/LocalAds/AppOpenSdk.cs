@@ -3,17 +3,17 @@ using Mergefront.Engine;
 namespace Mergefront.Services;
 
 /// <summary>The app-open face of the house network: loads app-open ads, and reports the app going to the
-/// background and coming back through <see cref="AppStateNotifier"/>.</summary>
+/// background and coming back through <see cref="appStateNotifier"/>.</summary>
 public sealed class AppOpenSdk : IAppOpenSdk
 {
     readonly LocalAdNetwork _network;
 
     internal AppOpenSdk(LocalAdNetwork network) => _network = network;
 
-    public IAppStateEventNotifier AppStateNotifier => _network.AppStateNotifier;
+    public IAppStateEventNotifier appStateNotifier => _network.AppStateNotifier;
 
     /// <summary>The app-open ad unit of the network's settings.</summary>
-    public string AdUnitId => _network.Settings.appOpenAdUnit;
+    public string adUnitId => _network.Settings.appOpenAdUnit;
 
     /// <summary>Loads an app-open ad; <paramref name="completion"/> later receives either the ad or the reason
     /// there is none.</summary>

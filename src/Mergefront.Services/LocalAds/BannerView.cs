@@ -9,13 +9,13 @@ public sealed class BannerView : AdView, IBannerView
     internal BannerView(MediationSdk sdk, string adUnitId, BannerSize size, AdPosition position)
         : base(sdk, AdFormat.Banner, adUnitId, Place(size, position), 30f)
     {
-        Size = size;
-        Position = position;
+        this.size = size;
+        this.position = position;
     }
 
-    public BannerSize Size { get; }
+    public BannerSize size { get; }
 
-    public AdPosition Position { get; }
+    public AdPosition position { get; }
 
     public event Action? OnBannerAdLoadedEvent;
     public event Action<AdError>? OnBannerAdFailedToLoadEvent;
@@ -31,7 +31,7 @@ public sealed class BannerView : AdView, IBannerView
         var y = position.HasFlag(AdPosition.Top) ? 1f : position.HasFlag(AdPosition.Bottom) ? 0f : 0.5f;
         var anchor = new Vector2(x, y);
         return UiBuilder.Node("Banner", null, anchor, anchor, anchor, Vector2.Zero,
-            new Vector2(size.Width * AdUi.UnitsPerDp, size.Height * AdUi.UnitsPerDp));
+            new Vector2(size.width * AdUi.UnitsPerDp, size.height * AdUi.UnitsPerDp));
     }
 
     private protected override void RaiseLoaded() => OnBannerAdLoadedEvent?.Invoke();

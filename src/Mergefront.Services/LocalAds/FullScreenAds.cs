@@ -27,7 +27,7 @@ internal sealed class FullScreenAds
     /// <summary>Requests an ad for <paramref name="unit"/>; a request while one is loading or loaded is ignored.</summary>
     public void Load(string unit)
     {
-        if (!_sdk.IsInitialized)
+        if (!_sdk.isInitialized)
         {
             _network.LogDebug($"{_format} load for {unit} before start-up");
             _network.Post(0f, () => _sdk.RaiseLoadFailed(_format, unit, new AdError(-5, "the ad network has not been started")));
@@ -57,7 +57,7 @@ internal sealed class FullScreenAds
             _network.Post(0f, () => _sdk.RaiseOpenFailed(_format, unit, new AdError(-24, "no ad is loaded for this ad unit")));
             return;
         }
-        ad.Placement = placement;
+        ad.placement = placement;
         if (_network.Card.IsShowing)
         {
             _network.Post(0f, () => _sdk.RaiseOpenFailed(_format, unit, new AdError(-23, "another ad is on screen")));

@@ -24,9 +24,9 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
 
     public AppOpenSdk AppOpen { get; private set; } = null!;
 
-    IMediationSdk IAdNetwork.Mediation => Mediation;
+    IMediationSdk IAdNetwork.mediation => Mediation;
 
-    IAppOpenSdk IAdNetwork.AppOpen => AppOpen;
+    IAppOpenSdk IAdNetwork.appOpen => AppOpen;
 
     public AppStateEventNotifier AppStateNotifier { get; } = new();
 
@@ -39,23 +39,23 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
     public AdNetworkSettings Settings => settings!;
 
     /// <summary>A full-screen ad is on screen.</summary>
-    public bool IsShowingAd => Card.IsShowing;
+    public bool isShowingAd => Card.IsShowing;
 
     /// <summary>Closes the full-screen ad on screen once its countdown is over (as its close button does).</summary>
     public void CloseAd() => Card.Close();
 
     protected override void Awake()
     {
-        var world = World!;
+        var world = this.world!;
         if (settings == null)
         {
             settings = ServiceSettingsFile.Load<AdNetworkSettings>(world, SettingsFileName);
             foreach (var problem in settings.Repair())
-                world.Log.LogError("{File}: {Problem}", SettingsFileName, problem);
+                world.log.LogError("{File}: {Problem}", SettingsFileName, problem);
         }
         else settings.Repair();
         // Its own stream, so ads never shift the game's random draws, yet one seed repeats a whole run.
-        _random = new System.Random(unchecked(world.Random.Seed * 7919 + 17));
+        _random = new System.Random(unchecked(world.random.seed * 7919 + 17));
         Mediation = new MediationSdk(this);
         AppOpen = new AppOpenSdk(this);
         world.DontDestroyOnLoad(gameObject);
@@ -65,7 +65,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
 
     protected override void OnDestroy()
     {
-        if (World is { } world) world.ForegroundChanged -= OnForegroundChanged;
+        if (this.world is { } world) world.ForegroundChanged -= OnForegroundChanged;
     }
 
     void OnForegroundChanged(bool inForeground) =>
@@ -81,20 +81,20 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
         canvas.sortingOrder = 30000;
         ViewLayer = UiBuilder.Stretch("Views", root.transform).transform;
         Card = AdCard.Build(root.transform);
-        gameObject.Scene!.Adopt(root, transform);
+        gameObject.scene!.Adopt(root, transform);
         FitOverlay();
     }
 
     /// <summary>The overlay follows the window's shape as the game's interface does (see <see cref="AdUi.FitToPortrait"/>).</summary>
     void FitOverlay()
     {
-        if (_overlay != null) AdUi.FitToPortrait(_overlay, World!);
+        if (_overlay != null) AdUi.FitToPortrait(_overlay, world!);
     }
 
     protected override void Update()
     {
         FitOverlay();
-        var now = World!.Time.unscaledTime;
+        var now = world!.time.unscaledTime;
         // One at a time, earliest first: a delivery may post more, and those wait for their own time.
         while (true)
         {
@@ -115,7 +115,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
             }
             catch (Exception e)
             {
-                World.Log.LogError(e, "an ad event handler failed");
+                world.log.LogError(e, "an ad event handler failed");
             }
         }
     }
@@ -123,7 +123,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
     /// <summary>Delivers <paramref name="action"/> from the network's per-frame step once
     /// <paramref name="delaySeconds"/> of real time have passed (0: at the next step).</summary>
     internal void Post(float delaySeconds, Action action) =>
-        _pending.Add((World!.Time.unscaledTime + MathF.Max(0f, delaySeconds), _seq++, action));
+        _pending.Add((world!.time.unscaledTime + MathF.Max(0f, delaySeconds), _seq++, action));
 
     /// <summary>Deliveries still waiting.</summary>
     public int PendingCount => _pending.Count;
@@ -139,5 +139,5 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
 
     internal HouseAd PickCreative() => HouseAd.All[_random.Next(HouseAd.All.Count)];
 
-    internal void LogDebug(string message) => World?.Log.LogDebug("ad network: {Message}", message);
+    internal void LogDebug(string message) => world?.log.LogDebug("ad network: {Message}", message);
 }

@@ -20,19 +20,19 @@ public sealed class MediationSdk : IMediationSdk
     }
 
     /// <summary>The start-up has finished successfully.</summary>
-    public bool IsInitialized { get; private set; }
+    public bool isInitialized { get; private set; }
 
     public AdBuildConfiguration? BuildConfiguration { get; private set; }
 
     internal LocalAdNetwork Network => _network;
 
-    public string InterstitialAdUnitId => _network.Settings.interstitialAdUnit;
+    public string interstitialAdUnitId => _network.Settings.interstitialAdUnit;
 
-    public string RewardedAdUnitId => _network.Settings.rewardedAdUnit;
+    public string rewardedAdUnitId => _network.Settings.rewardedAdUnit;
 
-    public string BannerAdUnitId => _network.Settings.bannerAdUnit;
+    public string bannerAdUnitId => _network.Settings.bannerAdUnit;
 
-    public string NativeAdUnitId => _network.Settings.nativeAdUnit;
+    public string nativeAdUnitId => _network.Settings.nativeAdUnit;
 
     /// <summary>The end of start-up: the success flag, and on failure the reason.</summary>
     public event Action<bool, AdError?>? OnSdkInitializedEvent;
@@ -61,14 +61,14 @@ public sealed class MediationSdk : IMediationSdk
     /// configured delay. A second call while starting or started does nothing.</summary>
     public void InitializeSdk()
     {
-        if (IsInitialized || _initializing) return;
+        if (isInitialized || _initializing) return;
         _initializing = true;
         _network.Post(_network.Settings.initializeSeconds, () =>
         {
             _initializing = false;
             if (_network.Settings.initializeSucceeds)
             {
-                IsInitialized = true;
+                isInitialized = true;
                 OnSdkInitializedEvent?.Invoke(true, null);
             }
             else

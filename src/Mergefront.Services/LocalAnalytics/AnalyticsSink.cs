@@ -87,7 +87,7 @@ public sealed class AnalyticsSink
         using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
-            json.WriteString("time", new DateTimeOffset(new DateTime(_clock.NowTicks, DateTimeKind.Local)).ToString("o",
+            json.WriteString("time", new DateTimeOffset(new DateTime(_clock.nowTicks, DateTimeKind.Local)).ToString("o",
                 System.Globalization.CultureInfo.InvariantCulture));
             if (_source.Length > 0) json.WriteString("sdk", _source);
             json.WriteString("event", eventName);

@@ -15,18 +15,18 @@ public sealed class LocalAnalytics : IAnalytics
     public LocalAnalytics(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var dir = world.StateDirectory;
-        _sink = new AnalyticsSink(string.IsNullOrEmpty(dir) ? null : System.IO.Path.Combine(dir, FileName), world.Clock);
+        var dir = world.stateDirectory;
+        _sink = new AnalyticsSink(string.IsNullOrEmpty(dir) ? null : System.IO.Path.Combine(dir, FileName), world.clock);
     }
 
     public AnalyticsSink Sink => _sink;
 
-    public string? Path => _sink.Path;
+    public string? path => _sink.Path;
 
     /// <summary>The application object, there once the readiness check has answered <see cref="DependencyStatus.Available"/>.</summary>
     public LocalAnalyticsApp? DefaultInstance => _app;
 
-    IAnalyticsApp? IAnalytics.DefaultInstance => _app;
+    IAnalyticsApp? IAnalytics.defaultInstance => _app;
 
     /// <summary>Learns on a worker thread whether events can be kept (the state directory takes the analytics
     /// file) and calls <paramref name="onCompleted"/> there with the answer.</summary>
@@ -68,7 +68,7 @@ public sealed class LocalAnalyticsApp : IAnalyticsApp
 
     public LocalAnalytics Analytics { get; }
 
-    IAnalytics IAnalyticsApp.Analytics => Analytics;
+    IAnalytics IAnalyticsApp.analytics => Analytics;
 
     public AnalyticsSink Sink => Analytics.Sink;
 }

@@ -25,11 +25,11 @@ public static class StartOnlyAnalytics
         ArgumentException.ThrowIfNullOrEmpty(sdk);
         var sinks = Started.GetOrCreateValue(world);
         if (sinks.TryGetValue(sdk, out var sink)) return sink;
-        var dir = world.StateDirectory;
-        sink = new AnalyticsSink(string.IsNullOrEmpty(dir) ? null : Path.Combine(dir, sdk + ".jsonl"), world.Clock, sdk);
+        var dir = world.stateDirectory;
+        sink = new AnalyticsSink(string.IsNullOrEmpty(dir) ? null : Path.Combine(dir, sdk + ".jsonl"), world.clock, sdk);
         sinks[sdk] = sink;
         if (sink.Log(StartedEvent) is { } error)
-            world.Log.LogWarning("{Sdk}: could not record its start in {Path} ({Reason})", sdk, sink.Path, error);
+            world.log.LogWarning("{Sdk}: could not record its start in {Path} ({Reason})", sdk, sink.Path, error);
         ServiceLog.Line(world, sdk + " initialized");
         return sink;
     }

@@ -37,7 +37,7 @@ public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
 
     protected override void Awake()
     {
-        var world = World!;
+        var world = this.world!;
         world.DontDestroyOnLoad(gameObject);
         foreach (var (key, value) in ShippedValues) _activated[key] = value;
         LoadOverrides(world);
@@ -45,7 +45,7 @@ public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
 
     void LoadOverrides(World world)
     {
-        var dir = world.ConfigDirectory;
+        var dir = world.configDirectory;
         if (string.IsNullOrEmpty(dir)) return;
         var path = Path.Combine(dir, FileName);
         if (!File.Exists(path))
@@ -61,7 +61,7 @@ public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                world.Log.LogError("{Path} is not a JSON object of keys and values; it is ignored", path);
+                world.log.LogError("{Path} is not a JSON object of keys and values; it is ignored", path);
                 return;
             }
             read = new Dictionary<string, object?>(StringComparer.Ordinal);
@@ -70,7 +70,7 @@ public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
                 var value = ConfigValue.FromJson(p.Value);
                 if (value == null)
                 {
-                    world.Log.LogError("{Path}: \"{Key}\" must be true, false, a number or a text; it is ignored", path, p.Name);
+                    world.log.LogError("{Path}: \"{Key}\" must be true, false, a number or a text; it is ignored", path, p.Name);
                     continue;
                 }
                 read[p.Name] = value;
@@ -78,11 +78,11 @@ public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            world.Log.LogError("{Path} cannot be read ({Reason}); it is ignored and the shipped values hold", path, e.Message);
+            world.log.LogError("{Path} cannot be read ({Reason}); it is ignored and the shipped values hold", path, e.Message);
             return;
         }
         foreach (var (key, value) in read) _activated[key] = value;
-        world.Log.LogInformation("remote configuration: {Count} value(s) from {Path}", read.Count, path);
+        world.log.LogInformation("remote configuration: {Count} value(s) from {Path}", read.Count, path);
     }
 
     static void WriteShipped(World world, string path)
@@ -95,7 +95,7 @@ public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
         }
         catch (StorageException e)
         {
-            world.Log.LogWarning("could not write {Path} ({Reason})", path, e.Reason);
+            world.log.LogWarning("could not write {Path} ({Reason})", path, e.reason);
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
     {
         ArgumentNullException.ThrowIfNull(onCompleted);
         var status = availability;
-        World!.Post(() => onCompleted(status));
+        world!.Post(() => onCompleted(status));
     }
 
     /// <summary>Registers <paramref name="defaults"/> and answers on the main thread once they are in place. An
@@ -115,16 +115,16 @@ public sealed class LocalRemoteConfig : Behaviour, IRemoteConfig
         ArgumentNullException.ThrowIfNull(defaults);
         ArgumentNullException.ThrowIfNull(onCompleted);
         var copy = defaults.ToArray();
-        var world = World!;
+        var world = this.world!;
         world.Post(() =>
         {
             foreach (var (key, value) in copy) _defaults[key] = value;
             foreach (var (key, value) in _activated)
             {
                 if (!_defaults.TryGetValue(key, out var d))
-                    world.Log.LogWarning("remote configuration: \"{Key}\" is not a parameter of this game", key);
+                    world.log.LogWarning("remote configuration: \"{Key}\" is not a parameter of this game", key);
                 else if (!SameKind(d, value))
-                    world.Log.LogWarning("remote configuration: \"{Key}\" should be like {Default}, not {Value}", key, d, value);
+                    world.log.LogWarning("remote configuration: \"{Key}\" should be like {Default}, not {Value}", key, d, value);
             }
             onCompleted();
         });

@@ -15,7 +15,7 @@ public sealed class LocalReviewManager : IReviewManager
     /// <summary>Asks for a review flow; done after the settings' delay, with a <see cref="PlayReviewInfo"/> or an error.</summary>
     public ReviewOperation<PlayReviewInfo> RequestReviewFlow()
     {
-        var world = World.Current;
+        var world = World.current;
         if (world == null)
         {
             var none = new ReviewOperation<PlayReviewInfo>();
@@ -23,11 +23,11 @@ public sealed class LocalReviewManager : IReviewManager
             return none;
         }
         var settings = Settings(world);
-        var due = world.Time.unscaledTime + settings.requestSeconds;
+        var due = world.time.unscaledTime + settings.requestSeconds;
         ReviewOperation<PlayReviewInfo>? op = null;
         op = new ReviewOperation<PlayReviewInfo>(() =>
         {
-            if (world.Time.unscaledTime < due) return false;
+            if (world.time.unscaledTime < due) return false;
             if (settings.requestFails) op!.Complete(null, ReviewErrorCode.ErrorRequestingFlow);
             else op!.Complete(new PlayReviewInfo());
             return true;
@@ -40,18 +40,18 @@ public sealed class LocalReviewManager : IReviewManager
     public ReviewOperation<ReviewLaunched> LaunchReviewFlow(PlayReviewInfo? info)
     {
         var op = new ReviewOperation<ReviewLaunched>();
-        var world = World.Current;
-        if (info == null || info.IsUsed || world == null)
+        var world = World.current;
+        if (info == null || info.isUsed || world == null)
         {
             op.Complete(null, ReviewErrorCode.ErrorLaunchingFlow);
             return op;
         }
         info.MarkUsed();
         var settings = Settings(world);
-        RatingCard.Show(world.ActiveScene, settings.thanksSeconds, stars =>
+        RatingCard.Show(world.activeScene, settings.thanksSeconds, stars =>
         {
             ServiceLog.Line(world, stars > 0 ? $"review: rated {stars} of 5" : "review: not now");
-            op.Complete(ReviewLaunched.Value);
+            op.Complete(ReviewLaunched.value);
         });
         return op;
     }
@@ -59,7 +59,7 @@ public sealed class LocalReviewManager : IReviewManager
     static ReviewSettings Settings(World world)
     {
         var settings = ServiceSettingsFile.Load<ReviewSettings>(world, ReviewSettings.FileName);
-        foreach (var problem in settings.Repair()) world.Log.LogError("{File}: {Problem}", ReviewSettings.FileName, problem);
+        foreach (var problem in settings.Repair()) world.log.LogError("{File}: {Problem}", ReviewSettings.FileName, problem);
         return settings;
     }
 }

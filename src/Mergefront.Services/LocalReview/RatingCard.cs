@@ -20,7 +20,7 @@ public sealed class RatingCard : Behaviour
     // The star picture is gold and takes its colour as a tint: white keeps it gold, a faint one leaves a pale
     // star waiting to be lit (a dark tint muddied the gold to olive on the white card).
     static readonly Color EmptyStar = new(0.92f, 0.94f, 1f, 0.38f);
-    static readonly Color FullStar = Color.White;
+    static readonly Color FullStar = Color.white;
     static readonly Color Gold = Color.FromHex("#FFC83D");
     static readonly Color GoldDark = Color.FromHex("#E59A12");
 
@@ -37,11 +37,11 @@ public sealed class RatingCard : Behaviour
         var root = UiBuilder.Stretch("RatingCard", null);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = LocalReviewManager.CardSortingOrder;
-        if (scene.World is { } world) AdUi.FitToPortrait(canvas, world);
+        if (scene.world is { } world) AdUi.FitToPortrait(canvas, world);
         UiBuilder.Image(UiBuilder.Stretch("Dim", root.transform), new Color(0.05f, 0.06f, 0.12f, 0.6f), ImageShape.Rect, takesClicks: true);
 
         var cardGo = UiBuilder.At("Card", root.transform, new Vector2(0, 40), new Vector2(880, 800));
-        var face = UiBuilder.Image(cardGo, Color.White, radius: 56f, takesClicks: true);
+        var face = UiBuilder.Image(cardGo, Color.white, radius: 56f, takesClicks: true);
         face.gradientBottom = Color.FromHex("#EEF1F8");
         face.outlineWidth = 6f;
         face.outlineColor = new Color(0.08f, 0.1f, 0.2f, 0.35f);
@@ -50,8 +50,8 @@ public sealed class RatingCard : Behaviour
         var badge = UiBuilder.Image(UiBuilder.At("Badge", c, new Vector2(0, 330), new Vector2(220, 220)), Gold, ImageShape.Circle);
         badge.gradientBottom = GoldDark;
         badge.outlineWidth = 8f;
-        badge.outlineColor = Color.White;
-        UiBuilder.Image(UiBuilder.At("BadgeStar", badge.transform, new Vector2(0, 4), new Vector2(140, 140)), Color.White).sprite = "star";
+        badge.outlineColor = Color.white;
+        UiBuilder.Image(UiBuilder.At("BadgeStar", badge.transform, new Vector2(0, 4), new Vector2(140, 140)), Color.white).sprite = "star";
 
         var title = UiBuilder.Label("Title", c, "Enjoying Mergefront?", 68, new Vector2(0, 150), new Vector2(800, 100), Ink);
         title.outlineWidth = 0f;
@@ -94,7 +94,7 @@ public sealed class RatingCard : Behaviour
     }
 
     /// <summary>The stage's sound player, if the scene has one: the card answers taps with its sounds.</summary>
-    IUiSounds? Audio => World?.FindWithTag("AudioManager")?.GetComponent<IUiSounds>();
+    IUiSounds? Audio => world?.FindWithTag("AudioManager")?.GetComponent<IUiSounds>();
 
     protected override void OnEnable()
     {
@@ -142,6 +142,6 @@ public sealed class RatingCard : Behaviour
         }
         Answer = answer;
         onAnswer?.Invoke(answer);
-        World!.Destroy(transform.root.gameObject);
+        world!.Destroy(transform.root.gameObject);
     }
 }

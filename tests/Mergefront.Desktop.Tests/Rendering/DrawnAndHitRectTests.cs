@@ -33,12 +33,12 @@ public class DrawnAndHitRectTests
     public void Every_element_is_drawn_where_the_hit_test_finds_it(string shape, int width, int height)
     {
         var host = HeadlessHost.Create([], seed: 5);
-        var world = host.World;
-        world.Sdks = new LocalSdks();
+        var world = host.world;
+        world.sdks = new LocalSdks();
         world.SetBuildList(GameBuild.Create(world));
-        world.Screen.SetSize(width, height);
+        world.screen.SetSize(width, height);
         host.Start(0);
-        host.RunUntil(() => world.ActiveScene.buildIndex != 0, 40 * Fps, "leaving the boot scene");
+        host.RunUntil(() => world.activeScene.buildIndex != 0, 40 * Fps, "leaving the boot scene");
         WaitForStage(host);
         world.LoadScene(RangedStage);
         var gc = WaitForStage(host);
@@ -71,7 +71,7 @@ public class DrawnAndHitRectTests
         GameController? gc = null;
         host.RunUntil(() =>
         {
-            gc = host.World.FindWithTag("GameController")?.GetComponent<GameController>();
+            gc = host.world.FindWithTag("GameController")?.GetComponent<GameController>();
             return gc is { newNeedMoneyData: not null };
         }, 2 * Fps, "the stage taking over the saved state");
         return gc!;
@@ -80,7 +80,7 @@ public class DrawnAndHitRectTests
     /// <summary>Walks the frame as the renderer does and checks every node against the hit test; returns the nodes.</summary>
     static List<UiNode> Check(World world, string what)
     {
-        var screen = world.Screen;
+        var screen = world.screen;
         var frame = new FrameScene();
         frame.Gather(world);
         var drawn = new Recorder();
@@ -107,7 +107,7 @@ public class DrawnAndHitRectTests
             probed++;
 
             // Inside: this element or one drawn over it. Just outside each edge: never this element.
-            var inside = world.UI.RaycastUI(ToScreen(screen, rect.center));
+            var inside = world.ui.RaycastUI(ToScreen(screen, rect.center));
             Assert.True(inside != null && order.TryGetValue(inside, out var above) && above >= order[go],
                 $"{at}: the hit test at the middle of {rect} found {(inside == null ? "nothing" : Path(inside))}");
             foreach (var outside in new[]
@@ -115,7 +115,7 @@ public class DrawnAndHitRectTests
                          new Vector2(rect.xMin - 1.5f, rect.center.Y), new Vector2(rect.xMax + 1.5f, rect.center.Y),
                          new Vector2(rect.center.X, rect.yMin - 1.5f), new Vector2(rect.center.X, rect.yMax + 1.5f),
                      })
-                Assert.False(world.UI.RaycastUI(ToScreen(screen, outside)) == go, $"{at}: hit at {outside}, outside {rect}");
+                Assert.False(world.ui.RaycastUI(ToScreen(screen, outside)) == go, $"{at}: hit at {outside}, outside {rect}");
         }
         Assert.True(probed > 0, $"{what}: no element that takes hits was probed");
         return drawn.Nodes;

@@ -21,12 +21,12 @@ public sealed class UnitInfoWindowTests : IDisposable
     static Vector2 FirstMonsterInWindow()
     {
         var world = new World();
-        world.Screen.width = 1080;
-        world.Screen.height = 1920;
+        world.screen.width = 1080;
+        world.screen.height = 1920;
         world.SetBuildList(Content.GameBuild.Create(world));
         world.LoadScene(1);
         var square = world.Find("GameController")!.GetComponent<Game.GameController>()!.squares[2];
-        var p = world.MainCamera!.WorldToScreenPoint(square.transform.position + new Vector3(0, 0.5f, 0));
+        var p = world.mainCamera!.WorldToScreenPoint(square.transform.position + new Vector3(0, 0.5f, 0));
         return new Vector2(p.X, 1920 - p.Y) * 0.5f;
     }
 

@@ -33,10 +33,10 @@ public sealed class WindowTests : IDisposable
     static Vector2 Projected(Vector3 point, int width, int height)
     {
         var world = new World();
-        world.Screen.width = width;
-        world.Screen.height = height;
+        world.screen.width = width;
+        world.screen.height = height;
         DiagnosticScenes.LoadTest(world);
-        var p = world.MainCamera!.WorldToScreenPoint(point);
+        var p = world.mainCamera!.WorldToScreenPoint(point);
         return new Vector2(p.X, height - p.Y);
     }
 

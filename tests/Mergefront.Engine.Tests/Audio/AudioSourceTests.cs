@@ -9,11 +9,11 @@ public class AudioSourceTests
     {
         public List<FakeVoice> Voices { get; } = [];
 
-        public bool IsAvailable => true;
+        public bool isAvailable => true;
 
         public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
         {
-            var v = new FakeVoice(clip, pitch, loop) { Volume = volume };
+            var v = new FakeVoice(clip, pitch, loop) { volume = volume };
             Voices.Add(v);
             return v;
         }
@@ -26,8 +26,8 @@ public class AudioSourceTests
         public bool Loop { get; } = loop;
         public bool Stopped { get; private set; }
         public bool Finished { get; set; }
-        public bool IsPlaying => !Stopped && !Finished;
-        public float Volume { get; set; }
+        public bool isPlaying => !Stopped && !Finished;
+        public float volume { get; set; }
         public void Stop() => Stopped = true;
     }
 
@@ -37,7 +37,7 @@ public class AudioSourceTests
     {
         var w = new World();
         FakeBackend? backend = fake ? new FakeBackend() : null;
-        if (backend != null) w.Audio.Backend = backend;
+        if (backend != null) w.audio.backend = backend;
         AudioSource source = null!;
         w.SetBuildList([
             new SceneEntry("a", s =>
@@ -48,7 +48,7 @@ public class AudioSourceTests
                 source = go.AddComponent<AudioSource>();
                 source.clip = Clip("spin", 0.5f);
                 s.Adopt(parent);
-                if (keep) s.World.DontDestroyOnLoad(parent);
+                if (keep) s.world.DontDestroyOnLoad(parent);
             }),
             new SceneEntry("b", _ => { }),
         ]);
@@ -89,7 +89,7 @@ public class AudioSourceTests
         Assert.All(backend!.Voices, v => Assert.True(v.Stopped));
         Assert.Equal(2, backend.Voices.Count);
         Assert.False(source.isPlaying);
-        Assert.Equal(0, w.Audio.PlayingCount);
+        Assert.Equal(0, w.audio.playingCount);
     }
 
     [Fact]
@@ -130,15 +130,15 @@ public class AudioSourceTests
         source.volume = 0.8f;
         source.PlayOneShot(Clip("a", 1), 0.5f);
         source.PlayOneShot(Clip("b", 1));
-        Assert.Equal([0.4f, 0.8f], backend!.Voices.Select(v => v.Volume));
+        Assert.Equal([0.4f, 0.8f], backend!.Voices.Select(v => v.volume));
 
-        w.Audio.masterVolume = 0.5f;
-        Assert.Equal([0.2f, 0.4f], backend.Voices.Select(v => v.Volume));
+        w.audio.masterVolume = 0.5f;
+        Assert.Equal([0.2f, 0.4f], backend.Voices.Select(v => v.volume));
         source.mute = true;
-        Assert.Equal([0f, 0f], backend.Voices.Select(v => v.Volume));
+        Assert.Equal([0f, 0f], backend.Voices.Select(v => v.volume));
         source.mute = false;
-        w.Audio.mute = true;
-        Assert.Equal([0f, 0f], backend.Voices.Select(v => v.Volume));
+        w.audio.mute = true;
+        Assert.Equal([0f, 0f], backend.Voices.Select(v => v.volume));
         // Muted voices still play, unheard.
         Assert.True(source.isPlaying);
 
@@ -157,7 +157,7 @@ public class AudioSourceTests
         source.PlayOneShot(Clip("hit", 0.1f));
 
         Assert.Equal([true, false, false, false], backend!.Voices.Select(v => v.Stopped));
-        Assert.Equal(3, backend.Voices.Count(v => v.IsPlaying));
+        Assert.Equal(3, backend.Voices.Count(v => v.isPlaying));
     }
 
     [Fact]
@@ -191,18 +191,18 @@ public class AudioSourceTests
     {
         var w = new World();
         var coin = Clip("coin", 0.1f);
-        w.Audio.Register(coin);
-        w.Audio.Register(coin);
-        Assert.Same(coin, w.Audio.Get("coin"));
-        Assert.False(w.Audio.TryGet("Coin", out _));
-        Assert.Throws<KeyNotFoundException>(() => w.Audio.Get("missing"));
-        Assert.Throws<InvalidOperationException>(() => w.Audio.Register(Clip("coin", 0.2f)));
+        w.audio.Register(coin);
+        w.audio.Register(coin);
+        Assert.Same(coin, w.audio.Get("coin"));
+        Assert.False(w.audio.TryGet("Coin", out _));
+        Assert.Throws<KeyNotFoundException>(() => w.audio.Get("missing"));
+        Assert.Throws<InvalidOperationException>(() => w.audio.Register(Clip("coin", 0.2f)));
 
         var started = new List<string>();
-        w.Audio.ClipStarted += c => started.Add(c.name);
-        w.Audio.PlayOneShot(coin, 0.3f);
+        w.audio.ClipStarted += c => started.Add(c.name);
+        w.audio.PlayOneShot(coin, 0.3f);
         Assert.Equal(["coin"], started);
-        Assert.Equal(1, w.Audio.PlayingCount);
+        Assert.Equal(1, w.audio.playingCount);
     }
 
     [Fact]
@@ -225,8 +225,8 @@ public class AudioSourceTests
         ]);
         w.LoadScene(0);
 
-        w.Audio.PlayOneShot(coin);
-        w.Audio.mute = true;
+        w.audio.PlayOneShot(coin);
+        w.audio.mute = true;
         source.Play();
         source.PlayOneShot(coin);
 

@@ -31,13 +31,13 @@ public class VoiceReuseTests
         first.PlayOneShot(Clip("hit", 0.1f));
         for (var i = 0; i < 12; i++) w.Frame(Dt);
         // The system has dropped the finished hit, but the first source still holds it until it plays again.
-        w.Audio.PlayOneShot(Clip("cheer", 1f));
+        w.audio.PlayOneShot(Clip("cheer", 1f));
         second.PlayOneShot(Clip("shot", 1f));
 
         first.Stop();
 
         Assert.True(second.isPlaying);
-        Assert.Equal(2, w.Audio.PlayingCount);
+        Assert.Equal(2, w.audio.playingCount);
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class VoiceReuseTests
                 if (f % 3 == 0)
                 {
                     first.PlayOneShot(hit);
-                    w.Audio.PlayOneShot(hit);
+                    w.audio.PlayOneShot(hit);
                 }
                 w.Frame(Dt);
             }

@@ -25,7 +25,7 @@ public class CameraProjectionTests
         cam.rect = rect;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 500f;
-        w.ActiveScene.Adopt(go);
+        w.activeScene.Adopt(go);
         return cam;
     }
 
@@ -146,7 +146,7 @@ public class CameraProjectionTests
         var go = new GameObject("cam");
         var cam = go.AddComponent<Camera>();
         cam.rect = new Rect(x, y, w, h);
-        world.ActiveScene.Adopt(go);
+        world.activeScene.Adopt(go);
 
         UiKit.AssertNear(new Rect(px, py, pw, ph), cam.pixelRect);
         Assert.Equal(pw / ph, cam.aspect, 1e-5f);

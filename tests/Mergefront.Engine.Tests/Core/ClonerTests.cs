@@ -84,7 +84,7 @@ public class ClonerTests
         Assert.NotNull(weapon.GetComponent<Unit>());
         Assert.Equal((42, "boss", Side.Enemy, new Vector3(0, 1, 0)), (u.hp, u.title, u.side, u.offset));
         Assert.Equal(5, u.grid[1, 1]);
-        Assert.Null(copy.Scene);
+        Assert.Null(copy.scene);
     }
 
     [Fact]
@@ -145,9 +145,9 @@ public class ClonerTests
         Assert.Equal((1, 2), (live.awakes, copy.awakes));
         Assert.Equal(3, copy.hp);
         Assert.False(copy.enabled);
-        Assert.False(copy.IsDestroyed);
-        Assert.Same(w.ActiveScene, copy.gameObject.Scene);
-        Assert.Contains(copy.gameObject, w.ActiveScene.RootObjects);
+        Assert.False(copy.isDestroyed);
+        Assert.Same(w.activeScene, copy.gameObject.scene);
+        Assert.Contains(copy.gameObject, w.activeScene.rootObjects);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public class ClonerTests
 
         var loose = w.Instantiate(template, new Vector3(4, 5, 6), rot);
         Assert.Equal(new Vector3(4, 5, 6), loose.transform.position);
-        Assert.Null(template.Scene);
+        Assert.Null(template.scene);
     }
 
     /// <summary>State a component keeps in an object of its own, with a back reference to its owner.</summary>
@@ -274,21 +274,21 @@ public class ClonerTests
     public void Tinting_one_copy_leaves_the_template_and_the_other_copies_alone()
     {
         var template = new GameObject("square");
-        template.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.White);
+        template.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white);
         var w = TestKit.Load(_ => { });
         var a = w.Instantiate(template).GetComponent<MeshRenderer>()!;
         var b = w.Instantiate(template).GetComponent<MeshRenderer>()!;
 
-        a.material.color = Color.Red;
-        Assert.Equal(Color.White, template.GetComponent<MeshRenderer>()!.sharedMaterial.color);
-        Assert.Equal(Color.White, b.material.color);
+        a.material.color = Color.red;
+        Assert.Equal(Color.white, template.GetComponent<MeshRenderer>()!.sharedMaterial.color);
+        Assert.Equal(Color.white, b.material.color);
 
         // A copy of the tinted object looks the same but is tinted on its own from then on.
         var c = w.Instantiate(a.gameObject).GetComponent<MeshRenderer>()!;
-        Assert.Equal(Color.Red, c.sharedMaterial.color);
-        a.material.color = Color.Green;
-        Assert.Equal(Color.Red, c.sharedMaterial.color);
-        c.material.color = Color.Blue;
-        Assert.Equal((Color.Green, Color.Blue, Color.White), (a.sharedMaterial.color, c.sharedMaterial.color, b.sharedMaterial.color));
+        Assert.Equal(Color.red, c.sharedMaterial.color);
+        a.material.color = Color.green;
+        Assert.Equal(Color.red, c.sharedMaterial.color);
+        c.material.color = Color.blue;
+        Assert.Equal((Color.green, Color.blue, Color.white), (a.sharedMaterial.color, c.sharedMaterial.color, b.sharedMaterial.color));
     }
 }

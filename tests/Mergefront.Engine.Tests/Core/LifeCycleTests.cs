@@ -112,7 +112,7 @@ public class LifeCycleTests
         w.SetBuildList([new SceneEntry("s", s =>
         {
             var first = Probe.On(s.CreateObject("first"), log);
-            first.onAwake = p => seenByFirst = p.World!.FindWithTag("Late");
+            first.onAwake = p => seenByFirst = p.world!.FindWithTag("Late");
             var late = s.CreateObject("late");
             late.tag = "Late";
             Probe.On(late, log);
@@ -159,10 +159,10 @@ public class LifeCycleTests
             var maker = Probe.On(s.CreateObject("maker"), []);
             maker.onUpdate = m =>
             {
-                if (m.World!.Time.frameCount != 1) return;
+                if (m.world!.time.frameCount != 1) return;
                 var template = new GameObject("made");
                 Probe.On(template, log);
-                m.World.Instantiate(template);
+                m.world.Instantiate(template);
                 log.Add("made");
             };
         });
@@ -214,8 +214,8 @@ public class LifeCycleTests
             k.onUpdate = p =>
             {
                 var target = victim switch { Victim.Later => later, Victim.Earlier => earlier, _ => killer };
-                p.World!.Destroy(target);
-                p.World.Destroy(target);
+                p.world!.Destroy(target);
+                p.world.Destroy(target);
             };
         });
         log.Clear();
@@ -230,8 +230,8 @@ public class LifeCycleTests
         log.Clear();
         w.Frames(2);
 
-        Assert.True(target.IsDestroyed);
-        Assert.DoesNotContain(target, w.ActiveScene.RootObjects);
+        Assert.True(target.isDestroyed);
+        Assert.DoesNotContain(target, w.activeScene.rootObjects);
         Assert.DoesNotContain(log, e => e.StartsWith(name + ":", StringComparison.Ordinal));
         Assert.Equal(4, log.Count);
     }
@@ -258,8 +258,8 @@ public class LifeCycleTests
         Assert.DoesNotContain(log, e => e.StartsWith("sleeping:", StringComparison.Ordinal));
         Assert.True(log.FindLastIndex(e => e.EndsWith(":OnDisable", StringComparison.Ordinal)) <
                     log.FindIndex(e => e.EndsWith(":OnDestroy", StringComparison.Ordinal)));
-        Assert.True(sleeping.IsDestroyed);
-        Assert.All(sleeping.Components, c => Assert.True(c.IsDestroyed));
+        Assert.True(sleeping.isDestroyed);
+        Assert.All(sleeping.components, c => Assert.True(c.isDestroyed));
     }
 
     [Fact]
@@ -277,7 +277,7 @@ public class LifeCycleTests
         w.Destroy(gone);
         w.Frame(TestKit.Dt);
 
-        Assert.False(a.IsDestroyed);
+        Assert.False(a.isDestroyed);
         Assert.Null(a.GetComponent<Probe>());
         Assert.NotNull(a.GetComponent<Host>());
         Assert.Equal(["a:Awake", "a:OnEnable", "a:OnDisable", "a:OnDestroy"], log);
@@ -347,7 +347,7 @@ public class LifeCycleTests
         Assert.Empty(log);
         Assert.Throws<InvalidOperationException>(() => live.transform.SetParent(template.transform));
         Assert.Null(live.transform.parent);
-        Assert.Contains(live, w.ActiveScene.RootObjects);
+        Assert.Contains(live, w.activeScene.rootObjects);
     }
 
     [Fact]
@@ -360,7 +360,7 @@ public class LifeCycleTests
         Probe.On(template, log);
 
         template.transform.SetParent(live.transform, false);
-        Assert.Same(w.ActiveScene, template.Scene);
+        Assert.Same(w.activeScene, template.scene);
         Assert.Equal(["t:Awake", "t:OnEnable"], log);
     }
 }

@@ -8,7 +8,7 @@ public class SceneTests
         while (true)
         {
             log.Add(name);
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
         }
     }
 
@@ -33,12 +33,12 @@ public class SceneTests
         w.Frame(TestKit.Dt);
 
         Assert.Equal(["old:OnDisable", "old:OnDestroy", "new:Awake", "new:OnEnable", "new:Start", "new:Update"], log);
-        Assert.True(old.IsDestroyed);
+        Assert.True(old.isDestroyed);
         Assert.False(first.isLoaded);
-        Assert.Same(second, w.ActiveScene);
-        Assert.Equal(1, w.ActiveScene.buildIndex);
-        Assert.Equal(0, w.Routines.Count);
-        Assert.Equal(["new"], w.ActiveScene.RootObjects.Select(o => o.name));
+        Assert.Same(second, w.activeScene);
+        Assert.Equal(1, w.activeScene.buildIndex);
+        Assert.Equal(0, w.routines.count);
+        Assert.Equal(["new"], w.activeScene.rootObjects.Select(o => o.name));
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class SceneTests
                 p.onAwake = b =>
                 {
                     b.StartCoroutine(Forever(log, "tick"));
-                    b.World!.DontDestroyOnLoad(b.gameObject);
+                    b.world!.DontDestroyOnLoad(b.gameObject);
                 };
                 s.CreateObject("child", kept.transform);
             },
@@ -65,9 +65,9 @@ public class SceneTests
         log.Clear();
         w.Frames(2);
 
-        Assert.False(kept.IsDestroyed);
-        Assert.Same(w.PersistentScene, kept.Scene);
-        Assert.Same(w.PersistentScene, kept.transform.GetChild(0).gameObject.Scene);
+        Assert.False(kept.isDestroyed);
+        Assert.Same(w.persistentScene, kept.scene);
+        Assert.Same(w.persistentScene, kept.transform.GetChild(0).gameObject.scene);
         Assert.Equal(["kept:Update", "tick", "kept:Update", "tick"], log);
     }
 
@@ -84,21 +84,21 @@ public class SceneTests
         w.DontDestroyOnLoad(child);
         w.LoadScene(1);
 
-        Assert.False(root.IsDestroyed);
+        Assert.False(root.isDestroyed);
         Assert.Same(root, child.transform.parent!.gameObject);
-        Assert.Equal([root], w.PersistentScene.RootObjects);
+        Assert.Equal([root], w.persistentScene.rootObjects);
     }
 
     /// <summary>The usual one-per-run service: the first becomes the instance and is kept; later copies
     /// (the same object placed in a later scene) destroy themselves.</summary>
     sealed class Service : Behaviour
     {
-        public static Service? instance => World.Current?.Singletons.Get<Service>();
+        public static Service? instance => World.current?.singletons.Get<Service>();
         public int loads;
 
-        protected internal override void Awake() => World!.Singletons.Claim(this);
+        protected internal override void Awake() => world!.singletons.Claim(this);
 
-        protected internal override void OnDestroy() => World?.Singletons.Release(this);
+        protected internal override void OnDestroy() => world?.singletons.Release(this);
     }
 
     [Fact]
@@ -122,9 +122,9 @@ public class SceneTests
         Assert.Same(made[0], Service.instance);
         Assert.Equal(7, Service.instance!.loads);
         Assert.Equal(3, made.Count);
-        Assert.All(made.Skip(1), d => Assert.True(d.gameObject.IsDestroyed));
-        Assert.Equal(["other"], w.ActiveScene.RootObjects.Select(o => o.name));
-        Assert.Equal(["service"], w.PersistentScene.RootObjects.Select(o => o.name));
+        Assert.All(made.Skip(1), d => Assert.True(d.gameObject.isDestroyed));
+        Assert.Equal(["other"], w.activeScene.rootObjects.Select(o => o.name));
+        Assert.Equal(["service"], w.persistentScene.rootObjects.Select(o => o.name));
     }
 
     [Fact]
@@ -141,19 +141,19 @@ public class SceneTests
                 var last = Probe.On(s.CreateObject("last"), log);
                 last.onDestroy = p =>
                 {
-                    p.World!.Destroy(first);
-                    p.World.Destroy(middle);
-                    spawned = p.World.Instantiate(new GameObject("spawned"));
+                    p.world!.Destroy(first);
+                    p.world.Destroy(middle);
+                    spawned = p.world.Instantiate(new GameObject("spawned"));
                 };
             },
             s => s.CreateObject("next"));
         w.LoadScene(0);
         w.LoadScene(1);
 
-        Assert.True(first.IsDestroyed);
-        Assert.True(middle.IsDestroyed);
-        Assert.True(spawned.IsDestroyed);
-        Assert.Equal(["next"], w.ActiveScene.RootObjects.Select(o => o.name));
+        Assert.True(first.isDestroyed);
+        Assert.True(middle.isDestroyed);
+        Assert.True(spawned.isDestroyed);
+        Assert.Equal(["next"], w.activeScene.rootObjects.Select(o => o.name));
         Assert.Equal(1, log.Count(e => e == "first:OnDestroy"));
     }
 
@@ -175,7 +175,7 @@ public class SceneTests
             if (setup == "none") return;
             var keptObj = s.CreateObject("kept");
             keptObj.tag = "Player";
-            s.World.DontDestroyOnLoad(keptObj);
+            s.world.DontDestroyOnLoad(keptObj);
             if (setup == "only kept") return;
             var parent = s.CreateObject("parent");
             var obj = s.CreateObject("scene", parent.transform);
@@ -195,10 +195,10 @@ public class SceneTests
         {
             foreach (var n in "abc".Select(ch => ch.ToString()))
             {
-                var o = s.CreateObject(n, s.RootObjects.Count > 0 ? s.RootObjects[0].transform : null);
+                var o = s.CreateObject(n, s.rootObjects.Count > 0 ? s.rootObjects[0].transform : null);
                 o.tag = "Enemy";
             }
-            s.RootObjects[0].transform.GetChild(1).gameObject.SetActive(false);
+            s.rootObjects[0].transform.GetChild(1).gameObject.SetActive(false);
         });
 
         Assert.Equal(["a", "b"], w.FindGameObjectsWithTag("Enemy").Select(o => o.name));
@@ -220,7 +220,7 @@ public class SceneTests
         var w = TestKit.Load(s =>
         {
             kept = Cam(s, "kept");
-            s.World.DontDestroyOnLoad(kept.gameObject);
+            s.world.DontDestroyOnLoad(kept.gameObject);
             disabled = Cam(s, "disabled");
             disabled.enabled = false;
             inactive = Cam(s, "inactive");
@@ -229,13 +229,13 @@ public class SceneTests
             main = Cam(s, "main");
         });
 
-        Assert.Same(main, w.MainCamera);
+        Assert.Same(main, w.mainCamera);
         w.Destroy(main.gameObject);
-        Assert.Same(kept, w.MainCamera);
+        Assert.Same(kept, w.mainCamera);
         w.Destroy(kept.gameObject);
-        Assert.Null(w.MainCamera);
+        Assert.Null(w.mainCamera);
         disabled.enabled = true;
-        Assert.Same(disabled, w.MainCamera);
+        Assert.Same(disabled, w.mainCamera);
     }
 
     [Theory]
@@ -253,7 +253,7 @@ public class SceneTests
     {
         GameObject live = null!;
         var w = TestKit.Load(s => live = s.CreateObject("live"));
-        Assert.Throws<InvalidOperationException>(() => w.ActiveScene.Adopt(live));
-        Assert.Throws<InvalidOperationException>(() => w.PersistentScene.Adopt(new GameObject("t"), live.transform));
+        Assert.Throws<InvalidOperationException>(() => w.activeScene.Adopt(live));
+        Assert.Throws<InvalidOperationException>(() => w.persistentScene.Adopt(new GameObject("t"), live.transform));
     }
 }

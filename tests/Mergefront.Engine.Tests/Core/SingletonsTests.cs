@@ -6,18 +6,18 @@ public class SingletonsTests
     /// <summary>A kept one-per-run object read the way the game reads its singletons.</summary>
     sealed class Keeper : Behaviour
     {
-        public static Keeper? instance => World.Current?.Singletons.Get<Keeper>();
+        public static Keeper? instance => World.current?.singletons.Get<Keeper>();
         public string label = "";
 
-        protected internal override void Awake() => World!.Singletons.Claim(this);
+        protected internal override void Awake() => world!.singletons.Claim(this);
 
-        protected internal override void OnDestroy() => World?.Singletons.Release(this);
+        protected internal override void OnDestroy() => world?.singletons.Release(this);
     }
 
     /// <summary>Holds without ever releasing, to show that a destroyed holder counts as none all the same.</summary>
     sealed class Forgetful : Behaviour
     {
-        protected internal override void Awake() => World!.Singletons.Hold(this);
+        protected internal override void Awake() => world!.singletons.Hold(this);
     }
 
     static World KeeperWorld(string label)
@@ -35,7 +35,7 @@ public class SingletonsTests
         var a = KeeperWorld("a");
         var b = KeeperWorld("b");
         var seen = new List<string>();
-        foreach (var w in new[] { a, b }) w.ActiveScene.CreateObject("reader").AddComponent<Reader>().seen = seen;
+        foreach (var w in new[] { a, b }) w.activeScene.CreateObject("reader").AddComponent<Reader>().seen = seen;
 
         a.Frame(TestKit.Dt);
         Assert.Equal("a", Keeper.instance!.label); // the host between frames is still in the world it stepped
@@ -44,7 +44,7 @@ public class SingletonsTests
         a.Frame(TestKit.Dt);
 
         Assert.Equal(["a", "b", "a"], seen);
-        Assert.NotSame(a.Singletons.Get<Keeper>(), b.Singletons.Get<Keeper>());
+        Assert.NotSame(a.singletons.Get<Keeper>(), b.singletons.Get<Keeper>());
     }
 
     sealed class Reader : Behaviour
@@ -67,7 +67,7 @@ public class SingletonsTests
             Assert.Equal("a", Keeper.instance!.label);
         }
 
-        Assert.Null(World.Current);
+        Assert.Null(World.current);
         Assert.Null(Keeper.instance);
     }
 
@@ -75,40 +75,40 @@ public class SingletonsTests
     public void The_first_claim_is_kept_a_later_duplicate_destroys_itself_and_its_end_leaves_the_holder_in_place()
     {
         var w = KeeperWorld("first");
-        var first = w.Singletons.Get<Keeper>()!;
+        var first = w.singletons.Get<Keeper>()!;
 
         w.LoadScene(1);
 
-        Assert.Same(first, w.Singletons.Get<Keeper>());
-        Assert.False(first.IsDestroyed);
-        Assert.Same(w.PersistentScene, first.gameObject.Scene);
-        Assert.Empty(w.ActiveScene.RootObjects); // the duplicate went at once, and its release cleared nothing
-        Assert.False(w.Singletons.Release(new GameObject("stranger").AddComponent<Keeper>()));
-        Assert.Same(first, w.Singletons.Get<Keeper>());
+        Assert.Same(first, w.singletons.Get<Keeper>());
+        Assert.False(first.isDestroyed);
+        Assert.Same(w.persistentScene, first.gameObject.scene);
+        Assert.Empty(w.activeScene.rootObjects); // the duplicate went at once, and its release cleared nothing
+        Assert.False(w.singletons.Release(new GameObject("stranger").AddComponent<Keeper>()));
+        Assert.Same(first, w.singletons.Get<Keeper>());
     }
 
     [Fact]
     public void Once_the_holder_is_destroyed_there_is_none_and_the_next_claim_holds()
     {
         var w = KeeperWorld("first");
-        w.Destroy(w.Singletons.Get<Keeper>()!.gameObject);
-        Assert.Null(w.Singletons.Get<Keeper>());
+        w.Destroy(w.singletons.Get<Keeper>()!.gameObject);
+        Assert.Null(w.singletons.Get<Keeper>());
 
         w.LoadScene(1);
 
-        Assert.Equal("first again", w.Singletons.Get<Keeper>()!.label);
+        Assert.Equal("first again", w.singletons.Get<Keeper>()!.label);
     }
 
     [Fact]
     public void A_destroyed_holder_that_never_let_go_counts_as_none()
     {
         var w = TestKit.Load(s => s.CreateObject("one").AddComponent<Forgetful>());
-        var one = w.Singletons.Get<Forgetful>()!;
+        var one = w.singletons.Get<Forgetful>()!;
         w.Destroy(one.gameObject);
 
-        Assert.Null(w.Singletons.Get<Forgetful>());
-        var two = w.ActiveScene.CreateObject("two").AddComponent<Forgetful>();
-        Assert.Same(two, w.Singletons.Get<Forgetful>());
+        Assert.Null(w.singletons.Get<Forgetful>());
+        var two = w.activeScene.CreateObject("two").AddComponent<Forgetful>();
+        Assert.Same(two, w.singletons.Get<Forgetful>());
     }
 
     [Fact]
@@ -117,8 +117,8 @@ public class SingletonsTests
         var a = KeeperWorld("a");
         var b = KeeperWorld("b");
 
-        Assert.Throws<InvalidOperationException>(() => b.Singletons.Hold(a.Singletons.Get<Keeper>()!));
-        Assert.Throws<InvalidOperationException>(() => b.Singletons.Hold(new GameObject("template").AddComponent<Keeper>()));
-        Assert.Equal("b", b.Singletons.Get<Keeper>()!.label);
+        Assert.Throws<InvalidOperationException>(() => b.singletons.Hold(a.singletons.Get<Keeper>()!));
+        Assert.Throws<InvalidOperationException>(() => b.singletons.Hold(new GameObject("template").AddComponent<Keeper>()));
+        Assert.Equal("b", b.singletons.Get<Keeper>()!.label);
     }
 }

@@ -15,15 +15,15 @@ public class TimeTests
     public void A_frame_is_clamped_then_scaled(float raw, float scale, float max, float scaled, float unscaled)
     {
         var w = new World();
-        w.Time.timeScale = scale;
-        w.Time.maximumDeltaTime = max;
+        w.time.timeScale = scale;
+        w.time.maximumDeltaTime = max;
         w.Frame(raw);
 
-        Assert.Equal(scaled, w.Time.deltaTime, 6);
-        Assert.Equal(unscaled, w.Time.unscaledDeltaTime, 6);
-        Assert.Equal(scaled, w.Time.time, 6);
-        Assert.Equal(unscaled, w.Time.unscaledTime, 6);
-        Assert.Equal(1, w.Time.frameCount);
+        Assert.Equal(scaled, w.time.deltaTime, 6);
+        Assert.Equal(unscaled, w.time.unscaledDeltaTime, 6);
+        Assert.Equal(scaled, w.time.time, 6);
+        Assert.Equal(unscaled, w.time.unscaledTime, 6);
+        Assert.Equal(1, w.time.frameCount);
     }
 
     [Fact]
@@ -33,8 +33,8 @@ public class TimeTests
         var frames = 60 * 60 * 10;
         for (var i = 0; i < frames; i++) w.Frame(1f / 60);
 
-        Assert.Equal(frames, w.Time.frameCount);
-        Assert.Equal(600f, w.Time.time, 2);
-        Assert.Equal(600d, w.Time.realtimeSinceStartup, 2);
+        Assert.Equal(frames, w.time.frameCount);
+        Assert.Equal(600f, w.time.time, 2);
+        Assert.Equal(600d, w.time.realtimeSinceStartup, 2);
     }
 }

@@ -109,7 +109,7 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => a.SetParent(c));
         Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
         Assert.Null(a.parent);
-        Assert.Equal([b], a.Children);
+        Assert.Equal([b], a.children);
         Assert.Same(c, a.Find("b/c"));
         Assert.Same(c, a.FindDeep("c"));
         Assert.Null(a.Find("c"));
@@ -125,9 +125,9 @@ public class TransformTests
             b = s.CreateObject("b");
         });
         b.transform.SetParent(a.transform);
-        Assert.Equal([a], w.ActiveScene.RootObjects);
+        Assert.Equal([a], w.activeScene.rootObjects);
         b.transform.SetParent(null);
-        Assert.Equal([a, b], w.ActiveScene.RootObjects);
+        Assert.Equal([a, b], w.activeScene.rootObjects);
         Assert.Equal(0, a.transform.childCount);
     }
 

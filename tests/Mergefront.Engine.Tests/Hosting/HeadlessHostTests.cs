@@ -10,14 +10,14 @@ public sealed class HeadlessHostTests
 
         protected internal override void Update()
         {
-            var input = World!.Input;
-            var frame = World.Time.frameCount;
+            var input = world!.input;
+            var frame = world.time.frameCount;
             if (input.touchCount > 0)
             {
                 var t = input.GetTouch(0);
                 seen.Add($"{frame} {t.phase} {t.position.X},{t.position.Y}");
             }
-            foreach (var k in input.KeysDown) seen.Add($"{frame} key {k}");
+            foreach (var k in input.keysDown) seen.Add($"{frame} key {k}");
         }
     }
 
@@ -27,7 +27,7 @@ public sealed class HeadlessHostTests
 
         protected internal override void Update()
         {
-            if (World!.Time.frameCount == throwOnFrame) throw new InvalidOperationException("broken on purpose");
+            if (world!.time.frameCount == throwOnFrame) throw new InvalidOperationException("broken on purpose");
         }
     }
 
@@ -37,7 +37,7 @@ public sealed class HeadlessHostTests
 
         protected internal override void Update()
         {
-            if (World!.Time.frameCount == quitOnFrame) World.Quit();
+            if (world!.time.frameCount == quitOnFrame) world.Quit();
         }
     }
 
@@ -50,8 +50,8 @@ public sealed class HeadlessHostTests
 
         protected internal override void Update()
         {
-            updates.Add(World!.Time.frameCount);
-            World.FramesPerShownFrame = World.Time.frameCount < until ? speed : 1;
+            updates.Add(world!.time.frameCount);
+            world.framesPerShownFrame = world.time.frameCount < until ? speed : 1;
         }
     }
 
@@ -66,24 +66,24 @@ public sealed class HeadlessHostTests
             new SceneEntry("Stage", scene => scene.CreateObject("stage")),
         ], failOnError: failOnError);
 
-    static InputRecorder Recorder(HeadlessHost host) => host.World.FindObjectOfType<InputRecorder>()!;
+    static InputRecorder Recorder(HeadlessHost host) => host.world.FindObjectOfType<InputRecorder>()!;
 
     [Fact]
     public void Frames_start_at_the_boot_scene_and_advance_a_fixed_step()
     {
         var host = HostWith<InputRecorder>();
         host.Step(90);
-        Assert.Equal(0, host.World.ActiveScene.buildIndex);
-        Assert.Equal((90, 90), (host.Frames, host.World.Time.frameCount));
-        Assert.Equal(1.5f, host.World.Time.time, 4);
-        Assert.Equal(1f / 60, host.World.Time.deltaTime);
+        Assert.Equal(0, host.world.activeScene.buildIndex);
+        Assert.Equal((90, 90), (host.frames, host.world.time.frameCount));
+        Assert.Equal(1.5f, host.world.time.time, 4);
+        Assert.Equal(1f / 60, host.world.time.deltaTime);
     }
 
     [Fact]
     public void Scripted_input_is_seen_on_the_frames_it_was_planned_for()
     {
         var host = HostWith<InputRecorder>();
-        host.Script
+        host.script
             .Press(3, new Vector2(100, 200))
             .Move(5, new Vector2(110, 220))
             .Release(6)
@@ -96,7 +96,7 @@ public sealed class HeadlessHostTests
             "3 Began 100,200", "4 Stationary 100,200", "5 Moved 110,220", "6 Ended 110,220", "6 key D",
             "8 Began 1,1", "9 Ended 1,1",
         ], Recorder(host).seen);
-        Assert.Equal(0, host.Script.Pending);
+        Assert.Equal(0, host.script.pending);
     }
 
     [Theory]
@@ -108,22 +108,22 @@ public sealed class HeadlessHostTests
     {
         var host = HostWith<Pacer>(p => (p.speed, p.until) = (speed, until));
         host.Step(shown);
-        Assert.Equal((shown, worldFrames, worldFrames), (host.Frames, host.WorldFrames, host.World.Time.frameCount));
-        Assert.Equal(worldFrames / 60.0, host.Seconds, 6);
-        Assert.Equal(Enumerable.Range(1, worldFrames), host.World.FindObjectOfType<Pacer>()!.updates);
-        Assert.Equal(worldFrames / 60f, host.World.Time.time, 4);
-        Assert.Equal(1f / 60, host.World.Time.deltaTime);
+        Assert.Equal((shown, worldFrames, worldFrames), (host.frames, host.worldFrames, host.world.time.frameCount));
+        Assert.Equal(worldFrames / 60.0, host.seconds, 6);
+        Assert.Equal(Enumerable.Range(1, worldFrames), host.world.FindObjectOfType<Pacer>()!.updates);
+        Assert.Equal(worldFrames / 60f, host.world.time.time, 4);
+        Assert.Equal(1f / 60, host.world.time.deltaTime);
     }
 
     [Fact]
     public void In_a_sped_up_stretch_direct_input_is_seen_once_and_scripted_input_on_its_planned_frame()
     {
         var host = HostWith<InputRecorder>();
-        host.World.FramesPerShownFrame = 3;
+        host.world.framesPerShownFrame = 3;
         host.Step();
-        host.Keys.Press(Key.G);
-        host.Pointer.Tap(new Vector2(5, 6));
-        host.Script.Key(8, Key.H);
+        host.keys.Press(Key.G);
+        host.pointer.Tap(new Vector2(5, 6));
+        host.script.Key(8, Key.H);
         host.Step(2);
         Assert.Equal(["4 Began 5,6", "4 key G", "5 Ended 5,6", "8 key H"], Recorder(host).seen);
     }
@@ -133,12 +133,12 @@ public sealed class HeadlessHostTests
     {
         var host = HostWith<InputRecorder>();
         host.Step(2);
-        host.Pointer.Press(new Vector2(5, 6));
-        host.Keys.Press(Key.G);
+        host.pointer.Press(new Vector2(5, 6));
+        host.keys.Press(Key.G);
         host.Step();
-        host.Pointer.Move(new Vector2(7, 8));
+        host.pointer.Move(new Vector2(7, 8));
         host.Step();
-        host.Pointer.Release();
+        host.pointer.Release();
         host.Step();
         Assert.Equal(["3 Began 5,6", "3 key G", "4 Moved 7,8", "5 Ended 7,8"], Recorder(host).seen);
     }
@@ -147,7 +147,7 @@ public sealed class HeadlessHostTests
     public void A_scripted_drag_moves_in_even_steps_and_releases_at_the_end()
     {
         var host = HostWith<InputRecorder>();
-        host.Script.Drag(2, new Vector2(0, 0), new Vector2(30, 60), moveFrames: 3);
+        host.script.Drag(2, new Vector2(0, 0), new Vector2(30, 60), moveFrames: 3);
         host.Step(7);
         Assert.Equal(["2 Began 0,0", "3 Moved 10,20", "4 Moved 20,40", "5 Moved 30,60", "6 Ended 30,60"], Recorder(host).seen);
     }
@@ -156,9 +156,9 @@ public sealed class HeadlessHostTests
     public void RunUntil_counts_the_frames_it_took_and_takes_none_when_already_true()
     {
         var host = HostWith<InputRecorder>();
-        Assert.Equal(12, host.RunUntil(() => host.World.Time.frameCount == 12, 100, "frame 12"));
+        Assert.Equal(12, host.RunUntil(() => host.world.time.frameCount == 12, 100, "frame 12"));
         Assert.Equal(0, host.RunUntil(() => true, 0));
-        Assert.Equal(12, host.Frames);
+        Assert.Equal(12, host.frames);
     }
 
     [Fact]
@@ -176,11 +176,11 @@ public sealed class HeadlessHostTests
         var e = Assert.Throws<InvalidOperationException>(() => strict.Step(10));
         Assert.Contains("frame 4", e.Message);
         Assert.Contains("broken on purpose", e.Message);
-        Assert.Equal(4, strict.Frames);
+        Assert.Equal(4, strict.frames);
 
         var lenient = HostWith<Thrower>(t => t.throwOnFrame = 4, failOnError: false);
         lenient.Step(10);
-        Assert.Single(lenient.Errors);
+        Assert.Single(lenient.errors);
     }
 
     public static TheoryData<int?, double?, int> Limits => new()
@@ -199,21 +199,21 @@ public sealed class HeadlessHostTests
     {
         var host = HostWith<InputRecorder>();
         Assert.Equal(0, host.Run(new RunLimit(frames, seconds)));
-        Assert.Equal(expectedFrames, host.Frames);
+        Assert.Equal(expectedFrames, host.frames);
     }
 
     [Fact]
     public void Run_without_a_limit_ends_when_the_game_quits_or_the_run_is_cancelled()
     {
         var host = HostWith<Quitter>(q => q.quitOnFrame = 42);
-        host.Run(RunLimit.None);
-        Assert.Equal(42, host.Frames);
+        host.Run(RunLimit.none);
+        Assert.Equal(42, host.frames);
 
         using var cancel = new CancellationTokenSource();
         cancel.Cancel();
         var other = HostWith<Quitter>(q => q.quitOnFrame = 42);
-        other.Run(RunLimit.None, cancel.Token);
-        Assert.Equal(0, other.Frames);
+        other.Run(RunLimit.none, cancel.Token);
+        Assert.Equal(0, other.frames);
     }
 
     [Fact]
@@ -230,7 +230,7 @@ public sealed class HeadlessHostTests
         host.Start();
         Assert.True(Vector2.Distance(new Vector2(540, 960), host.ToScreen(Vector3.Zero)) < 1e-3f);
         var target = new Vector3(2, 0, 3);
-        var ray = host.World.MainCamera!.ScreenPointToRay(host.ToScreen(target));
+        var ray = host.world.mainCamera!.ScreenPointToRay(host.ToScreen(target));
         var along = Vector3.Dot(target - ray.origin, ray.direction);
         Assert.True(Vector3.Distance(ray.origin + along * ray.direction, target) < 1e-3f);
         Assert.Throws<InvalidOperationException>(() => host.ToScreen(new Vector3(0, 20, -20)));
@@ -240,11 +240,11 @@ public sealed class HeadlessHostTests
     public void The_test_world_keeps_its_save_in_memory_and_its_clock_still()
     {
         var host = HostWith<InputRecorder>();
-        host.World.SaveFile!.SaveInt("level", 3);
-        var before = host.World.Clock.NowTicks;
+        host.world.saveFile!.SaveInt("level", 3);
+        var before = host.world.clock.nowTicks;
         host.Step(600);
-        Assert.Equal(3, host.World.SaveFile.LoadInt("level"));
-        Assert.Equal(before, host.World.Clock.NowTicks);
-        Assert.Null(((SaveFile)host.World.SaveFile).FilePath);
+        Assert.Equal(3, host.world.saveFile.LoadInt("level"));
+        Assert.Equal(before, host.world.clock.nowTicks);
+        Assert.Null(((SaveFile)host.world.saveFile).filePath);
     }
 }

@@ -111,11 +111,11 @@ public class InputStateTests
         Assert.True(input.GetKeyDown(Key.D));
         Assert.True(input.GetKeyDown(Key.X));
         Assert.False(input.GetKeyDown(Key.G));
-        Assert.Equal(2, input.KeysDown.Count);
+        Assert.Equal(2, input.keysDown.Count);
 
         input.BeginFrame();
         Assert.False(input.GetKeyDown(Key.D));
-        Assert.Empty(input.KeysDown);
+        Assert.Empty(input.keysDown);
     }
 
     [Fact]
@@ -127,13 +127,13 @@ public class InputStateTests
             var p = Probe.On(s.CreateObject("reader"), []);
             p.onUpdate = b =>
             {
-                var input = b.World!.Input;
+                var input = b.world!.input;
                 phases.Add(input.GetTouch(0).phase);
                 input.FeedPointer(new Vector2(50, 50), false); // fed mid-frame: seen next frame
                 phases.Add(input.GetTouch(0).phase);
             };
         });
-        w.Input.FeedPointer(new Vector2(1, 1), true);
+        w.input.FeedPointer(new Vector2(1, 1), true);
         w.Frame(TestKit.Dt);
         w.Frame(TestKit.Dt);
 

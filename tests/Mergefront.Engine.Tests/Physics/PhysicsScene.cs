@@ -14,7 +14,7 @@ internal sealed class PhysicsScene
 
     public World World { get; }
     public Scene Scene { get; }
-    public PhysicsWorld Physics => World.Physics;
+    public PhysicsWorld Physics => World.physics;
 
     public void Frame(int count = 1)
     {

@@ -46,7 +46,7 @@ public class RigidbodyTests
         s.Frame(10);
         Assert.Equal(1f, child.transform.position.X, 4);
 
-        s.World.Time.timeScale = 0;
+        s.World.time.timeScale = 0;
         s.Frame(10);
         Assert.Equal(1f, child.transform.position.X, 4);
     }

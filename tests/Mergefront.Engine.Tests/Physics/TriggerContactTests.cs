@@ -10,7 +10,7 @@ internal sealed class ContactLog : Behaviour
 
     void Report(string kind, Collider other)
     {
-        log.Add($"{World!.Time.frameCount} {gameObject.name} {kind} {other.gameObject.name}");
+        log.Add($"{world!.time.frameCount} {gameObject.name} {kind} {other.gameObject.name}");
         onReport?.Invoke(this, kind, other);
     }
 

@@ -31,10 +31,10 @@ public sealed class HttpWebRequestsTests
     {
         using var web = new HttpWebRequests(run => run(), new FakeHandler(answer));
         var result = await web.GetAsync(url, TimeSpan.FromMilliseconds(50));
-        Assert.Equal((success, status), (result.Success, result.StatusCode));
-        if (error == null) Assert.Null(result.Error);
-        else Assert.Contains(error, result.Error, StringComparison.Ordinal);
-        if (what == "ok") Assert.Equal("<html>hi</html>", result.Body);
+        Assert.Equal((success, status), (result.success, result.statusCode));
+        if (error == null) Assert.Null(result.error);
+        else Assert.Contains(error, result.error, StringComparison.Ordinal);
+        if (what == "ok") Assert.Equal("<html>hi</html>", result.body);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class HttpWebRequestsTests
         using var cancel = new CancellationTokenSource();
         var pending = web.GetAsync("http://probe.test/", TimeSpan.FromMinutes(5), cancel.Token);
         await cancel.CancelAsync();
-        Assert.Equal("cancelled", (await pending).Error);
+        Assert.Equal("cancelled", (await pending).error);
     }
 
     [Fact]
@@ -61,16 +61,16 @@ public sealed class HttpWebRequestsTests
             world.Post(run);
             posted.Set();
         }, new FakeHandler((_, _) => Respond(HttpStatusCode.OK, "up")));
-        world.Web = web;
+        world.web = web;
         var mainThread = Environment.CurrentManagedThreadId;
         var seenOn = -1;
         var seenInFrame = -1;
 
-        var task = world.Web.GetAsync("http://probe.test/", TimeSpan.FromSeconds(30));
+        var task = world.web.GetAsync("http://probe.test/", TimeSpan.FromSeconds(30));
         _ = task.ContinueWith(_ =>
         {
             seenOn = Environment.CurrentManagedThreadId;
-            seenInFrame = world.Time.frameCount;
+            seenInFrame = world.time.frameCount;
         }, TaskContinuationOptions.ExecuteSynchronously);
 
         Assert.True(posted.Wait(TimeSpan.FromSeconds(30)), "the request never finished");
@@ -78,6 +78,6 @@ public sealed class HttpWebRequestsTests
         world.Frame(1f / 60);
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal((mainThread, 1), (seenOn, seenInFrame));
-        Assert.Equal("up", (await task).Body);
+        Assert.Equal("up", (await task).body);
     }
 }

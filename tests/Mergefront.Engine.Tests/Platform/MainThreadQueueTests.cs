@@ -19,7 +19,7 @@ public sealed class MainThreadQueueTests
         world.SetBuildList([new SceneEntry("s", scene => scene.CreateObject("r").AddComponent<Recorder>().log = log)]);
         world.LoadScene(0);
 
-        world.Post(() => log.Add($"posted at frame {world.Time.frameCount}"));
+        world.Post(() => log.Add($"posted at frame {world.time.frameCount}"));
         Assert.Empty(log); // nothing runs outside a frame
         world.Frame(1f / 60);
 
@@ -59,6 +59,6 @@ public sealed class MainThreadQueueTests
         })));
         world.Frame(1f / 60);
         Assert.Equal(4000, count);
-        Assert.Equal(0, world.MainThread.Pending);
+        Assert.Equal(0, world.mainThread.pending);
     }
 }

@@ -21,7 +21,7 @@ public sealed class ReviewManagerTests
         {
             Launches++;
             var op = new ReviewOperation<ReviewLaunched>();
-            op.Complete(ReviewLaunched.Value);
+            op.Complete(ReviewLaunched.value);
             return op;
         }
     }
@@ -29,7 +29,7 @@ public sealed class ReviewManagerTests
     /// <summary>Only the review manager is wired in; the tests ask nothing else of the SDKs.</summary>
     sealed class ReviewOnly(IReviewManager review) : IServiceSdks
     {
-        public IReviewManager Review { get; } = review;
+        public IReviewManager review { get; } = review;
 
         public IAdNetwork AddAdNetwork(Scene scene) => throw new NotSupportedException();
 
@@ -47,8 +47,8 @@ public sealed class ReviewManagerTests
     {
         var first = new Counting();
         var second = new Counting();
-        var a = new World { Sdks = new ReviewOnly(first) };
-        var b = new World { Sdks = new ReviewOnly(second) };
+        var a = new World { sdks = new ReviewOnly(first) };
+        var b = new World { sdks = new ReviewOnly(second) };
         var manager = new ReviewManager();
         PlayReviewInfo? info;
         using (a.Enter()) info = manager.RequestReviewFlow().GetResult();
@@ -71,11 +71,11 @@ public sealed class ReviewManagerTests
         var request = manager.RequestReviewFlow();
         var launch = manager.LaunchReviewFlow(new PlayReviewInfo());
 
-        Assert.True(request.IsDone);
-        Assert.Equal(ReviewErrorCode.NoActiveScene, request.Error);
+        Assert.True(request.isDone);
+        Assert.Equal(ReviewErrorCode.NoActiveScene, request.error);
         Assert.Null(request.GetResult());
-        Assert.True(launch.IsDone);
-        Assert.Equal(ReviewErrorCode.ErrorLaunchingFlow, launch.Error);
+        Assert.True(launch.isDone);
+        Assert.Equal(ReviewErrorCode.ErrorLaunchingFlow, launch.error);
     }
 
     [Fact]

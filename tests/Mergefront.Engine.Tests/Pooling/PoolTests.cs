@@ -36,24 +36,24 @@ public class PoolTests
     {
         var rig = new TweenRig();
         var template = Template("fire");
-        var pool = rig.World.Pools.CreatePool("fire", template);
+        var pool = rig.World.pools.CreatePool("fire", template);
 
         var a = pool.Spawn(template);
         var b = pool.Spawn(template);
         Assert.NotSame(a, b);
         Assert.NotSame(template, a);
         Assert.True(a.activeSelf && b.activeSelf);
-        Assert.Same(rig.World.ActiveScene, a.Scene);
-        Assert.Null(template.Scene);
-        Assert.Equal((2, 0), (pool.CountSpawned, pool.CountInactive));
+        Assert.Same(rig.World.activeScene, a.scene);
+        Assert.Null(template.scene);
+        Assert.Equal((2, 0), (pool.countSpawned, pool.countInactive));
 
         Assert.True(pool.Despawn(a));
         Assert.False(a.activeSelf);
-        Assert.Equal((1, 1), (pool.CountSpawned, pool.CountInactive));
+        Assert.Equal((1, 1), (pool.countSpawned, pool.countInactive));
 
         var c = pool.Spawn(template);
         Assert.Same(a, c);
-        Assert.Equal((2, 0), (pool.CountSpawned, pool.CountInactive));
+        Assert.Equal((2, 0), (pool.countSpawned, pool.countInactive));
         var probe = c.GetComponent<Probe>()!;
         Assert.Equal((1, 2, 1), (probe.awakes, probe.enables, probe.disables));
     }
@@ -64,14 +64,14 @@ public class PoolTests
         var rig = new TweenRig();
         var melee = Template("attack1");
         var ranged = Template("shot1");
-        var pool = rig.World.Pools.CreatePool("monster");
+        var pool = rig.World.pools.CreatePool("monster");
         var m = pool.Spawn(melee);
         pool.Despawn(m);
         var r = pool.Spawn(ranged);
         Assert.NotSame(m, r);
         Assert.Equal("shot1", r.name);
         Assert.Same(m, pool.Spawn(melee));
-        Assert.Equal(new[] { melee, ranged }, pool.Templates);
+        Assert.Equal(new[] { melee, ranged }, pool.templates);
     }
 
     [Theory]
@@ -83,8 +83,8 @@ public class PoolTests
     {
         var rig = new TweenRig();
         var template = Template("label");
-        var pool = rig.World.Pools.CreatePool("PlusMoney", template);
-        var other = rig.World.Pools.CreatePool("other", template);
+        var pool = rig.World.pools.CreatePool("PlusMoney", template);
+        var other = rig.World.pools.CreatePool("other", template);
         var spawned = pool.Spawn();
         var stranger = how switch
         {
@@ -95,11 +95,11 @@ public class PoolTests
         };
         if (how == "twice") Assert.True(pool.Despawn(spawned));
         if (how == "destroyed") rig.World.Destroy(spawned);
-        var before = (pool.CountSpawned, pool.CountInactive);
+        var before = (pool.countSpawned, pool.countInactive);
 
         Assert.False(pool.Despawn(stranger));
         Assert.Equal(1, rig.Log.Count(LogLevel.Warning));
-        Assert.Equal(before, (pool.CountSpawned, pool.CountInactive));
+        Assert.Equal(before, (pool.countSpawned, pool.countInactive));
         if (how != "destroyed") Assert.NotSame(pool.Spawn(), pool.Spawn()); // the refused return did not enter the stock twice
     }
 
@@ -108,16 +108,16 @@ public class PoolTests
     {
         var rig = new TweenRig();
         var template = Template("fire");
-        var pool = rig.World.Pools.CreatePool("fire", template, preload: 3);
-        Assert.Equal((0, 3), (pool.CountSpawned, pool.CountInactive));
-        var objectsBefore = rig.World.ActiveScene.RootObjects.Count;
+        var pool = rig.World.pools.CreatePool("fire", template, preload: 3);
+        Assert.Equal((0, 3), (pool.countSpawned, pool.countInactive));
+        var objectsBefore = rig.World.activeScene.rootObjects.Count;
 
         var shot = pool.Spawn(template, new Vector3(1, 2, 3), Mathx.Euler(0, 90, 0));
-        Assert.Equal(objectsBefore, rig.World.ActiveScene.RootObjects.Count); // reused, not copied
+        Assert.Equal(objectsBefore, rig.World.activeScene.rootObjects.Count); // reused, not copied
         var probe = shot.GetComponent<Probe>()!;
         Assert.Equal((1, 1), (probe.awakes, probe.enables));
         Assert.Equal(new Vector3(1, 2, 3), probe.enabledAt); // placed before it woke
-        Assert.Equal((1, 2), (pool.CountSpawned, pool.CountInactive));
+        Assert.Equal((1, 2), (pool.countSpawned, pool.countInactive));
     }
 
     [Fact]
@@ -125,18 +125,18 @@ public class PoolTests
     {
         var rig = new TweenRig();
         var template = Template("fire");
-        var pool = rig.World.Pools.CreatePool("fire", template, preload: 1);
-        var waiting = rig.World.ActiveScene.RootObjects[^1];
+        var pool = rig.World.pools.CreatePool("fire", template, preload: 1);
+        var waiting = rig.World.activeScene.rootObjects[^1];
         var out1 = pool.Spawn();
         var out2 = pool.Spawn();
         rig.World.Destroy(out2);
-        Assert.Equal((1, 0), (pool.CountSpawned, pool.CountInactive));
+        Assert.Equal((1, 0), (pool.countSpawned, pool.countInactive));
         pool.Despawn(out1);
         rig.World.Destroy(out1);
         var fresh = pool.Spawn();
-        Assert.False(fresh.IsDestroyed);
+        Assert.False(fresh.isDestroyed);
         Assert.Same(waiting, out1);
-        Assert.Equal((1, 0), (pool.CountSpawned, pool.CountInactive));
+        Assert.Equal((1, 0), (pool.countSpawned, pool.countInactive));
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class PoolTests
         var canvas = rig.Make("canvas").transform;
         var panel = rig.Make("panel").transform;
         var template = Template("label");
-        var pool = rig.World.Pools.CreatePool("PlusMoney", template, parent: canvas);
+        var pool = rig.World.pools.CreatePool("PlusMoney", template, parent: canvas);
         Assert.Same(canvas, pool.Spawn().transform.parent);
         var label = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, panel);
         Assert.Same(panel, label.transform.parent);
@@ -157,24 +157,24 @@ public class PoolTests
     {
         var rig = new TweenRig();
         var template = Template("m");
-        var pool = rig.World.Pools.CreatePool("monster", template);
-        Assert.Same(pool, rig.World.Pools.GetPool("monster"));
-        Assert.True(rig.World.Pools.TryGetPool("monster", out var found));
+        var pool = rig.World.pools.CreatePool("monster", template);
+        Assert.Same(pool, rig.World.pools.GetPool("monster"));
+        Assert.True(rig.World.pools.TryGetPool("monster", out var found));
         Assert.Same(pool, found);
-        Assert.False(rig.World.Pools.TryGetPool("fire", out _));
-        var missing = Assert.Throws<KeyNotFoundException>(() => rig.World.Pools.GetPool("fire"));
+        Assert.False(rig.World.pools.TryGetPool("fire", out _));
+        var missing = Assert.Throws<KeyNotFoundException>(() => rig.World.pools.GetPool("fire"));
         Assert.Contains("\"fire\"", missing.Message, StringComparison.Ordinal);
-        Assert.Throws<InvalidOperationException>(() => rig.World.Pools.CreatePool("monster"));
+        Assert.Throws<InvalidOperationException>(() => rig.World.pools.CreatePool("monster"));
         var copy = pool.Spawn();
 
         rig.World.LoadScene(1);
-        Assert.False(rig.World.Pools.HasPool("monster"));
-        Assert.False(pool.IsAlive);
-        Assert.True(copy.IsDestroyed); // its copies lived in the scene
+        Assert.False(rig.World.pools.HasPool("monster"));
+        Assert.False(pool.isAlive);
+        Assert.True(copy.isDestroyed); // its copies lived in the scene
         Assert.Throws<InvalidOperationException>(() => pool.Spawn());
         Assert.False(pool.Despawn(copy));
         // the next scene makes its own pool of that name
-        Assert.NotSame(pool, rig.World.Pools.CreatePool("monster", template));
+        Assert.NotSame(pool, rig.World.pools.CreatePool("monster", template));
     }
 
     [Fact]
@@ -184,12 +184,12 @@ public class PoolTests
         var world = new World(log);
         var template = Template("fire");
         ObjectPool? pool = null;
-        world.SetBuildList(new[] { new SceneEntry("stage", s => pool = s.World.Pools.CreatePool("fire", template, preload: 2)) });
+        world.SetBuildList(new[] { new SceneEntry("stage", s => pool = s.world.pools.CreatePool("fire", template, preload: 2)) });
         world.LoadScene(0);
         var shot = pool!.Spawn();
         Assert.Equal(1, shot.GetComponent<Probe>()!.awakes);
-        Assert.Equal((1, 1), (pool.CountSpawned, pool.CountInactive));
-        Assert.Same(world.ActiveScene, pool.Scene);
+        Assert.Equal((1, 1), (pool.countSpawned, pool.countInactive));
+        Assert.Same(world.activeScene, pool.scene);
     }
 
     [Fact]
@@ -197,10 +197,10 @@ public class PoolTests
     {
         var rig = new TweenRig();
         var template = Template("coin");
-        var pool = rig.World.Pools.CreatePool("coins", template);
+        var pool = rig.World.pools.CreatePool("coins", template);
         var copies = Enumerable.Range(0, 4).Select(_ => pool.Spawn()).ToList();
         pool.DespawnAll();
-        Assert.Equal((0, 4), (pool.CountSpawned, pool.CountInactive));
+        Assert.Equal((0, 4), (pool.countSpawned, pool.countInactive));
         Assert.All(copies, c => Assert.False(c.activeSelf));
     }
 }

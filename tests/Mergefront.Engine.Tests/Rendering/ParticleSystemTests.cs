@@ -12,7 +12,7 @@ public class ParticleSystemTests
         go.transform.localPosition = new Vector3(2, 1, 3);
         var ps = go.AddComponent<ParticleSystem>();
         setup?.Invoke(ps);
-        world.ActiveScene.Adopt(go);
+        world.activeScene.Adopt(go);
         return (world, ps);
     }
 
@@ -103,10 +103,10 @@ public class ParticleSystemTests
             p.startLifetime = 10f;
         });
         ps.Play();
-        var before = ps.Particles[0];
+        var before = ps.particles[0];
         Assert.Equal(new Vector3(2, 1, 3), before.position);
         ps.Simulate(0.1f);
-        var after = ps.Particles[0];
+        var after = ps.particles[0];
         Assert.Equal(before.velocity.Y - 1f, after.velocity.Y, 4);
         Assert.Equal(before.velocity.X, after.velocity.X, 4);
         var expected = before.position + after.velocity * 0.1f;
@@ -124,7 +124,7 @@ public class ParticleSystemTests
             p.shapeRadius = 0.5f;
         });
         ps.Play();
-        foreach (var p in ps.Particles)
+        foreach (var p in ps.particles)
         {
             Assert.Equal(1f, p.position.Y, 5);
             Assert.True(p.velocity.Y >= 0f);
@@ -144,8 +144,8 @@ public class ParticleSystemTests
         a.Simulate(0.2f);
         b.Simulate(0.2f);
         c.Simulate(0.2f);
-        Assert.True(a.Particles.SequenceEqual(b.Particles));
-        Assert.False(a.Particles.SequenceEqual(c.Particles));
+        Assert.True(a.particles.SequenceEqual(b.particles));
+        Assert.False(a.particles.SequenceEqual(c.particles));
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public class RoutineTests
             log.Clear();
         }
 
-        public int Frame => world.Time.frameCount;
+        public int Frame => world.time.frameCount;
 
         public void Step(int frames = 1)
         {
@@ -41,9 +41,9 @@ public class RoutineTests
         IEnumerator<Wait> R()
         {
             rig.log.Add("a");
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
             rig.log.Add("b");
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
             rig.log.Add("c");
         }
 
@@ -53,7 +53,7 @@ public class RoutineTests
         Assert.Equal(["a"], rig.log);
         rig.Step(3);
         Assert.Equal(["a", "owner:Update", "b", "render", "owner:Update", "c", "render", "owner:Update", "render"], rig.log);
-        Assert.Equal(0, rig.world.Routines.Count);
+        Assert.Equal(0, rig.world.routines.count);
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class RoutineTests
     public void Seconds_resume_on_the_first_frame_at_or_past_the_scaled_game_time(float dt, float seconds, float scale, int frames)
     {
         var rig = new Rig();
-        rig.world.Time.timeScale = scale;
+        rig.world.time.timeScale = scale;
         var resumedAt = 0;
         var startFrame = 0;
         IEnumerator<Wait> R()
@@ -90,7 +90,7 @@ public class RoutineTests
     public void Realtime_seconds_ignore_the_time_scale()
     {
         var rig = new Rig();
-        rig.world.Time.timeScale = 0;
+        rig.world.time.timeScale = 0;
         var done = false;
         IEnumerator<Wait> R()
         {
@@ -114,7 +114,7 @@ public class RoutineTests
         {
             while (true)
             {
-                yield return Wait.EndOfFrame;
+                yield return Wait.endOfFrame;
                 frames.Add(rig.Frame);
                 rig.log.Add("eof");
             }
@@ -122,7 +122,7 @@ public class RoutineTests
 
         rig.owner.onUpdate = o =>
         {
-            if (o.World!.Time.frameCount == 1) o.StartCoroutine(Loop());
+            if (o.world!.time.frameCount == 1) o.StartCoroutine(Loop());
         };
         rig.Step(3);
         Assert.Equal([1, 2, 3], frames);
@@ -142,14 +142,14 @@ public class RoutineTests
             rig.log.Add("opened");
         }
 
-        rig.owner.onUpdate = o => open = o.World!.Time.frameCount == 3;
+        rig.owner.onUpdate = o => open = o.world!.time.frameCount == 3;
         rig.Run(R());
         Assert.Equal(["passed"], rig.Mark());
         rig.Step(2);
         Assert.Equal(["passed"], rig.Mark());
         rig.Step();
         Assert.Equal(["passed", "opened"], rig.Mark());
-        Assert.Equal(0, rig.world.Routines.Count);
+        Assert.Equal(0, rig.world.routines.count);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class RoutineTests
         IEnumerator<Wait> Inner()
         {
             rig.log.Add($"inner{rig.Frame}");
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
             rig.log.Add($"inner{rig.Frame}");
         }
 
@@ -221,7 +221,7 @@ public class RoutineTests
         {
             try
             {
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
                 switch (how)
                 {
                     case SelfStop.StopHandle: rig.owner.StopCoroutine(self); break;
@@ -230,7 +230,7 @@ public class RoutineTests
                     case SelfStop.LoadScene: rig.world.LoadScene(1); break;
                 }
                 rig.log.Add("after stop");
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
                 rig.log.Add("resumed");
             }
             finally
@@ -242,8 +242,8 @@ public class RoutineTests
         self = rig.Run(R());
         rig.Step(3);
         Assert.Equal(["after stop", "finally"], rig.Mark());
-        Assert.False(rig.world.Routines.IsRunning(self));
-        Assert.Equal(0, rig.world.Routines.Count);
+        Assert.False(rig.world.routines.IsRunning(self));
+        Assert.Equal(0, rig.world.routines.count);
     }
 
     public enum Ending { DestroyOwner, DestroyOwnerComponent, DeactivateOwner, DeactivateParent, ReparentUnderInactive, StopAll, LoadScene }
@@ -278,18 +278,18 @@ public class RoutineTests
             }
         }
 
-        var shelf = rig.world.ActiveScene.CreateObject("shelf");
+        var shelf = rig.world.activeScene.CreateObject("shelf");
         shelf.SetActive(false);
-        rig.Run(Tick(() => Wait.NextFrame));
+        rig.Run(Tick(() => Wait.nextFrame));
         rig.Run(Tick(() => Wait.Seconds(0.05f)));
-        rig.Run(Tick(() => Wait.EndOfFrame));
+        rig.Run(Tick(() => Wait.endOfFrame));
         rig.Run(Tick(() =>
         {
             var f = rig.Frame;
             return Wait.Until(() => rig.Frame > f);
         }));
         rig.Step(2);
-        Assert.Equal(4, rig.world.Routines.Count);
+        Assert.Equal(4, rig.world.routines.count);
 
         switch (how)
         {
@@ -303,9 +303,9 @@ public class RoutineTests
         }
 
         var before = ticks;
-        Assert.Equal(0, rig.world.Routines.Count);
+        Assert.Equal(0, rig.world.routines.count);
         Assert.Equal(4, finals);
-        if (!rig.owner.IsDestroyed)
+        if (!rig.owner.isDestroyed)
         {
             rig.owner.gameObject.SetActive(true);
             rig.owner.transform.SetParent(rig.parent.transform);
@@ -325,7 +325,7 @@ public class RoutineTests
             while (true)
             {
                 ticks++;
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
             }
         }
 
@@ -341,25 +341,25 @@ public class RoutineTests
         var rig = new Rig();
         static IEnumerator<Wait> Short()
         {
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
         }
 
         static IEnumerator<Wait> Long()
         {
-            while (true) yield return Wait.NextFrame;
+            while (true) yield return Wait.nextFrame;
         }
 
         var old = rig.Run(Short());
         rig.Step(2);
         var fresh = rig.Run(Long());
-        Assert.Equal(old.Slot, fresh.Slot);
+        Assert.Equal(old.slot, fresh.slot);
 
         rig.owner.StopCoroutine(old);
-        rig.owner.StopCoroutine(RoutineHandle.None);
+        rig.owner.StopCoroutine(RoutineHandle.none);
         rig.owner.StopCoroutine(default);
-        Assert.True(rig.world.Routines.IsRunning(fresh));
+        Assert.True(rig.world.routines.IsRunning(fresh));
         rig.owner.StopCoroutine(fresh);
-        Assert.False(rig.world.Routines.IsRunning(fresh));
+        Assert.False(rig.world.routines.IsRunning(fresh));
     }
 
     [Fact]
@@ -371,7 +371,7 @@ public class RoutineTests
             while (true)
             {
                 rig.log.Add(name);
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
             }
         }
 
@@ -391,7 +391,7 @@ public class RoutineTests
         var other = 0;
         IEnumerator<Wait> Bad()
         {
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
             throw new InvalidOperationException("boom");
         }
 
@@ -405,7 +405,7 @@ public class RoutineTests
             while (true)
             {
                 other++;
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
             }
         }
 
@@ -416,7 +416,7 @@ public class RoutineTests
 
         Assert.Equal(4, other);
         Assert.Equal(3, rig.log.Count(e => e == "owner:Update"));
-        Assert.Equal(1, rig.world.Routines.Count);
+        Assert.Equal(1, rig.world.routines.count);
         Assert.Equal(2, rig.logger.Errors);
         Assert.Contains(rig.logger.Entries, e => e.Error?.Message == "boom");
     }
@@ -435,8 +435,8 @@ public class RoutineTests
         rig.owner.gameObject.SetActive(false);
         var h = rig.Run(R());
         Assert.False(ran);
-        Assert.True(h.IsNone);
-        Assert.Equal(0, rig.world.Routines.Count);
+        Assert.True(h.isNone);
+        Assert.Equal(0, rig.world.routines.count);
         Assert.Throws<InvalidOperationException>(() => TestKit.Make<Host>().StartCoroutine(R()));
     }
 
@@ -444,19 +444,19 @@ public class RoutineTests
     public void A_finally_block_may_start_another_routine_while_routines_are_being_stopped()
     {
         var rig = new Rig();
-        var keeper = rig.world.ActiveScene.CreateObject("keeper").AddComponent<Host>();
+        var keeper = rig.world.activeScene.CreateObject("keeper").AddComponent<Host>();
         var started = 0;
         IEnumerator<Wait> Other()
         {
             started++;
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
         }
 
         IEnumerator<Wait> R()
         {
             try
             {
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
             }
             finally
             {
@@ -468,6 +468,6 @@ public class RoutineTests
         rig.Run(R());
         rig.owner.StopAllCoroutines();
         Assert.Equal(2, started);
-        Assert.Equal(2, rig.world.Routines.Count);
+        Assert.Equal(2, rig.world.routines.count);
     }
 }

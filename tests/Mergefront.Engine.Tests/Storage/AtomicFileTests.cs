@@ -91,8 +91,8 @@ public sealed class AtomicFileTests : IDisposable
 
         var e = Assert.Throws<StorageException>(() => SaveFile.Open(SavePath));
 
-        Assert.Equal(_dir.File(name), e.Path);
-        Assert.Contains("is a folder", e.Reason, StringComparison.Ordinal);
+        Assert.Equal(_dir.File(name), e.path);
+        Assert.Contains("is a folder", e.reason, StringComparison.Ordinal);
         Assert.DoesNotContain("denied", e.Message, StringComparison.OrdinalIgnoreCase);
     }
 

@@ -51,7 +51,7 @@ public sealed class DeviceSettingsTests : IDisposable
         s.SetInt("b", 2);
         s.DeleteAll();
         Assert.False(s.HasKey("a"));
-        Assert.Empty(Open().Keys);
+        Assert.Empty(Open().keys);
         Assert.Equal(2, DeviceSettings.Open(_dir.File("settings.json.bak")).GetInt("b"));
     }
 }

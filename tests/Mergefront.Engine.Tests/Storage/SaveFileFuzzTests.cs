@@ -83,18 +83,18 @@ public sealed class SaveFileFuzzTests : IDisposable
             try
             {
                 var file = SaveFile.Open(path, check: LevelAtLeastOne);
-                foreach (var key in file.Keys.ToArray())
+                foreach (var key in file.keys.ToArray())
                 {
                     file.LoadInt(key);
                     file.LoadLong(key);
                     file.LoadString(key);
                     file.LoadBool(key);
                 }
-                _ = file.Entries.Count();
-                outcomes[file.Report.Outcome] = outcomes.GetValueOrDefault(file.Report.Outcome) + 1;
-                if (file.Report.CorruptCopy is { } copy && !File.ReadAllBytes(copy).AsSpan().SequenceEqual(damaged))
+                _ = file.entries.Count();
+                outcomes[file.report.outcome] = outcomes.GetValueOrDefault(file.report.outcome) + 1;
+                if (file.report.corruptCopy is { } copy && !File.ReadAllBytes(copy).AsSpan().SequenceEqual(damaged))
                     failures.Add($"round {round}: the copy set aside is not the damaged file");
-                var again = SaveFile.Open(path, check: LevelAtLeastOne).Report.Outcome;
+                var again = SaveFile.Open(path, check: LevelAtLeastOne).report.outcome;
                 if (again != LoadOutcome.Loaded)
                     failures.Add($"round {round}: the next start found {again}");
             }

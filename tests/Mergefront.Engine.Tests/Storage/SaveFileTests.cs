@@ -42,7 +42,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(expected, load(first));
 
         var reopened = Open();
-        Assert.Equal(LoadOutcome.Loaded, reopened.Report.Outcome);
+        Assert.Equal(LoadOutcome.Loaded, reopened.report.outcome);
         Assert.True(expected.Equals(load(reopened)), what);
         Assert.Empty(_log.Warnings);
     }
@@ -73,7 +73,7 @@ public sealed class SaveFileTests : IDisposable
     public void Absent_keys_give_the_default_without_a_log_line()
     {
         var file = Open();
-        Assert.Equal(LoadOutcome.Fresh, file.Report.Outcome);
+        Assert.Equal(LoadOutcome.Fresh, file.report.outcome);
         Assert.False(file.KeyExists("money"));
         Assert.Equal(3, file.LoadInt("level", 3));
         Assert.Equal("d", file.LoadString("money", "d"));
@@ -171,8 +171,8 @@ public sealed class SaveFileTests : IDisposable
         file.DeleteAll();
         Assert.False(file.KeyExists("level"));
         var reopened = Open();
-        Assert.Equal(LoadOutcome.Loaded, reopened.Report.Outcome);
-        Assert.Empty(reopened.Keys);
+        Assert.Equal(LoadOutcome.Loaded, reopened.report.outcome);
+        Assert.Empty(reopened.keys);
         Assert.Equal(9, SaveFile.Open(SavePath + ".bak").LoadInt("level"));
     }
 
@@ -184,7 +184,7 @@ public sealed class SaveFileTests : IDisposable
         file.SaveInt("b", 2);
         file.DeleteKey("a");
         var reopened = Open();
-        Assert.Equal(["b"], reopened.Keys);
+        Assert.Equal(["b"], reopened.keys);
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class SaveFileTests : IDisposable
     {
         File.WriteAllText(SavePath, """{"version":1,"values":{"level":{"t":"int","v":"three"},"future":{"t":"decimal","v":1.5},"money":{"t":"string","v":"7"}}}""");
         var file = Open();
-        Assert.Equal(LoadOutcome.Loaded, file.Report.Outcome);
+        Assert.Equal(LoadOutcome.Loaded, file.report.outcome);
         Assert.Equal("7", file.LoadString("money"));
         Assert.True(file.KeyExists("level"));
         Assert.Equal(1, file.LoadInt("level", 1));
@@ -213,7 +213,7 @@ public sealed class SaveFileTests : IDisposable
         using (file.BeginBatch()) file.SaveString("money", "1");
         Assert.Equal(0, file.LoadLong("level", 0));
         Assert.Equal("1", file.LoadString("money"));
-        Assert.Null(file.FilePath);
+        Assert.Null(file.filePath);
         Assert.Empty(_dir.Names());
     }
 }

@@ -30,7 +30,7 @@ public sealed class StorageRecoveryTests : IDisposable
         File.WriteAllBytes(SavePath + ".tmp", good.AsSpan(0, good.Length / 2).ToArray());
 
         var file = Open();
-        Assert.Equal(LoadOutcome.Loaded, file.Report.Outcome);
+        Assert.Equal(LoadOutcome.Loaded, file.report.outcome);
         Assert.Equal(2, file.LoadInt("level"));
         file.SaveInt("level", 3);
         Assert.Equal(3, Open().LoadInt("level"));
@@ -65,16 +65,16 @@ public sealed class StorageRecoveryTests : IDisposable
 
         var file = Open();
 
-        var report = file.Report;
-        Assert.Equal(LoadOutcome.RecoveredFromBackup, report.Outcome);
-        Assert.True(report.LostData, what);
-        Assert.Equal(_dir.File("save.json.corrupt-20261222-184512"), report.CorruptCopy);
-        Assert.Equal(damaged, File.ReadAllBytes(report.CorruptCopy!));
-        Assert.NotNull(report.Problem);
+        var report = file.report;
+        Assert.Equal(LoadOutcome.RecoveredFromBackup, report.outcome);
+        Assert.True(report.lostData, what);
+        Assert.Equal(_dir.File("save.json.corrupt-20261222-184512"), report.corruptCopy);
+        Assert.Equal(damaged, File.ReadAllBytes(report.corruptCopy!));
+        Assert.NotNull(report.problem);
         Assert.Equal(1, file.LoadInt("level"));
-        Assert.Contains(_log.Warnings, w => w.Contains(SavePath) && w.Contains(report.CorruptCopy!));
+        Assert.Contains(_log.Warnings, w => w.Contains(SavePath) && w.Contains(report.corruptCopy!));
         // The recovered copy is back under the real name: the next start loads it normally.
-        Assert.Equal(LoadOutcome.Loaded, SaveFile.Open(SavePath).Report.Outcome);
+        Assert.Equal(LoadOutcome.Loaded, SaveFile.Open(SavePath).report.outcome);
     }
 
     [Fact]
@@ -86,8 +86,8 @@ public sealed class StorageRecoveryTests : IDisposable
 
         var file = Open();
 
-        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, file.Report.Outcome);
-        Assert.Empty(file.Keys);
+        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, file.report.outcome);
+        Assert.Empty(file.keys);
         Assert.Equal(["save.json.bak.corrupt-20261222-184512", "save.json.corrupt-20261222-184512"], _dir.Names());
         file.SaveInt("level", 1);
         Assert.Equal(1, Open().LoadInt("level"));
@@ -101,7 +101,7 @@ public sealed class StorageRecoveryTests : IDisposable
 
         var file = Open();
 
-        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, file.Report.Outcome);
+        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, file.report.outcome);
         Assert.Equal(["save.json.corrupt-20261222-184512"], _dir.Names());
     }
 
@@ -113,8 +113,8 @@ public sealed class StorageRecoveryTests : IDisposable
 
         var file = Open();
 
-        Assert.Equal(LoadOutcome.RecoveredFromBackup, file.Report.Outcome);
-        Assert.Null(file.Report.CorruptCopy);
+        Assert.Equal(LoadOutcome.RecoveredFromBackup, file.report.outcome);
+        Assert.Null(file.report.corruptCopy);
         Assert.Equal(1, file.LoadInt("level"));
     }
 
@@ -145,8 +145,8 @@ public sealed class StorageRecoveryTests : IDisposable
 
         var reopened = DeviceSettings.Open(path, _log, _clock);
 
-        Assert.Equal(LoadOutcome.RecoveredFromBackup, reopened.Report.Outcome);
-        Assert.Contains("cannot be decoded", reopened.Report.Problem, StringComparison.Ordinal);
+        Assert.Equal(LoadOutcome.RecoveredFromBackup, reopened.report.outcome);
+        Assert.Contains("cannot be decoded", reopened.report.problem, StringComparison.Ordinal);
         Assert.Equal(0.25f, reopened.GetFloat("volume"));
         Assert.Equal(damaged, File.ReadAllText(_dir.File("settings.json.corrupt-20261222-184512")));
     }
@@ -161,7 +161,7 @@ public sealed class StorageRecoveryTests : IDisposable
 
         var reopened = DeviceSettings.Open(_dir.File("settings.json"), _log, _clock);
 
-        Assert.Equal(LoadOutcome.RecoveredFromBackup, reopened.Report.Outcome);
+        Assert.Equal(LoadOutcome.RecoveredFromBackup, reopened.report.outcome);
         Assert.Equal(0.25f, reopened.GetFloat("volume"));
     }
 }

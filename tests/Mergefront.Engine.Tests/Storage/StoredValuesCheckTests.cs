@@ -36,8 +36,8 @@ public sealed class StoredValuesCheckTests : IDisposable
 
         var file = Open();
 
-        Assert.Equal(LoadOutcome.RecoveredFromBackup, file.Report.Outcome);
-        Assert.Equal("level -5 is below 1", file.Report.Problem);
+        Assert.Equal(LoadOutcome.RecoveredFromBackup, file.report.outcome);
+        Assert.Equal("level -5 is below 1", file.report.problem);
         Assert.Equal(3, file.LoadInt("level"));
         Assert.Equal(refused, File.ReadAllBytes(_dir.File("save.json.corrupt-20261222-184512")));
         Assert.Equal(good, File.ReadAllBytes(SavePath));
@@ -45,7 +45,7 @@ public sealed class StoredValuesCheckTests : IDisposable
         // The next save keeps the good copy as ".bak".
         file.SaveInt("level", 4);
         Assert.Equal(good, File.ReadAllBytes(SavePath + ".bak"));
-        Assert.Equal(LoadOutcome.Loaded, Open().Report.Outcome);
+        Assert.Equal(LoadOutcome.Loaded, Open().report.outcome);
     }
 
     [Fact]
@@ -59,8 +59,8 @@ public sealed class StoredValuesCheckTests : IDisposable
 
         var reopened = Open();
 
-        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, reopened.Report.Outcome);
-        Assert.Empty(reopened.Keys);
+        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, reopened.report.outcome);
+        Assert.Empty(reopened.keys);
         reopened.SaveInt("level", 1);
         reopened.SaveInt("level", 2);
         Assert.Equal(newer, File.ReadAllBytes(_dir.File("save.json.corrupt-20261222-184512")));
@@ -93,7 +93,7 @@ public sealed class StoredValuesCheckTests : IDisposable
             return null;
         });
 
-        Assert.Equal(LoadOutcome.Loaded, reopened.Report.Outcome);
+        Assert.Equal(LoadOutcome.Loaded, reopened.report.outcome);
         Assert.Equal(
             ["int True 7", $"long True {1L << 40} False", "string True text", "bool True True", "unreadable value False True", "null False"],
             seen);
@@ -104,7 +104,7 @@ public sealed class StoredValuesCheckTests : IDisposable
     public void A_fresh_start_is_not_checked_and_a_missing_file_restored_from_a_refused_copy_starts_empty()
     {
         var calls = 0;
-        Assert.Equal(LoadOutcome.Fresh, Open(_ => { calls++; return "refused"; }).Report.Outcome);
+        Assert.Equal(LoadOutcome.Fresh, Open(_ => { calls++; return "refused"; }).report.outcome);
         Assert.Equal(0, calls);
 
         GoodCopyThenLevel(-2);
@@ -112,7 +112,7 @@ public sealed class StoredValuesCheckTests : IDisposable
 
         var file = Open();
 
-        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, file.Report.Outcome);
+        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, file.report.outcome);
         Assert.Equal(["save.json.bak.corrupt-20261222-184512"], _dir.Names());
     }
 }

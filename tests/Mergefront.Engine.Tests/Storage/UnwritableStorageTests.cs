@@ -26,8 +26,8 @@ public sealed class UnwritableStorageTests : IDisposable
     {
         var dir = Blocked();
         var e = Assert.Throws<StorageException>(() => open(dir));
-        Assert.Equal(dir, e.Path);
-        Assert.False(string.IsNullOrWhiteSpace(e.Reason), what);
+        Assert.Equal(dir, e.path);
+        Assert.False(string.IsNullOrWhiteSpace(e.reason), what);
         Assert.Contains(dir, e.Message);
     }
 
@@ -42,7 +42,7 @@ public sealed class UnwritableStorageTests : IDisposable
         Directory.Delete(dir, recursive: true);
         File.WriteAllText(dir, "");
         var e = Assert.Throws<StorageException>(() => file.SaveString("money", "30"));
-        Assert.Contains("save.json", e.Path);
+        Assert.Contains("save.json", e.path);
         Assert.Equal("30", file.LoadString("money"));
 
         File.Delete(dir);

@@ -191,7 +191,7 @@ public class SequenceTests
         var t = rig.Make().transform;
         var inner = t.DOMoveX(1f, 1f).SetEase(Ease.Linear);
         var seq = rig.Tweens.Sequence().AppendInterval(1f).Append(inner);
-        Assert.Equal(1, rig.Tweens.ActiveCount);
+        Assert.Equal(1, rig.Tweens.activeCount);
         inner.Kill();
         inner.Pause();
         rig.Seconds(1.5f);

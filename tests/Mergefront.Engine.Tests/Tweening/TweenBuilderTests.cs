@@ -81,7 +81,7 @@ public class TweenBuilderTests
             "To float" => r.R.Tweens.To(() => r.F, v => r.F = v, 3f, 0.5f),
             "To Vector2" => Tween.To(() => r.V2, v => r.V2 = v, new Vector2(-1, -2), 0.5f),
             "To Vector3" => r.R.Tweens.To(() => r.V3, v => r.V3 = v, new Vector3(-1, -2, -3), 0.5f),
-            "To Color" => r.R.Tweens.To(() => r.C, v => r.C = v, Color.White, 0.5f),
+            "To Color" => r.R.Tweens.To(() => r.C, v => r.C = v, Color.white, 0.5f),
             "relative DOLocalMove" => r.T.DOLocalMove(new Vector3(1, 1, 1), 0.5f).SetRelative(),
             _ => throw new ArgumentOutOfRangeException(nameof(builder)),
         };
@@ -116,7 +116,7 @@ public class TweenBuilderTests
             case "To float": Assert.Equal(3f, r.F); break;
             case "To Vector2": Assert.Equal(new Vector2(-1, -2), r.V2); break;
             case "To Vector3": Assert.Equal(new Vector3(-1, -2, -3), r.V3); break;
-            case "To Color": Assert.Equal(Color.White, r.C); break;
+            case "To Color": Assert.Equal(Color.white, r.C); break;
             case "relative DOLocalMove": Assert.Equal(new Vector3(2, 3, 4), r.T.localPosition); break;
         }
         if (builder.StartsWith("DOMove", StringComparison.Ordinal) || builder.StartsWith("DOLocalMove", StringComparison.Ordinal))

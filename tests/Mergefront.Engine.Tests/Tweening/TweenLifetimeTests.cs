@@ -34,7 +34,7 @@ public class TweenLifetimeTests
         Assert.Equal(value, t.localPosition.X, 3);
         Assert.Equal(completions, completed);
         Assert.False(tween.IsActive());
-        Assert.Equal(0, rig.Tweens.ActiveCount);
+        Assert.Equal(0, rig.Tweens.activeCount);
     }
 
     [Theory]
@@ -148,10 +148,10 @@ public class TweenLifetimeTests
         rig.Tweens.Sequence().AppendInterval(1f).OnComplete(() => completed.Add("sequence"));
         var keptTween = kept.transform.DOMoveX(1f, 1f).OnComplete(() => completed.Add("kept object"));
         rig.Seconds(0.5f);
-        Assert.Equal(4, rig.Tweens.ActiveCount);
+        Assert.Equal(4, rig.Tweens.activeCount);
 
         rig.World.LoadScene(1);
-        Assert.Equal(1, rig.Tweens.ActiveCount);
+        Assert.Equal(1, rig.Tweens.activeCount);
         Assert.True(keptTween.IsActive());
         rig.Seconds(1f);
         Assert.Equal("kept object", Assert.Single(completed));
@@ -208,7 +208,7 @@ public class TweenLifetimeTests
         t.DOMoveX(1f, 1f);
         t.DOScale(2f, 1f);
         Assert.Equal(2, t.DOKill());
-        Assert.Equal(0, rig.Tweens.ActiveCount);
+        Assert.Equal(0, rig.Tweens.activeCount);
     }
 
     [Fact]
@@ -237,11 +237,11 @@ public class TweenLifetimeTests
         var completed = 0;
         for (var i = 0; i < 5; i++) rig.Make().transform.DOMoveX(1f, 0.2f).OnComplete(() => completed++);
         for (var i = 0; i < 3; i++) rig.Tweens.Sequence().AppendInterval(0.2f).OnComplete(() => completed++);
-        Assert.Equal(8, rig.Tweens.ActiveCount);
+        Assert.Equal(8, rig.Tweens.activeCount);
         rig.Seconds(0.5f);
         Assert.Equal(8, completed); // none dropped
         Assert.Equal(2, rig.Log.Count(LogLevel.Warning));
-        Assert.Equal(2, rig.Tweens.TweenersCapacity);
-        Assert.Equal(1, rig.Tweens.SequencesCapacity);
+        Assert.Equal(2, rig.Tweens.tweenersCapacity);
+        Assert.Equal(1, rig.Tweens.sequencesCapacity);
     }
 }

@@ -16,7 +16,7 @@ public sealed class TweenRig
 
     public TestLog Log { get; } = new();
     public World World { get; }
-    public TweenManager Tweens => World.Tweens;
+    public TweenManager Tweens => World.tweens;
 
     public void Frames(int n)
     {
@@ -28,7 +28,7 @@ public sealed class TweenRig
 
     public GameObject Make(string name = "o", Vector3 position = default)
     {
-        var go = World.ActiveScene.CreateObject(name);
+        var go = World.activeScene.CreateObject(name);
         go.transform.localPosition = position;
         return go;
     }

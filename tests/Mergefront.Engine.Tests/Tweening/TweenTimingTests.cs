@@ -80,7 +80,7 @@ public class TweenTimingTests
         var rig = new TweenRig();
         var t = rig.Make().transform;
         t.DOMoveX(1f, 1f).SetEase(Ease.Linear).SetUpdate(ignoreTimeScale);
-        rig.World.Time.timeScale = 0f;
+        rig.World.time.timeScale = 0f;
         rig.Seconds(0.5f);
         Assert.Equal(expected, t.localPosition.X, 3);
     }
@@ -106,11 +106,11 @@ public class TweenTimingTests
     public void Tweens_use_the_default_ease_unless_told_otherwise()
     {
         var rig = new TweenRig();
-        Assert.Equal(Ease.OutQuad, rig.Tweens.DefaultEase);
+        Assert.Equal(Ease.OutQuad, rig.Tweens.defaultEase);
         var a = rig.Make("a").transform;
         var b = rig.Make("b").transform;
         a.DOMoveX(1f, 1f);
-        rig.Tweens.DefaultEase = Ease.InQuad;
+        rig.Tweens.defaultEase = Ease.InQuad;
         b.DOMoveX(1f, 1f);
         rig.Seconds(0.5f);
         Assert.Equal(0.75f, a.localPosition.X, 3);

@@ -46,13 +46,13 @@ public class ClickTests
                     break;
                 case "q":
                     var at = new Vector2(float.Parse(p[1], CultureInfo.InvariantCulture), float.Parse(p[2], CultureInfo.InvariantCulture));
-                    w.Input.FeedPointer(at, true);
-                    w.Input.FeedPointer(at, false);
+                    w.input.FeedPointer(at, true);
+                    w.input.FeedPointer(at, false);
                     w.Frame(UiKit.Dt);
                     w.Frame(UiKit.Dt);
                     break;
                 case "c":
-                    w.Input.FeedCancel();
+                    w.input.FeedCancel();
                     w.Frame(UiKit.Dt);
                     break;
             }
@@ -109,15 +109,15 @@ public class ClickTests
     {
         var (w, _, ok, _) = Build();
         w.Pointer(200, 150, false);
-        Assert.Same(ok.gameObject, w.UI.PointerTarget);
+        Assert.Same(ok.gameObject, w.ui.pointerTarget);
 
         // The pointer does not move and nothing is pressed: the button going away is still seen.
         ok.gameObject.SetActive(false);
         w.Frame(1f / 60f);
-        Assert.False(w.UI.IsPointerOverUI);
+        Assert.False(w.ui.isPointerOverUI);
         ok.gameObject.SetActive(true);
         w.Frame(1f / 60f);
-        Assert.Same(ok.gameObject, w.UI.PointerTarget);
+        Assert.Same(ok.gameObject, w.ui.pointerTarget);
     }
 
     [Fact]
@@ -127,14 +127,14 @@ public class ClickTests
         w.Pointer(200, 150, false);
         Assert.True(ok.isHovered);
         Assert.False(ok.isPressed);
-        Assert.False(w.UI.PressBeganOverUI);
+        Assert.False(w.ui.pressBeganOverUI);
 
         Assert.Equal(ok.highlightedColor, ok.stateColor);
 
         w.Pointer(200, 150, true);
         Assert.True(ok.isPressed);
-        Assert.Same(ok, w.UI.PressedButton);
-        Assert.True(w.UI.PressBeganOverUI);
+        Assert.Same(ok, w.ui.pressedButton);
+        Assert.True(w.ui.pressBeganOverUI);
         Assert.Equal((ok.pressedColor, ok.pressedScale), (ok.stateColor, ok.stateScale));
 
         w.Pointer(700, 150, true);
@@ -144,12 +144,12 @@ public class ClickTests
         Assert.False(no.isPressed);
 
         w.Pointer(700, 150, false);
-        Assert.Null(w.UI.PressedButton);
-        Assert.False(w.UI.PressBeganOverUI);
+        Assert.Null(w.ui.pressedButton);
+        Assert.False(w.ui.pressBeganOverUI);
 
         w.Pointer(500, 1000, true);
-        Assert.False(w.UI.IsPointerOverUI);
-        Assert.False(w.UI.PressBeganOverUI);
+        Assert.False(w.ui.isPointerOverUI);
+        Assert.False(w.ui.pressBeganOverUI);
         Assert.False(no.isHovered);
         Assert.Equal((ok.normalColor, 1f), (ok.stateColor, ok.stateScale));
         ok.gameObject.AddComponent<CanvasGroup>().interactable = false;
@@ -164,7 +164,7 @@ public class ClickTests
         ok.onClick.AddListener(() => throw new InvalidOperationException("boom"));
         ok.onClick.AddListener(() => clicks.Add("after"));
         var observed = new List<Button>();
-        w.UI.ButtonClicked += observed.Add;
+        w.ui.ButtonClicked += observed.Add;
 
         w.Tap(200, 150);
 
@@ -187,7 +187,7 @@ public class ClickTests
                 go.GetComponent<Canvas>()!.AddButton("play", 0, 0, 1080, 1920).onClick.AddListener(() =>
                 {
                     clicks++;
-                    s.World.LoadScene(1);
+                    s.world.LoadScene(1);
                 });
             }),
             new SceneEntry("stage", _ => { }),
@@ -198,8 +198,8 @@ public class ClickTests
         w.Tap(540, 960);
 
         Assert.Equal(1, clicks);
-        Assert.Equal(1, w.ActiveScene.buildIndex);
-        Assert.Empty(w.UI.Canvases);
+        Assert.Equal(1, w.activeScene.buildIndex);
+        Assert.Empty(w.ui.canvases);
     }
 
     [Fact]
@@ -219,6 +219,6 @@ public class ClickTests
         w.Tap(540, 960);
 
         Assert.Equal((0, 1), (templateClicks, copyClicks));
-        Assert.Equal(1, template.GetComponent<Button>()!.onClick.ListenerCount);
+        Assert.Equal(1, template.GetComponent<Button>()!.onClick.listenerCount);
     }
 }

@@ -10,7 +10,7 @@ public class ElementListTests
         var w = UiKit.NewWorld();
         var camGo = new GameObject("cam") { tag = "MainCamera" };
         camGo.AddComponent<Camera>();
-        w.ActiveScene.Adopt(camGo);
+        w.activeScene.Adopt(camGo);
 
         var popup = w.AddCanvas("popup", sortingOrder: 2);
         popup.Box("dialog", 0, 0, 10, 10);
@@ -23,11 +23,11 @@ public class ElementListTests
         bar.transform.position = new Vector3(0, 0, 5);
         bar.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
         bar.AddComponent<Image>();
-        w.ActiveScene.Adopt(bar);
+        w.activeScene.Adopt(bar);
 
-        var names = w.UI.GetElements().Select(e => e.name).ToArray();
+        var names = w.ui.GetElements().Select(e => e.name).ToArray();
         Assert.Equal(["bar", "hud", "panel", "first", "second", "second.child", "after panel", "popup", "dialog"], names);
-        Assert.Equal(Enumerable.Range(0, names.Length), w.UI.GetElements().Select(e => e.drawOrder));
+        Assert.Equal(Enumerable.Range(0, names.Length), w.ui.GetElements().Select(e => e.drawOrder));
     }
 
     [Fact]
@@ -39,10 +39,10 @@ public class ElementListTests
         label.gameObject.AddComponent<Text>().text = "42";
         canvas.Box("hidden", 0, 0, 10, 10).gameObject.SetActive(false);
         canvas.Box("faded", 0, 0, 10, 10).gameObject.AddComponent<CanvasGroup>().alpha = 0;
-        canvas.Box("clear", 0, 0, 10, 10).GetComponent<Image>()!.color = Color.Clear;
+        canvas.Box("clear", 0, 0, 10, 10).GetComponent<Image>()!.color = Color.clear;
         canvas.Box("off screen", -5000, 0, 10, 10);
 
-        var active = w.UI.GetElements().ToDictionary(e => e.name);
+        var active = w.ui.GetElements().ToDictionary(e => e.name);
         Assert.False(active.ContainsKey("hidden"));
         Assert.True(active["label"].shown);
         Assert.Equal("42", active["label"].text);
@@ -59,7 +59,7 @@ public class ElementListTests
         Assert.Equal(200 * scale, r.width, 0.05f);
         Assert.Equal(scale, active["label"].pixelsPerUnit, 1e-3f);
 
-        var all = w.UI.GetElements(includeInactive: true).ToDictionary(e => e.name);
+        var all = w.ui.GetElements(includeInactive: true).ToDictionary(e => e.name);
         Assert.False(all["hidden"].active);
         Assert.False(all["hidden"].shown);
     }

@@ -96,11 +96,11 @@ public class HitTestTests
     public void The_topmost_element_that_takes_hits_is_found(Setup setup, float x, float y, string? expected)
     {
         var w = Build(setup);
-        Assert.Equal(expected, w.UI.RaycastUI(new Vector2(x, y))?.name);
+        Assert.Equal(expected, w.ui.RaycastUI(new Vector2(x, y))?.name);
 
         w.Pointer(x, y, false);
-        Assert.Equal(expected != null, w.UI.IsPointerOverUI);
-        Assert.Equal(expected, w.UI.PointerTarget?.name);
+        Assert.Equal(expected != null, w.ui.isPointerOverUI);
+        Assert.Equal(expected, w.ui.pointerTarget?.name);
     }
 
     [Fact]
@@ -111,8 +111,8 @@ public class HitTestTests
         var rt = w.AddCanvas().Box("button", 0, 0, 200, 200);
         var r = rt.GetScreenRect();
         Assert.Equal(656f, r.x, 0.01f);
-        Assert.Equal("button", w.UI.RaycastUI(new Vector2(656 + 50, 50))?.name);
-        Assert.Null(w.UI.RaycastUI(new Vector2(600, 50)));
+        Assert.Equal("button", w.ui.RaycastUI(new Vector2(656 + 50, 50))?.name);
+        Assert.Null(w.ui.RaycastUI(new Vector2(600, 50)));
     }
 
     [Fact]
@@ -121,22 +121,22 @@ public class HitTestTests
         var w = UiKit.NewWorld();
         var camGo = new GameObject("cam") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        w.ActiveScene.Adopt(camGo);
+        w.activeScene.Adopt(camGo);
         var panelGo = new GameObject("sign");
         panelGo.transform.position = new Vector3(0, 0, 10);
         panelGo.AddComponent<RectTransform>().sizeDelta = new Vector2(2, 2);
         panelGo.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
         panelGo.AddComponent<Image>();
-        w.ActiveScene.Adopt(panelGo);
+        w.activeScene.Adopt(panelGo);
         var screenCanvas = w.AddCanvas();
         screenCanvas.Box("corner", 0, 0, 100, 100);
 
         var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
-        Assert.Equal("sign", w.UI.RaycastUI(new Vector2(centre.X, centre.Y))?.name);
+        Assert.Equal("sign", w.ui.RaycastUI(new Vector2(centre.X, centre.Y))?.name);
         var beside = cam.WorldToScreenPoint(new Vector3(1.5f, 0, 10));
-        Assert.Null(w.UI.RaycastUI(new Vector2(beside.X, beside.Y)));
+        Assert.Null(w.ui.RaycastUI(new Vector2(beside.X, beside.Y)));
         // Screen canvases lie over every world canvas.
         panelGo.transform.position = cam.ScreenPointToRay(new Vector2(50, 50)).GetPoint(10);
-        Assert.Equal("corner", w.UI.RaycastUI(new Vector2(50, 50))?.name);
+        Assert.Equal("corner", w.ui.RaycastUI(new Vector2(50, 50))?.name);
     }
 }

@@ -15,7 +15,7 @@ public class KeyShortcutTests
 
     static void Press(World w, params Key[] keys)
     {
-        foreach (var k in keys) w.Input.FeedKeyDown(k);
+        foreach (var k in keys) w.input.FeedKeyDown(k);
         w.Frame(UiKit.Dt);
     }
 
@@ -86,7 +86,7 @@ public class KeyShortcutTests
         Press(w, Key.Space);
 
         Assert.Equal(pressed ? ["fight"] : [], clicks);
-        Assert.Equal(pressed, w.UI.KeyPressedButton(Key.Space));
+        Assert.Equal(pressed, w.ui.KeyPressedButton(Key.Space));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class KeyShortcutTests
     {
         var (w, clicks, fight, _) = Build();
         var observed = new List<Button>();
-        w.UI.ButtonClicked += observed.Add;
+        w.ui.ButtonClicked += observed.Add;
 
         Press(w, Key.Space, Key.Enter);
         w.Frame(UiKit.Dt);
@@ -102,8 +102,8 @@ public class KeyShortcutTests
 
         Assert.Equal(["fight"], clicks);
         Assert.Equal([fight], observed);
-        Assert.False(w.UI.KeyPressedButton(Key.Space));
-        Assert.False(w.UI.KeyPressedButton(Key.Enter));
+        Assert.False(w.ui.KeyPressedButton(Key.Space));
+        Assert.False(w.ui.KeyPressedButton(Key.Enter));
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class KeyShortcutTests
         Press(w, Key.Alpha1, Key.Alpha2);
 
         Assert.Equal(["top"], clicks);
-        Assert.Null(w.UI.ShortcutTarget(Key.Alpha2));
-        Assert.False(w.UI.KeyPressedButton(Key.Alpha2));
+        Assert.Null(w.ui.ShortcutTarget(Key.Alpha2));
+        Assert.False(w.ui.KeyPressedButton(Key.Alpha2));
     }
 }

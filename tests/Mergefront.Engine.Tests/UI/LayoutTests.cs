@@ -40,12 +40,12 @@ public class LayoutTests
         var corner = inner.Add("corner", V(0, 1), V(0, 1), V(0, 1), V(5, -5), V(10, 10));
         var bare = new GameObject("no rect transform");
         bare.AddComponent<Image>();
-        w.ActiveScene.Adopt(bare, inner.transform);
+        w.activeScene.Adopt(bare, inner.transform);
 
         AssertNear(new Rect(440, 810, 400, 300), panel.GetCanvasRect());
         AssertNear(new Rect(450, 820, 380, 280), inner.GetCanvasRect());
         AssertNear(new Rect(455, 1085, 10, 10), corner.GetCanvasRect());
-        var bareElement = w.UI.GetElements().Single(e => e.gameObject == bare);
+        var bareElement = w.ui.GetElements().Single(e => e.gameObject == bare);
         AssertNear(new Rect(450, 820, 380, 280), bareElement.screenRect);
 
         // Scale acts about the panel's pivot (640, 960) and reaches every descendant.
@@ -78,7 +78,7 @@ public class LayoutTests
         for (var i = 0; i < 4; i++) AssertNear(expected[i], corners[i]);
         AssertNear(V(500, 500), rt.canvasPosition);
 
-        var element = w.UI.GetElements().Single(e => e.gameObject == rt.gameObject);
+        var element = w.ui.GetElements().Single(e => e.gameObject == rt.gameObject);
         Assert.Equal(Mathx.Wrap360(degrees), Mathx.Wrap360(element.rotation), 3);
     }
 
@@ -120,7 +120,7 @@ public class LayoutTests
         var cam = camGo.AddComponent<Camera>();
         camGo.transform.position = new Vector3(0, 5, -10);
         camGo.transform.localEulerAngles = new Vector3(20, 30, 0);
-        w.ActiveScene.Adopt(camGo);
+        w.activeScene.Adopt(camGo);
 
         var monster = new GameObject("monster");
         monster.transform.position = new Vector3(1, 0, 3);
@@ -134,7 +134,7 @@ public class LayoutTests
         var canvas = barGo.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         var fill = barRt.Add("fill", V(0, 0), V(1, 1), V(.5f, .5f), V(0, 0), V(0, 0));
-        w.ActiveScene.Adopt(monster);
+        w.activeScene.Adopt(monster);
 
         // Turned with the monster (a quarter turn about y): the bar's x axis runs along world -z.
         var c = new Vector3[4];

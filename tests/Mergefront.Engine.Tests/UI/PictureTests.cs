@@ -9,7 +9,7 @@ public class PictureTests
 {
     static Vector2 V(float x, float y) => new(x, y);
 
-    static UIElement Element(World w, string name) => w.UI.GetElements().Single(e => e.name == name);
+    static UIElement Element(World w, string name) => w.ui.GetElements().Single(e => e.name == name);
 
     /// <summary>The bounds of an element's rectangle as its picture matrix draws it, in screen pixels.</summary>
     static Rect Drawn(in UIElement e)
@@ -63,7 +63,7 @@ public class PictureTests
         AssertNear(Shrunk(new Rect(220, 420, 60, 60), pivot, s), Drawn(i));
 
         // Inside the laid-out rectangle, outside the shrunk picture: still the button, so the press does not slip off.
-        Assert.Equal(button.gameObject, w.UI.RaycastUI(V(203, 500)));
+        Assert.Equal(button.gameObject, w.ui.RaycastUI(V(203, 500)));
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class PictureTests
         camGo.AddComponent<Camera>();
         camGo.transform.position = new Vector3(0, 6, -8);
         camGo.transform.localEulerAngles = new Vector3(35, 0, 0);
-        w.ActiveScene.Adopt(camGo);
+        w.activeScene.Adopt(camGo);
 
         var monster = new GameObject("monster");
         monster.transform.localEulerAngles = new Vector3(0, 150, 0);
@@ -135,7 +135,7 @@ public class PictureTests
         turned.transform.localEulerAngles = euler;
         var twin = bar.GetComponent<RectTransform>()!.Add("twin", V(.5f, .5f), V(.5f, .5f), V(.5f, .5f), V(0.2f, 0), V(1.2f, 0.3f));
         twin.transform.localEulerAngles = new Vector3(0, 0, drawnDegrees);
-        w.ActiveScene.Adopt(monster);
+        w.activeScene.Adopt(monster);
 
         var expected = new Vector2[4];
         twin.GetScreenCorners(expected);
@@ -159,7 +159,7 @@ public class PictureTests
         camGo.AddComponent<Camera>();
         camGo.transform.position = new Vector3(0, 6, -8);
         camGo.transform.localEulerAngles = new Vector3(35, 0, 0);
-        w.ActiveScene.Adopt(camGo);
+        w.activeScene.Adopt(camGo);
 
         var monster = new GameObject("monster");
         monster.transform.localEulerAngles = new Vector3(0, 20, 0);
@@ -171,7 +171,7 @@ public class PictureTests
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.faceCamera = true;
         var slider = bar.GetComponent<RectTransform>()!.Add("slider", V(0, 0), V(1, 1), V(.5f, .5f), V(0, 0), V(0, 0));
-        w.ActiveScene.Adopt(monster);
+        w.activeScene.Adopt(monster);
         var flat = slider.GetScreenRect();
 
         slider.transform.rotation = camGo.transform.rotation;

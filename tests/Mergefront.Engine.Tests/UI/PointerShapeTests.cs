@@ -30,11 +30,11 @@ public class PointerShapeTests
             Where.PictureOverTheBoard => (700f, 150f),
             _ => (500f, 1000f),
         };
-        w.Input.FeedPointer(new(x, y), false);
+        w.input.FeedPointer(new(x, y), false);
         w.Frame(UiKit.Dt, () => { });
-        w.UI.ShowPointerOverWorld(PointerShape.Grab);
+        w.ui.ShowPointerOverWorld(PointerShape.Grab);
 
-        Assert.Equal(expected, w.UI.PointerShape);
+        Assert.Equal(expected, w.ui.pointerShape);
     }
 
     [Fact]
@@ -43,21 +43,21 @@ public class PointerShapeTests
         var (w, _) = Build();
         w.Pointer(200, 150, true);
         w.Pointer(500, 1000, true);
-        w.UI.ShowPointerOverWorld(PointerShape.Grab);
-        Assert.Equal(PointerShape.PointingHand, w.UI.PointerShape);
+        w.ui.ShowPointerOverWorld(PointerShape.Grab);
+        Assert.Equal(PointerShape.PointingHand, w.ui.pointerShape);
 
         w.Pointer(500, 1000, false);
         var square = new GameObject("square");
-        w.ActiveScene.Adopt(square);
-        w.UI.ShowPointerOverWorld(PointerShape.Grab);
-        w.UI.HighlightUnderPointer(square);
-        w.UI.HighlightUnderPointer(square);
-        Assert.Equal(PointerShape.Grab, w.UI.PointerShape);
-        Assert.Equal([square], w.UI.HighlightedUnderPointer);
+        w.activeScene.Adopt(square);
+        w.ui.ShowPointerOverWorld(PointerShape.Grab);
+        w.ui.HighlightUnderPointer(square);
+        w.ui.HighlightUnderPointer(square);
+        Assert.Equal(PointerShape.Grab, w.ui.pointerShape);
+        Assert.Equal([square], w.ui.highlightedUnderPointer);
 
         w.Pointer(500, 1000, false);
-        Assert.Equal(PointerShape.Default, w.UI.PointerShape);
-        Assert.Empty(w.UI.HighlightedUnderPointer);
+        Assert.Equal(PointerShape.Default, w.ui.pointerShape);
+        Assert.Empty(w.ui.highlightedUnderPointer);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class ScreenTests
     {
         var world = NewWorld(w, h);
         var canvas = world.AddCanvas();
-        var vp = world.Screen.gameViewport;
+        var vp = world.screen.gameViewport;
         var full = canvas.Add("full", Vector2.Zero, Vector2.One, new Vector2(.5f, .5f), Vector2.Zero, Vector2.Zero);
 
         AssertNear(vp, full.GetScreenRect(), 0.01f);

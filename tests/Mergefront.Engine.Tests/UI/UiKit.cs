@@ -11,7 +11,7 @@ internal static class UiKit
     public static World NewWorld(int width = 1080, int height = 1920, ILogger? log = null)
     {
         var w = new World(log);
-        w.Screen.SetSize(width, height);
+        w.screen.SetSize(width, height);
         w.SetBuildList([new SceneEntry("t", _ => { })]);
         w.LoadScene(0);
         return w;
@@ -23,7 +23,7 @@ internal static class UiKit
         go.AddComponent<RectTransform>();
         var c = go.AddComponent<Canvas>();
         c.sortingOrder = sortingOrder;
-        w.ActiveScene.Adopt(go);
+        w.activeScene.Adopt(go);
         return c;
     }
 
@@ -57,14 +57,14 @@ internal static class UiKit
 
     static void Attach(GameObject go, Transform parent)
     {
-        if (parent.gameObject.Scene is { } scene) scene.Adopt(go, parent);
+        if (parent.gameObject.scene is { } scene) scene.Adopt(go, parent);
         else go.transform.SetParent(parent, false);
     }
 
     /// <summary>One frame with the pointer at (x, y) screen pixels, down or up.</summary>
     public static void Pointer(this World w, float x, float y, bool down)
     {
-        w.Input.FeedPointer(new Vector2(x, y), down);
+        w.input.FeedPointer(new Vector2(x, y), down);
         w.Frame(Dt);
     }
 

@@ -19,7 +19,7 @@ public class WorldCanvasHitOrderTests
         var w = UiKit.NewWorld();
         var camGo = new GameObject("cam") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        w.ActiveScene.Adopt(camGo);
+        w.activeScene.Adopt(camGo);
         // Third and fourth canvases, far off to the side, keep the answer from being the first or last walked.
         Sign(w, "aside1", new Vector3(40, 0, 10), 0);
         Sign(w, "a", new Vector3(0, 0, zA), orderA);
@@ -27,7 +27,7 @@ public class WorldCanvasHitOrderTests
         Sign(w, "aside2", new Vector3(-40, 0, 10), 0);
 
         var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
-        var hit = w.UI.RaycastUI(new Vector2(centre.X, centre.Y))?.name;
+        var hit = w.ui.RaycastUI(new Vector2(centre.X, centre.Y))?.name;
 
         Assert.True(expected == hit, $"{why}: hit {hit}");
         Assert.Equal(expected, DrawnLast(w, "a", "b"));
@@ -40,13 +40,13 @@ public class WorldCanvasHitOrderTests
         var w = UiKit.NewWorld();
         var camGo = new GameObject("cam") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        w.ActiveScene.Adopt(camGo);
+        w.activeScene.Adopt(camGo);
         Sign(w, "a", new Vector3(0, 0, 10), 0);
         Sign(w, "b", new Vector3(4, 0, 9.5f), 0, size: 6);
         Assert.True(Vector3.Distance(new Vector3(4, 0, 9.5f), camGo.transform.position) > 10);
 
         var overlap = cam.WorldToScreenPoint(new Vector3(1.5f, 0, 10));
-        Assert.Equal("b", w.UI.RaycastUI(new Vector2(overlap.X, overlap.Y))?.name);
+        Assert.Equal("b", w.ui.RaycastUI(new Vector2(overlap.X, overlap.Y))?.name);
         Assert.Equal("b", DrawnLast(w, "a", "b"));
     }
 
@@ -57,14 +57,14 @@ public class WorldCanvasHitOrderTests
         var w = UiKit.NewWorld();
         var camGo = new GameObject("cam") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        w.ActiveScene.Adopt(camGo);
-        var first = w.ActiveScene.Adopt(new GameObject("first monster"));
-        var second = w.ActiveScene.Adopt(new GameObject("second monster"));
+        w.activeScene.Adopt(camGo);
+        var first = w.activeScene.Adopt(new GameObject("first monster"));
+        var second = w.activeScene.Adopt(new GameObject("second monster"));
         Sign(w, "second's bar", new Vector3(0, 0, 10), 0, parent: second.transform);
         Sign(w, "first's bar", new Vector3(0, 0, 10), 0, parent: first.transform);
 
         var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
-        Assert.Equal("second's bar", w.UI.RaycastUI(new Vector2(centre.X, centre.Y))?.name);
+        Assert.Equal("second's bar", w.ui.RaycastUI(new Vector2(centre.X, centre.Y))?.name);
         Assert.Equal("second's bar", DrawnLast(w, "first's bar", "second's bar"));
     }
 
@@ -77,14 +77,14 @@ public class WorldCanvasHitOrderTests
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.sortingOrder = order;
         go.AddComponent<Image>();
-        if (parent != null) w.ActiveScene.Adopt(go, parent);
-        else w.ActiveScene.Adopt(go);
+        if (parent != null) w.activeScene.Adopt(go, parent);
+        else w.activeScene.Adopt(go);
     }
 
     /// <summary>Of the two, the one the draw list puts later.</summary>
     static string DrawnLast(World w, string a, string b)
     {
-        var elements = w.UI.GetElements();
+        var elements = w.ui.GetElements();
         var ia = -1;
         var ib = -1;
         for (var i = 0; i < elements.Count; i++)

@@ -9,9 +9,9 @@ public sealed class FakeAudioBackend : IAudioBackend
     {
         public AudioClip Clip { get; } = clip;
         public bool Loop { get; } = loop;
-        public bool IsPlaying { get; private set; } = true;
-        public float Volume { get; set; }
-        public void Stop() => IsPlaying = false;
+        public bool isPlaying { get; private set; } = true;
+        public float volume { get; set; }
+        public void Stop() => isPlaying = false;
     }
 
     public List<Voice> Played { get; } = new();
@@ -21,11 +21,11 @@ public sealed class FakeAudioBackend : IAudioBackend
     /// <summary>What was played but the stage's background music, which starts and stops with the sound switch.</summary>
     public IEnumerable<string> EffectNames => Names.Where(n => n != Content.BackgroundMusic.ClipName);
 
-    public bool IsAvailable => true;
+    public bool isAvailable => true;
 
     public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        var v = new Voice(clip, loop) { Volume = volume };
+        var v = new Voice(clip, loop) { volume = volume };
         Played.Add(v);
         return v;
     }

@@ -34,7 +34,7 @@ public sealed class BackgroundMusicTests
     {
         var device = new FakeAudioBackend();
         using var run = new GameRun(new FakeSaveFile().With("tutorial", 3));
-        run.World.Audio.Backend = device;
+        run.World.audio.backend = device;
         var gc = run.Open(11);
         var sound = run.World.FindWithTag("AudioManager")!.GetComponent<AudioManager>()!;
         var music = run.World.FindObjectOfType<BackgroundMusic>()!;
@@ -43,19 +43,19 @@ public sealed class BackgroundMusicTests
 
         var voice = device.Played.Last(v => v.Clip.name == BackgroundMusic.ClipName);
         Assert.True(voice.Loop);
-        Assert.True(voice.IsPlaying);
-        Assert.Equal(music.volume, voice.Volume, 0.01f);
+        Assert.True(voice.isPlaying);
+        Assert.Equal(music.volume, voice.volume, 0.01f);
 
         sound.soundOn = false;
         run.Host.Step();
-        Assert.False(voice.IsPlaying);
+        Assert.False(voice.isPlaying);
 
         sound.soundOn = true;
         gc.clearUI!.SetActive(true);
         run.Host.Step(120);
         var again = device.Played.Last(v => v.Clip.name == BackgroundMusic.ClipName);
-        Assert.True(again.IsPlaying);
-        Assert.Equal(music.underResult, again.Volume, 0.01f);
-        Assert.Equal(1, device.Played.Count(v => v.Clip.name == BackgroundMusic.ClipName && v.IsPlaying));
+        Assert.True(again.isPlaying);
+        Assert.Equal(music.underResult, again.volume, 0.01f);
+        Assert.Equal(1, device.Played.Count(v => v.Clip.name == BackgroundMusic.ClipName && v.isPlaying));
     }
 }

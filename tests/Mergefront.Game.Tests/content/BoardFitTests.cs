@@ -35,7 +35,7 @@ public sealed class BoardFitTests
             for (var i = 0; i < 8; i++)
                 yield return t.TransformPoint(new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f,
                     (i & 4) == 0 ? -0.5f : 0.5f));
-        foreach (var child in t.Children)
+        foreach (var child in t.children)
             foreach (var p in Corners(child)) yield return p;
     }
 

@@ -115,9 +115,9 @@ public sealed class SoundBankTests
 
         Assert.Equal(SoundBank.Count, a.Count);
         Assert.Equal(a, again);
-        Assert.Same(a[SoundBank.Coins], first.Audio.Get("coins"));
+        Assert.Same(a[SoundBank.Coins], first.audio.Get("coins"));
         Assert.NotSame(a[SoundBank.Coins], b[SoundBank.Coins]);
-        Assert.Same(a[SoundBank.Coins].Samples, b[SoundBank.Coins].Samples);
+        Assert.Same(a[SoundBank.Coins].samples, b[SoundBank.Coins].samples);
         Assert.All(a, c => Assert.Equal(SoundSynth.SampleRate, c.frequency));
     }
 

@@ -11,12 +11,12 @@ public sealed class AudioManagerTests
 
     public AudioManagerTests()
     {
-        _host = HeadlessHost.Create([new SceneEntry("stage", s => s.Adopt(SoundBank.CreateAudioManager(s.World)))]);
-        _host.World.Audio.Backend = _device;
+        _host = HeadlessHost.Create([new SceneEntry("stage", s => s.Adopt(SoundBank.CreateAudioManager(s.world)))]);
+        _host.world.audio.backend = _device;
         _host.Step();
     }
 
-    AudioManager Sound => _host.World.FindWithTag("AudioManager")!.GetComponent<AudioManager>()!;
+    AudioManager Sound => _host.world.FindWithTag("AudioManager")!.GetComponent<AudioManager>()!;
 
     public static TheoryData<string, Action<AudioManager>, string> Events() => new()
     {
@@ -47,14 +47,14 @@ public sealed class AudioManagerTests
     {
         var host = HeadlessHost.Create([new SceneEntry("stage", s =>
         {
-            var go = SoundBank.CreateAudioManager(s.World);
+            var go = SoundBank.CreateAudioManager(s.world);
             foreach (var source in go.GetComponents<AudioSource>()) source.volume = 0.3f;
             s.Adopt(go);
         })]);
         var device = new FakeAudioBackend();
-        host.World.Audio.Backend = device;
+        host.world.audio.backend = device;
         host.Step();
-        var sound = host.World.FindWithTag("AudioManager")!.GetComponent<AudioManager>()!;
+        var sound = host.world.FindWithTag("AudioManager")!.GetComponent<AudioManager>()!;
         var sources = sound.gameObject.GetComponents<AudioSource>();
 
         sound.PlaySE(SoundBank.HitHeavy);
@@ -63,7 +63,7 @@ public sealed class AudioManagerTests
         Assert.Equal((sources[0], sources[1]), (sound.audioSource, sound.audioSourceSpin));
         Assert.Equal((1f, 1f), (sources[0].volume, sources[1].volume));
         Assert.Equal(["hitHeavy", "shotGun"], device.Names);
-        Assert.All(device.Played, v => Assert.True(v.IsPlaying));
+        Assert.All(device.Played, v => Assert.True(v.isPlaying));
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public sealed class AudioManagerTests
         Sound.GetCoinsSE();
 
         Sound.StopSpinSE();
-        Assert.False(_device.Played[0].IsPlaying);
-        Assert.True(_device.Played[1].IsPlaying);
+        Assert.False(_device.Played[0].isPlaying);
+        Assert.True(_device.Played[1].isPlaying);
         Assert.Same(spin, Sound.audioSourceSpin);
     }
 
@@ -115,14 +115,14 @@ public sealed class AudioManagerTests
         Sound.PlaySpinSE();
         Sound.soundOn = false;
         _host.Step();
-        Assert.False(_device.Played.Single().IsPlaying);
+        Assert.False(_device.Played.Single().isPlaying);
 
         // Stopping makes no sound, so it goes through with sound off.
         Sound.soundOn = true;
         Sound.PlaySpinSE();
         Sound.soundOn = false;
         Sound.StopSpinSE();
-        Assert.All(_device.Played, v => Assert.False(v.IsPlaying));
+        Assert.All(_device.Played, v => Assert.False(v.isPlaying));
     }
 
     [Fact]
@@ -130,13 +130,13 @@ public sealed class AudioManagerTests
     {
         var host = HeadlessHost.Create([new SceneEntry("stage", s =>
         {
-            var go = s.Adopt(SoundBank.CreateAudioManager(s.World));
+            var go = s.Adopt(SoundBank.CreateAudioManager(s.world));
             var early = new GameObject("caller");
             early.AddComponent<CallsOnEnable>().target = go.GetComponent<AudioManager>();
             s.Adopt(early);
         })]);
         var device = new FakeAudioBackend();
-        host.World.Audio.Backend = device;
+        host.world.audio.backend = device;
 
         host.Start();
 

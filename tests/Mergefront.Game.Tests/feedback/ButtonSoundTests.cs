@@ -12,7 +12,7 @@ public sealed class ButtonSoundTests
     {
         using var run = new GameRun(new FakeSaveFile().With("money", "100").With("level", 5).With("tutorial", 3));
         var device = new FakeAudioBackend();
-        run.World.Audio.Backend = device;
+        run.World.audio.backend = device;
         var gc = run.OpenReady(5);
         run.Host.Step(90);
         device.Played.Clear();
@@ -28,7 +28,7 @@ public sealed class ButtonSoundTests
         using var run = new GameRun(new FakeSaveFile().With("money", "100").With("level", 5).With("tutorial", 3)
             .With("sound", 1));
         var device = new FakeAudioBackend();
-        run.World.Audio.Backend = device;
+        run.World.audio.backend = device;
         var gc = run.OpenReady(5);
         device.Played.Clear();
 

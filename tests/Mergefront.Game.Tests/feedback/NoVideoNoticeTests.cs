@@ -11,7 +11,7 @@ public sealed class NoVideoNoticeTests
     {
         using var run = new GameRun();
         var device = new FakeAudioBackend();
-        run.World.Audio.Backend = device;
+        run.World.audio.backend = device;
         var gc = run.Open(5);
         var notice = gc.notAdPanel!;
 

@@ -15,7 +15,7 @@ public sealed class PanelBackdropTests
         var gc = run.OpenReady(5);
         var panel = gc.Ui(panelName);
         var dim = panel.transform.Find("Dim")!.GetComponent<RectTransform>()!;
-        var screen = run.World.Screen;
+        var screen = run.World.screen;
 
         run.Tap(gc.Ui(opener));
         // Tapped and a frame or two into the growth: the panel is part grown.

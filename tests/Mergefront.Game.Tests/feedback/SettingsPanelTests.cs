@@ -11,7 +11,7 @@ public sealed class SettingsPanelTests
     sealed class CountingHaptics : IHaptics
     {
         public readonly List<ImpactStrength> impacts = new();
-        public bool CanVibrate { get; init; } = true;
+        public bool canVibrate { get; init; } = true;
         public void Impact(ImpactStrength strength) => impacts.Add(strength);
     }
 
@@ -88,7 +88,7 @@ public sealed class SettingsPanelTests
     {
         using var run = new GameRun(Saved(0, 0));
         var device = new FakeAudioBackend();
-        run.World.Audio.Backend = device;
+        run.World.audio.backend = device;
         var gc = Stage(run);
         var sound = gc.audioManager!;
 
@@ -109,7 +109,7 @@ public sealed class SettingsPanelTests
     {
         using var run = new GameRun(Saved(0, 0));
         var haptics = new CountingHaptics();
-        run.World.Haptics = haptics;
+        run.World.haptics = haptics;
         var gc = Stage(run);
         gc.StringVib();
         Assert.Equal([ImpactStrength.Heavy], haptics.impacts);
@@ -130,8 +130,8 @@ public sealed class SettingsPanelTests
     public void A_device_that_cannot_vibrate_gets_no_pulse_whatever_the_setting()
     {
         using var run = new GameRun(Saved(0, 0));
-        var haptics = new CountingHaptics { CanVibrate = false };
-        run.World.Haptics = haptics;
+        var haptics = new CountingHaptics { canVibrate = false };
+        run.World.haptics = haptics;
         var gc = run.Open(5);
 
         gc.StringVib();

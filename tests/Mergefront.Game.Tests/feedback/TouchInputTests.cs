@@ -75,12 +75,12 @@ public sealed class TouchInputTests
     public void The_phase_of_each_frame_follows_the_finger_and_agrees_within_a_frame(string gesture, Action<InputScript> script, TouchState[] expected)
     {
         var host = Host<PhaseProbe>();
-        script(host.Script);
+        script(host.script);
 
         host.Step(expected.Length);
 
-        Assert.True(expected.SequenceEqual(host.World.FindObjectOfType<PhaseProbe>()!.seen), gesture);
-        Assert.Null(host.World.Find(nameof(TouchInput)));
+        Assert.True(expected.SequenceEqual(host.world.FindObjectOfType<PhaseProbe>()!.seen), gesture);
+        Assert.Null(host.world.Find(nameof(TouchInput)));
     }
 
     [Fact]
@@ -94,13 +94,13 @@ public sealed class TouchInputTests
     public void Subscribers_get_the_position_and_the_movement_since_the_last_frame()
     {
         var host = Host<Subscriber>();
-        host.World.Screen.SetSize(400, 800);
+        host.world.screen.SetSize(400, 800);
         host.Step(); // the subscriber starts and subscribes
-        host.Script.Press(2, P).Move(3, Q).Move(5, Q + new Vector2(10, 0)).Release(5);
+        host.script.Press(2, P).Move(3, Q).Move(5, Q + new Vector2(10, 0)).Release(5);
 
         host.Step(5);
 
-        var sub = host.World.FindObjectOfType<Subscriber>()!;
+        var sub = host.world.FindObjectOfType<Subscriber>()!;
         Assert.Equal(
         [
             ("started", P, Vector2.Zero),
@@ -124,19 +124,19 @@ public sealed class TouchInputTests
         host.Step();
         var infos = new List<TouchInfo>();
         void Keep(TouchInfo i) => infos.Add(i);
-        using var _ = host.World.Enter();
+        using var _ = host.world.Enter();
         TouchInput.Started += Keep;
         TouchInput.Moved += Keep;
 
-        host.Script.Press(2, P);
+        host.script.Press(2, P);
         host.Step(2);
         TouchInput.Moved -= Keep;
         host.Step(2);
 
         Assert.Equal(2, infos.Count);
         Assert.Same(infos[0], infos[1]);
-        Assert.Same(infos[0], host.World.FindObjectOfType<Subscriber>()!.info);
-        Assert.Single(host.World.FindGameObjectsWithTag("Untagged"), g => g.name == nameof(TouchInput));
+        Assert.Same(infos[0], host.world.FindObjectOfType<Subscriber>()!.info);
+        Assert.Single(host.world.FindGameObjectsWithTag("Untagged"), g => g.name == nameof(TouchInput));
     }
 
     [Fact]
@@ -146,14 +146,14 @@ public sealed class TouchInputTests
         var b = Host<Subscriber>();
         a.Step();
         b.Step();
-        b.Script.Press(b.World.Time.frameCount + 1, P);
+        b.script.Press(b.world.time.frameCount + 1, P);
 
         a.Step(2);
         b.Step(2);
 
-        Assert.Empty(a.World.FindObjectOfType<Subscriber>()!.calls);
-        Assert.Equal(["started", "moved"], b.World.FindObjectOfType<Subscriber>()!.calls.Select(c => c.What));
-        Assert.NotSame(a.World.Find(nameof(TouchInput)), b.World.Find(nameof(TouchInput)));
+        Assert.Empty(a.world.FindObjectOfType<Subscriber>()!.calls);
+        Assert.Equal(["started", "moved"], b.world.FindObjectOfType<Subscriber>()!.calls.Select(c => c.What));
+        Assert.NotSame(a.world.Find(nameof(TouchInput)), b.world.Find(nameof(TouchInput)));
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class TouchInputTests
         var worker = new Thread(() =>
         {
             free = Record.Exception(() => TouchInput.Started += Nothing);
-            using var _ = host.World.Enter();
+            using var _ = host.world.Enter();
             early = Record.Exception(() => TouchInput.Started += Nothing); // it cannot make the object itself
         });
         worker.Start();
@@ -175,7 +175,7 @@ public sealed class TouchInputTests
 
         Assert.IsType<InvalidOperationException>(free);
         Assert.IsType<InvalidOperationException>(early);
-        Assert.Null(host.World.Find(nameof(TouchInput)));
+        Assert.Null(host.world.Find(nameof(TouchInput)));
     }
 
     [Fact]
@@ -183,17 +183,17 @@ public sealed class TouchInputTests
     {
         var host = Host<Subscriber>();
         host.Step();
-        var first = host.World.FindObjectOfType<Subscriber>()!;
-        var firstObject = host.World.Find(nameof(TouchInput))!;
+        var first = host.world.FindObjectOfType<Subscriber>()!;
+        var firstObject = host.world.Find(nameof(TouchInput))!;
 
-        host.World.LoadScene(1);
+        host.world.LoadScene(1);
         host.Step();
-        host.Script.Press(host.World.Time.frameCount + 1, P);
+        host.script.Press(host.world.time.frameCount + 1, P);
         host.Step(2);
 
-        var second = host.World.FindObjectOfType<Subscriber>()!;
-        Assert.True(firstObject.IsDestroyed);
-        Assert.NotSame(firstObject, host.World.Find(nameof(TouchInput)));
+        var second = host.world.FindObjectOfType<Subscriber>()!;
+        Assert.True(firstObject.isDestroyed);
+        Assert.NotSame(firstObject, host.world.Find(nameof(TouchInput)));
         Assert.Empty(first.calls);
         Assert.Equal(["started", "moved"], second.calls.Select(c => c.What));
     }
@@ -204,12 +204,12 @@ public sealed class TouchInputTests
         var host = Host<PhaseProbe>();
         host.Step();
         static void Nothing(TouchInfo _) { }
-        using var _ = host.World.Enter();
+        using var _ = host.world.Enter();
         TouchInput.Ended += Nothing;
-        host.World.LoadScene(1);
+        host.world.LoadScene(1);
 
         TouchInput.Ended -= Nothing;
 
-        Assert.Null(host.World.Find(nameof(TouchInput)));
+        Assert.Null(host.world.Find(nameof(TouchInput)));
     }
 }

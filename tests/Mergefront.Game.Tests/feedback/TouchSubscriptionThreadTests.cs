@@ -31,7 +31,7 @@ public sealed class TouchSubscriptionThreadTests
         using var start = new Barrier(threads);
         var workers = Enumerable.Range(0, threads).Select(t => new Thread(() => Guarded(() =>
         {
-            using var _ = host.World.Enter(); // a worker names the world it joins
+            using var _ = host.world.Enter(); // a worker names the world it joins
             start.SignalAndWait();
             for (var i = 0; i < each; i++) TouchInput.Started += handlers[t * each + i];
         }))).ToList();
@@ -40,14 +40,14 @@ public sealed class TouchSubscriptionThreadTests
 
         var remover = new Thread(() => Guarded(() =>
         {
-            using var _ = host.World.Enter();
+            using var _ = host.world.Enter();
             TouchInput.Started -= handlers[0];
         }));
         remover.Start();
         remover.Join();
         Assert.Empty(failures);
 
-        host.Script.Press(2, new Vector2(50, 50));
+        host.script.Press(2, new Vector2(50, 50));
         host.Step();
         Assert.Equal(threads * each - 1, calls);
     }

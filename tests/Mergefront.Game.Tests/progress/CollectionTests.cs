@@ -241,7 +241,7 @@ public sealed class CollectionTests
     {
         var a = run.Host.ToScreen(gc.squares[from].transform.position);
         var b = run.Host.ToScreen(gc.squares[to].transform.position);
-        run.Host.Script.Drag(run.World.Time.frameCount + 1, a, b, 10);
+        run.Host.script.Drag(run.World.time.frameCount + 1, a, b, 10);
         run.Host.Step(12);
     }
 
@@ -275,13 +275,13 @@ public sealed class CollectionTests
         var gc = run.OpenReady(5);
         var popUp = PopUp(run);
         var device = new FakeAudioBackend();
-        run.World.Audio.Backend = device;
+        run.World.audio.backend = device;
 
         var a = run.Host.ToScreen(gc.squares[0].transform.position);
         var b = run.Host.ToScreen(gc.squares[1].transform.position);
-        var released = run.World.Time.frameCount + 12;
-        run.Host.Script.Drag(run.World.Time.frameCount + 1, a, b, 10);
-        run.Host.RunUntil(() => run.World.Time.frameCount == released, 20);
+        var released = run.World.time.frameCount + 12;
+        run.Host.script.Drag(run.World.time.frameCount + 1, a, b, 10);
+        run.Host.RunUntil(() => run.World.time.frameCount == released, 20);
         Assert.Equal("attack5", gc.squares[1].monster!.tag);
         Assert.False(popUp.back!.activeSelf);
 

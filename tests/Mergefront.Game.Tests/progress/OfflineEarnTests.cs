@@ -22,7 +22,7 @@ public class OfflineEarnTests
             var save = new FakeSaveFile().With("money", "100").With("level", buildIndex).With("tutorial", 3);
             keys?.Invoke(save, Clock);
             Run = new GameRun(save, ads);
-            Run.World.Clock = Clock;
+            Run.World.clock = Clock;
             Gc = Run.Play();
             Offline = Run.World.FindObjectOfType<OfflineEarn>(includeInactive: true)!;
         }
@@ -47,7 +47,7 @@ public class OfflineEarnTests
         public void CloseStartAd() => Run.Host.RunUntil(() =>
         {
             Network.CloseAd();
-            return !Network.IsShowingAd && AdManager.instance!.CheckRewardAdReady();
+            return !Network.isShowingAd && AdManager.instance!.CheckRewardAdReady();
         }, 600, "the start's ad closing and a rewarded video loading");
 
         public string? StoredWaitTick => Save.Values.TryGetValue("waitTick", out var v) ? v as string : null;
@@ -57,7 +57,7 @@ public class OfflineEarnTests
 
     /// <summary>A last collection <paramref name="ago"/> before the clock's now, with the series count.</summary>
     static Action<FakeSaveFile, FakeClock> Collected(TimeSpan ago, int count) => (save, clock) => save
-        .With("waitTick", (clock.NowTicks - ago.Ticks).ToString(CultureInfo.InvariantCulture))
+        .With("waitTick", (clock.nowTicks - ago.Ticks).ToString(CultureInfo.InvariantCulture))
         .With("count", count);
 
     [Theory]
@@ -84,7 +84,7 @@ public class OfflineEarnTests
         Assert.False(o.onUI!.activeSelf || o.onUIButton!.gameObject.activeSelf);
 
         s.Run.Host.RunUntil(() => o.enablePushButton, 70, "the reward becoming ready");
-        Assert.True(s.Run.Host.Seconds >= 1f);
+        Assert.True(s.Run.Host.seconds >= 1f);
         Assert.True(o.onUI.activeSelf && o.onUIButton!.gameObject.activeSelf);
         Assert.False(o.offUI.activeSelf);
         Assert.DoesNotContain(s.Save.Writes, k => k is "count" or "waitTick");
@@ -109,7 +109,7 @@ public class OfflineEarnTests
         var o = s.Offline;
         Assert.Equal(countAfter, o.count);
         Assert.Equal(countAfter, s.Save.Values["count"]);
-        Assert.Equal(s.Clock.NowTicks.ToString(CultureInfo.InvariantCulture), s.StoredWaitTick);
+        Assert.Equal(s.Clock.nowTicks.ToString(CultureInfo.InvariantCulture), s.StoredWaitTick);
         Assert.Equal(wait, o.needTime);
         Assert.Equal(text, o.offTimerText!.text);
         Assert.False(o.enablePushButton);
@@ -202,7 +202,7 @@ public class OfflineEarnTests
             if (stored != null) save.With("waitTick", stored);
         });
         Assert.Equal(900, s.Offline.needTime);
-        Assert.Equal(s.Clock.NowTicks.ToString(CultureInfo.InvariantCulture), s.StoredWaitTick);
+        Assert.Equal(s.Clock.nowTicks.ToString(CultureInfo.InvariantCulture), s.StoredWaitTick);
 
         s.Later(TimeSpan.FromSeconds(899));
         Assert.False(s.Offline.enablePushButton);
@@ -268,7 +268,7 @@ public class OfflineEarnTests
 
         s.Offline.OpenEarnUI();
         s.Offline.earnButtonBonus!.onClick.Invoke();
-        Assert.True(s.Network.IsShowingAd);
+        Assert.True(s.Network.isShowingAd);
         Assert.False(s.Offline.bonusPanel!.activeSelf);
         Assert.Equal(1, s.Offline.count);
         s.Seconds(5f);

@@ -26,12 +26,12 @@ public sealed class SavedProgressCheckTests : IDisposable
         var log = new ListLogger();
         var w = new StateWorld(sceneCount: Scenes, log: log);
         var check = SavedProgressCheck.For(Scenes);
-        w.World.SaveFile = SaveFile.Open(SavePath, log, _clock, check);
-        w.World.Settings = DeviceSettings.Open(SettingsPath, log, _clock, check);
+        w.World.saveFile = SaveFile.Open(SavePath, log, _clock, check);
+        w.World.settings = DeviceSettings.Open(SettingsPath, log, _clock, check);
         return w;
     }
 
-    LoadReport SaveReport(StateWorld w) => ((SaveFile)w.World.SaveFile!).Report;
+    LoadReport SaveReport(StateWorld w) => ((SaveFile)w.World.saveFile!).report;
 
     /// <summary>The game saves a run at level 12 and then at level 13, as full saves do at the end of a stage;
     /// returns the older file (which is now ".bak").</summary>
@@ -95,15 +95,15 @@ public sealed class SavedProgressCheckTests : IDisposable
         var s = w.Boot();
 
         var report = SaveReport(w);
-        Assert.True(report.Outcome == LoadOutcome.RecoveredFromBackup, $"{what}: {report}");
-        Assert.Contains(problem, report.Problem, StringComparison.Ordinal);
+        Assert.True(report.outcome == LoadOutcome.RecoveredFromBackup, $"{what}: {report}");
+        Assert.Contains(problem, report.problem, StringComparison.Ordinal);
         Assert.Equal((4000L, 12, 12, 4), (s.GetMoney(), s.GetLevel(), s.GetShowLevel(), s.GetTutorialCount()));
-        Assert.Equal(damaged, File.ReadAllBytes(report.CorruptCopy!));
+        Assert.Equal(damaged, File.ReadAllBytes(report.corruptCopy!));
         Assert.Equal(older, File.ReadAllBytes(SavePath));
         // The next stage end keeps the good copy as ".bak", never the damaged one.
         s.NextLevel(4500, bonus: false);
         Assert.Equal(older, File.ReadAllBytes(SavePath + ".bak"));
-        Assert.Equal(LoadOutcome.Loaded, SaveReport(Open()).Outcome);
+        Assert.Equal(LoadOutcome.Loaded, SaveReport(Open()).outcome);
     }
 
     [Fact]
@@ -118,13 +118,13 @@ public sealed class SavedProgressCheckTests : IDisposable
         var w = Open();
         var s = w.Boot();
 
-        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, SaveReport(w).Outcome);
+        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, SaveReport(w).outcome);
         Assert.Equal((20L, 1, 1, 1), (s.GetMoney(), s.GetLevel(), s.GetShowLevel(), s.GetTutorialCount()));
         s.SaveDataNew();
         s.SaveDataNew();
         Assert.Equal(damaged, File.ReadAllBytes(SavePath + ".corrupt-20261226-093000"));
         Assert.Equal(damagedBackup, File.ReadAllBytes(SavePath + ".bak.corrupt-20261226-093000"));
-        Assert.Equal(LoadOutcome.Loaded, SaveReport(Open()).Outcome);
+        Assert.Equal(LoadOutcome.Loaded, SaveReport(Open()).outcome);
     }
 
     public static TheoryData<string, Action<JsonObject>> Accepted => new()
@@ -149,7 +149,7 @@ public sealed class SavedProgressCheckTests : IDisposable
         var w = Open();
         w.Boot();
 
-        Assert.True(SaveReport(w).Outcome == LoadOutcome.Loaded, $"{what}: {SaveReport(w)}");
+        Assert.True(SaveReport(w).outcome == LoadOutcome.Loaded, $"{what}: {SaveReport(w)}");
         Assert.Equal(bytes, File.ReadAllBytes(SavePath));
     }
 
@@ -159,14 +159,14 @@ public sealed class SavedProgressCheckTests : IDisposable
         // A first start, a quit before the first lesson (money only: no game yet), and each lesson's end.
         var s = Open().Boot();
         s.SaveOnQuit(15, storeBoard: true);
-        Assert.Equal(["money", "square"], SaveFile.Open(SavePath).Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(LoadOutcome.Loaded, SaveReport(Open()).Outcome);
+        Assert.Equal(["money", "square"], SaveFile.Open(SavePath).keys.Order(StringComparer.Ordinal));
+        Assert.Equal(LoadOutcome.Loaded, SaveReport(Open()).outcome);
         for (var stage = 1; stage <= 3; stage++)
         {
             if (stage <= 2) s.PlusTutorialCount();
             s.NextLevel(100 * stage, bonus: false);
             var w = Open();
-            Assert.Equal(LoadOutcome.Loaded, SaveReport(w).Outcome);
+            Assert.Equal(LoadOutcome.Loaded, SaveReport(w).outcome);
             Assert.Equal(stage + 1, w.Boot().GetLevel());
         }
     }
@@ -199,7 +199,7 @@ public sealed class SavedProgressCheckTests : IDisposable
         var w = Open();
         var s = w.Boot();
 
-        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, ((DeviceSettings)w.World.Settings!).Report.Outcome);
+        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, ((DeviceSettings)w.World.settings!).report.outcome);
         Assert.Equal((20L, 1), (s.GetMoney(), s.GetLevel()));
         Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
     }

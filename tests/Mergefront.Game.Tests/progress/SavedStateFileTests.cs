@@ -21,8 +21,8 @@ public sealed class SavedStateFileTests : IDisposable
     {
         var log = new ListLogger();
         var w = new StateWorld(sceneCount: 10, log: log);
-        w.World.SaveFile = SaveFile.Open(SavePath, log);
-        w.World.Settings = DeviceSettings.Open(SettingsPath, log);
+        w.World.saveFile = SaveFile.Open(SavePath, log);
+        w.World.settings = DeviceSettings.Open(SettingsPath, log);
         return w;
     }
 
@@ -37,7 +37,7 @@ public sealed class SavedStateFileTests : IDisposable
 
         Assert.Equal((20, 1, 1), (s.GetMoney(), s.GetLevel(), s.GetShowLevel()));
         Assert.True(s.firstLoad);
-        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, ((SaveFile)w.World.SaveFile!).Report.Outcome);
+        Assert.Equal(LoadOutcome.DefaultsAfterCorruption, ((SaveFile)w.World.saveFile!).report.outcome);
         Assert.True(w.Log.Has(LogLevel.Warning, "unreadable"));
         Assert.Contains(Directory.GetFiles(_dir), f => f != SavePath && Path.GetFileName(f).StartsWith("save.json", StringComparison.Ordinal));
     }

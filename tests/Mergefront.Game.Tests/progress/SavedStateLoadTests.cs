@@ -28,13 +28,13 @@ public class SavedStateLoadTests
         Assert.True(s.firstLoad);
         Assert.True(s.alreadyLoad);
         Assert.True(s.alreadyLoadMonsterData);
-        Assert.False(w.World.Input.multiTouchEnabled);
+        Assert.False(w.World.input.multiTouchEnabled);
         Assert.Empty(w.Save.Writes);
 
         // It outlives the boot scene.
         w.World.LoadScene(3);
         Assert.Same(s, NotDestryDataMerge.instance);
-        Assert.False(s.IsDestroyed);
+        Assert.False(s.isDestroyed);
     }
 
     [Fact]
@@ -197,10 +197,10 @@ public class SavedStateLoadTests
         using (b.World.Enter()) Assert.Same(stateB, NotDestryDataMerge.instance);
 
         Assert.Equal((100L, 200L), (stateA.GetMoney(), stateB.GetMoney()));
-        Assert.False(stateA.IsDestroyed || stateB.IsDestroyed);
+        Assert.False(stateA.isDestroyed || stateB.isDestroyed);
         b.World.Destroy(stateB.gameObject);
-        Assert.Same(stateA, a.World.Singletons.Get<NotDestryDataMerge>());
-        Assert.Null(b.World.Singletons.Get<NotDestryDataMerge>());
+        Assert.Same(stateA, a.World.singletons.Get<NotDestryDataMerge>());
+        Assert.Null(b.World.singletons.Get<NotDestryDataMerge>());
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public class SavedStateLoadTests
         Assert.Same(first, NotDestryDataMerge.instance);
         Assert.Equal(55, first.GetMoney());
         Assert.Equal(1, first.GetLevel());
-        Assert.Single(w.World.Behaviours, b => b is NotDestryDataMerge && !b.IsDestroyed);
+        Assert.Single(w.World.behaviours, b => b is NotDestryDataMerge && !b.isDestroyed);
     }
 
     [Fact]

@@ -148,7 +148,7 @@ public class SavedStateStoreTests
         var s = w.BootInto(3);
         PutMonster(s, 0, 2, 7);
 
-        w.World.Input.FeedKeyDown(key);
+        w.World.input.FeedKeyDown(key);
         w.World.Frame(1f / 60f);
 
         Assert.Equal(keys ?? FullSaveKeys, w.Save.Writes);
@@ -160,7 +160,7 @@ public class SavedStateStoreTests
         var w = new StateWorld(setup: s => s.useEasyData = false);
         w.BootInto(3);
 
-        w.World.Input.FeedKeyDown(Key.G);
+        w.World.input.FeedKeyDown(Key.G);
         w.World.Frame(1f / 60f);
 
         Assert.Equal(FullSaveKeys, w.Save.Writes);

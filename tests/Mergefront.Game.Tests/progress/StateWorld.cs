@@ -23,7 +23,7 @@ sealed class StateWorld
         Save = save ?? new FakeSaveFile();
         Settings = settings ?? new FakeSettings();
         _setup = setup;
-        World = new World(Log) { SaveFile = Save, Settings = Settings };
+        World = new World(Log) { saveFile = Save, settings = Settings };
         World.SetBuildList(Enumerable.Range(0, sceneCount).Select(i => new SceneEntry($"scene{i}", s => Build(s, i))));
     }
 

@@ -74,23 +74,23 @@ public class FeedbackEffectsTests
         var (run, gc, _) = ResultScreen();
         using var _ = run;
         var plus = gc.spinUI!.transform.Find("MoneyCounter")!.GetComponent<PlusMoneyUI>()!;
-        var pool = run.World.Pools.GetPool(plus.poolName);
-        var before = pool.CountSpawned;
+        var pool = run.World.pools.GetPool(plus.poolName);
+        var before = pool.countSpawned;
 
         plus.MakePlusMoneyUI(640);
         plus.MakePlusMoneyUI(641);
-        Assert.Equal(before + 1, pool.CountSpawned);
-        var label = pool.CountSpawned == 1 ? FindSpawned(gc, pool) : null;
+        Assert.Equal(before + 1, pool.countSpawned);
+        var label = pool.countSpawned == 1 ? FindSpawned(gc, pool) : null;
         Assert.Equal("+640", label?.GetComponent<Text>()!.text);
 
         // After the interval a call is taken again.
         run.Host.Step(4);
         plus.MakePlusMoneyUI(7);
-        Assert.Equal(before + 2, pool.CountSpawned);
+        Assert.Equal(before + 2, pool.countSpawned);
 
         // Labels rise, then return to the pool.
         run.Host.Step((int)((plus.t + 0.2f) * Fps));
-        Assert.Equal(0, pool.CountSpawned);
+        Assert.Equal(0, pool.countSpawned);
 
         // With more than the limit out, nothing more is made.
         plus.maxUIAmount = 2;
@@ -99,13 +99,13 @@ public class FeedbackEffectsTests
             plus.MakePlusMoneyUI(1);
             run.Host.Step(4);
         }
-        Assert.Equal(3, pool.CountSpawned);
+        Assert.Equal(3, pool.countSpawned);
         plus.MakePlusMoneyUI(1);
-        Assert.Equal(3, pool.CountSpawned);
+        Assert.Equal(3, pool.countSpawned);
     }
 
     static GameObject? FindSpawned(GameController gc, ObjectPool pool) =>
-        gc.spinUI!.transform.Children.Select(c => c.gameObject).FirstOrDefault(pool.IsSpawned);
+        gc.spinUI!.transform.children.Select(c => c.gameObject).FirstOrDefault(pool.IsSpawned);
 
     [Fact]
     public void A_payout_counts_the_result_screen_money_up_and_floats_the_amount_from_it()
@@ -115,12 +115,12 @@ public class FeedbackEffectsTests
         var counter = gc.spinUI!.transform.Find("MoneyCounter")!;
         var text = counter.Find("MoneyText")!.GetComponent<Text>()!;
         Assert.Equal("1K", text.text);
-        var pool = run.World.Pools.GetPool("PlusMoney");
+        var pool = run.World.pools.GetPool("PlusMoney");
 
         StageEnd.WaitForButtons(run, gc);
         gc.ClearNoThanks();
         run.Host.Step(1);
-        Assert.Equal(1, pool.CountSpawned);
+        Assert.Equal(1, pool.countSpawned);
         Assert.Equal("+640", FindSpawned(gc, pool)!.GetComponent<Text>()!.text);
         run.Host.Step((int)(0.65f * Fps));
         Assert.Equal("1.6K", text.text);
@@ -135,10 +135,10 @@ public class FeedbackEffectsTests
     {
         var (run, gc, _) = ResultScreen();
         using var _ = run;
-        var pool = run.World.Pools.GetPool("PlusMoney");
+        var pool = run.World.pools.GetPool("PlusMoney");
         gc.money += payout;
         run.Host.Step(1);
-        Assert.Equal(1, pool.CountSpawned);
+        Assert.Equal(1, pool.countSpawned);
         Assert.Equal(shown, FindSpawned(gc, pool)!.GetComponent<Text>()!.text);
     }
 
@@ -200,8 +200,8 @@ public class FeedbackEffectsTests
         for (var i = 0; i < 10; i++)
         {
             var marker = row.levelList[i];
-            var (sprite, colour) = i < place ? (row.clearStageImage, Color.White)
-                : i == place ? (row.currentStageImage, Color.White)
+            var (sprite, colour) = i < place ? (row.clearStageImage, Color.white)
+                : i == place ? (row.currentStageImage, Color.white)
                 : (row.noStageImage, row.noStageColor);
             Assert.Equal(sprite, marker.sprite);
             Assert.Equal(colour, marker.color);

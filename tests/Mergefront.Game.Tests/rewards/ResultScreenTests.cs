@@ -62,7 +62,7 @@ public class ResultScreenTests
     public void The_turning_arrow_goes_clockwise_a_full_turn_per_spin_speed_and_stops_where_it_is()
     {
         var wheel = Wheel(6, [1, 2, 3, 4, 5, 6]);
-        var world = wheel.World!;
+        var world = wheel.world!;
         wheel.StartSpin();
         // A fifth of the 10-second turn clockwise: the arrow stands at 288 degrees, in wedge 5 (centred on 300).
         for (var f = 0; f < 120; f++) world.Frame(1f / 60f);
@@ -100,7 +100,7 @@ public class ResultScreenTests
         // Replayed (the X key) half-way through a second entrance, it still grows everything to full size.
         ui.SetUI();
         run.Host.Step((int)(1.25f * Fps));
-        run.Host.Keys.Press(Key.X);
+        run.Host.keys.Press(Key.X);
         run.Host.Step(4 * Fps);
         Assert.Equal(Vector3.One, button.localScale);
         Assert.Equal(Vector3.One, ui.earnText!.transform.localScale);
@@ -127,7 +127,7 @@ public class ResultScreenTests
         Assert.Equal(gc.earnBonusTextClear!.text, gc.earnTextClear.text);
 
         var next = StageEnd.WaitForNextStage(run, gc);
-        Assert.Equal(4, run.World.ActiveScene.buildIndex);
+        Assert.Equal(4, run.World.activeScene.buildIndex);
         Assert.Equal(1000 + 640L * multiplier, next.money);
         Assert.Equal((1000 + 640L * multiplier).ToString(System.Globalization.CultureInfo.InvariantCulture),
             run.Save.Values["money"].ToString());
@@ -149,7 +149,7 @@ public class ResultScreenTests
         run.Host.Step((int)(0.2f * Fps));
         Assert.Equal(1000 + 108L * multiplier, gc.money);
         var again = StageEnd.WaitForNextStage(run, gc);
-        Assert.Equal(3, run.World.ActiveScene.buildIndex);
+        Assert.Equal(3, run.World.activeScene.buildIndex);
         Assert.Equal(1000 + 108L * multiplier, again.money);
 
         // The lock on its own: presses are refused for ten seconds, then taken again.
@@ -183,7 +183,7 @@ public class ResultScreenTests
         // The wheel is not stopped by the plain reward.
         Assert.True(gc.spiningManager.isRun);
         StageEnd.WaitForNextStage(run, gc);
-        Assert.Equal(4, run.World.ActiveScene.buildIndex);
+        Assert.Equal(4, run.World.activeScene.buildIndex);
     }
 
     [Theory]
@@ -204,13 +204,13 @@ public class ResultScreenTests
         StageEnd.WaitForButtons(run, gc);
         Assert.True(AdManager.instance!.CheckInterAdReady());
         // The ad shown as the app opened is closed by now, as a player would have.
-        if (network.IsShowingAd) network.CloseAd();
+        if (network.isShowingAd) network.CloseAd();
 
         if (bonus) gc.ClearGetBounus();
         else gc.ClearNoThanks();
         StageEnd.WaitForNextStage(run, gc);
         run.Host.Step(2);
-        Assert.Equal(7, run.World.ActiveScene.buildIndex);
+        Assert.Equal(7, run.World.activeScene.buildIndex);
         Assert.Equal(interstitials, opened);
     }
 

@@ -29,7 +29,7 @@ public class AdManagerTests
         w.Seconds(0.6f);
         Assert.Equal(1, w.Log.Count("[Mediax Mas] OnSdkInitializedEvent, success:True, error: "));
         Assert.Equal(1, w.Log.Count("[Mediax Mas] The initialization has succeeded"));
-        Assert.True(w.Network.Mediation.BuildConfiguration!.UserPrivacyDialogEnabled);
+        Assert.True(w.Network.Mediation.BuildConfiguration!.userPrivacyDialogEnabled);
 
         w.Seconds(0.6f);
         Assert.Equal(1, Lines(w, "[Mediax Mas] OnInterstitialAdLoadedEvent event received"));
@@ -47,12 +47,12 @@ public class AdManagerTests
         // Read late: the state reports itself unread before the first frame runs.
         NotDestryDataMerge.instance!.alreadyLoad = false;
         w.Seconds(20f);
-        Assert.False(w.Network.Mediation.IsInitialized);
+        Assert.False(w.Network.Mediation.isInitialized);
         Assert.Null(w.Network.Mediation.BuildConfiguration);
 
         NotDestryDataMerge.instance!.alreadyLoad = true;
         w.Seconds(0.6f);
-        Assert.True(w.Network.Mediation.IsInitialized);
+        Assert.True(w.Network.Mediation.isInitialized);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class AdManagerTests
         w.Frames(1);
 
         Assert.True(ads.rewardShown);
-        Assert.False(w.Network.IsShowingAd);
+        Assert.False(w.Network.isShowingAd);
         Assert.Equal(1, Lines(w, "[Mediax Mas] OnRewardAdOpenFailedEvent event received with error: "));
     }
 
@@ -123,7 +123,7 @@ public class AdManagerTests
 
         Assert.Equal(ready, ads.CheckRewardAdReady());
         ads.ShowRewardedAd();
-        Assert.Equal(shown, w.Network.IsShowingAd);
+        Assert.Equal(shown, w.Network.isShowingAd);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public class AdManagerTests
         Assert.Equal(1, w.Log.Count("[Mediax Mas] Interstitial ad has not been cached."));
         Assert.Equal(2, w.Log.Count("[Mediax Mas] Reward video ad has not been cached."));
         Assert.Equal(failedLoads + 1, Lines(w, "[Mediax Mas] OnRewardAdLoadFailedEvent event received with error: no fill"));
-        Assert.False(w.Network.IsShowingAd);
+        Assert.False(w.Network.isShowingAd);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public class AdManagerTests
         var w = Boot();
         w.Seconds(1.2f);
         var first = AdManager.instance;
-        w.World.SetBuildList(w.World.BuildList.Select((e, i) => i == 1
+        w.World.SetBuildList(w.World.buildList.Select((e, i) => i == 1
             ? new SceneEntry("dup", s => s.Adopt(new GameObject("AdManager")).AddComponent<AdManager>())
             : e).ToList());
         w.World.LoadScene(1);

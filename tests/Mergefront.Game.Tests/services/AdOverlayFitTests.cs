@@ -11,13 +11,13 @@ public class AdOverlayFitTests
     public void The_ad_card_fits_whole_inside_the_game_viewport_at_the_scale_of_the_game_interface(int width, int height)
     {
         using var run = new GameRun(new FakeSaveFile().With("money", "100").With("level", 5).With("tutorial", 3));
-        run.World.Screen.SetSize(width, height);
+        run.World.screen.SetSize(width, height);
         var gc = run.OpenReady(5);
         var network = run.World.FindObjectOfType<LocalAdNetwork>()!;
         network.Card.Show(network.Settings, AdFormat.Interstitial, HouseAd.All[0], null, () => { });
         run.Host.Step(2);
 
-        var vp = run.World.Screen.gameViewport;
+        var vp = run.World.screen.gameViewport;
         var panel = network.Card.panel!.GetComponent<RectTransform>()!;
         var card = panel.GetScreenRect();
         Assert.True(card.x >= vp.x - 0.5f && card.xMax <= vp.xMax + 0.5f && card.y >= vp.y - 0.5f

@@ -19,7 +19,7 @@ sealed class AdWorld
     {
         Settings = settings ?? Scripted();
         _boot = boot;
-        World = new World(Log) { SaveFile = new FakeSaveFile(), Settings = new FakeSettings(), Sdks = new LocalSdks() };
+        World = new World(Log) { saveFile = new FakeSaveFile(), settings = new FakeSettings(), sdks = new LocalSdks() };
         World.SetBuildList(Enumerable.Range(0, sceneCount).Select(i => new SceneEntry($"scene{i}", s =>
         {
             if (i != 0) return;

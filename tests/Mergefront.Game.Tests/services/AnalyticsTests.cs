@@ -13,7 +13,7 @@ public class AnalyticsTests
         bool withDirectories = true)
     {
         var w = new ServiceWorld(withDirectories: withDirectories);
-        if (save != null) w.World.SaveFile = save;
+        if (save != null) w.World.saveFile = save;
         w.Scene(0, s =>
         {
             s.Adopt(new GameObject("NotDestryDataMerge")).AddComponent<NotDestryDataMerge>();
@@ -63,7 +63,7 @@ public class AnalyticsTests
 
         var lines = Lines(w.StateFile(LocalAnalytics.FileName));
         Assert.Equal([IAnalytics.EventAppOpen], lines.Select(l => l.name));
-        Assert.Equal(new DateTimeOffset(new FakeClock().Now), DateTimeOffset.Parse(lines[0].time, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(new DateTimeOffset(new FakeClock().now), DateTimeOffset.Parse(lines[0].time, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Empty(a.SentEvents);
     }
 
@@ -170,8 +170,8 @@ public class AnalyticsTests
         var (w, a) = Boot();
         using var _ = w;
         // The state directory has become a file: the analytics file cannot be kept anywhere.
-        Directory.Delete(w.World.StateDirectory!);
-        File.WriteAllText(w.World.StateDirectory!, "not a folder");
+        Directory.Delete(w.World.stateDirectory!);
+        File.WriteAllText(w.World.stateDirectory!, "not a folder");
         w.Frames(1);
         Assert.True(SpinWait.SpinUntil(() => w.Log.Lines.ToArray().Any(l => l.Level == LogLevel.Error), TimeSpan.FromSeconds(20)));
         var error = w.Log.Lines.ToArray().Single(l => l.Level == LogLevel.Error).Message;
@@ -239,12 +239,12 @@ public class AnalyticsTests
     {
         var (w, a) = Boot();
         using var _ = w;
-        var second = w.World.ActiveScene.CreateObject("AnalyticsManager2").AddComponent<AnalyticsManager>();
-        Assert.True(second.IsDestroyed);
+        var second = w.World.activeScene.CreateObject("AnalyticsManager2").AddComponent<AnalyticsManager>();
+        Assert.True(second.isDestroyed);
         Assert.Same(a, AnalyticsManager.instance);
         w.World.LoadScene(1);
         Assert.Same(a, AnalyticsManager.instance);
-        Assert.False(a.IsDestroyed);
+        Assert.False(a.isDestroyed);
     }
 
     [Fact]
@@ -268,7 +268,7 @@ public class AnalyticsTests
         Assert.True(StartOnlyAnalytics.IsInitialized(w.World, StartOnlyAnalytics.GameAnalytics));
 
         // A second starter in the same run adds nothing.
-        w.World.ActiveScene.CreateObject("Again").AddComponent<AnalyticsStarter>();
+        w.World.activeScene.CreateObject("Again").AddComponent<AnalyticsStarter>();
         w.Frames(1);
         foreach (var sdk in new[] { StartOnlyAnalytics.GameAnalytics, StartOnlyAnalytics.ThirdAnalytics })
             Assert.Equal([StartOnlyAnalytics.StartedEvent], Lines(w.StateFile(sdk + ".jsonl")).Select(l => l.name));

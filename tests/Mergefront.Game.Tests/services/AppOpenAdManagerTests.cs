@@ -30,9 +30,9 @@ public class AppOpenAdManagerTests
 
         w.RunUntil(() => Manager.firstAdShow, 60, "the cold-start ad");
 
-        Assert.True(w.Network.IsShowingAd);
+        Assert.True(w.Network.isShowingAd);
         Assert.Equal(AdFormat.AppOpen, w.Network.Card.Format);
-        Assert.Equal(0, w.World.ActiveScene.buildIndex);
+        Assert.Equal(0, w.World.activeScene.buildIndex);
         Assert.Equal(
             ["Mediax Mas : App Open loaded", "Mediax Mas : Show App Open", "Mediax Mas : Displayed app open ad",
              "Mediax Mas : Recorded ad impression"],
@@ -47,15 +47,15 @@ public class AppOpenAdManagerTests
         w.World.LoadScene(1);
         w.Seconds(3f);
         Assert.True(Manager.IsAdAvailable);
-        Assert.False(w.Network.IsShowingAd);
+        Assert.False(w.Network.isShowingAd);
 
         w.World.NotifyForeground(false);
         w.Frames(2);
-        Assert.False(w.Network.IsShowingAd);
+        Assert.False(w.Network.isShowingAd);
         w.World.NotifyForeground(true);
         w.Frames(2);
 
-        Assert.True(w.Network.IsShowingAd);
+        Assert.True(w.Network.isShowingAd);
         Assert.True(Manager.firstAdShow);
         Assert.Equal(1, w.Log.Count("App State is Background"));
         Assert.Equal(1, w.Log.Count("App State is Foreground"));
@@ -85,7 +85,7 @@ public class AppOpenAdManagerTests
         w.World.NotifyForeground(false);
         w.World.NotifyForeground(true);
         w.Frames(2);
-        Assert.True(w.Network.IsShowingAd);
+        Assert.True(w.Network.isShowingAd);
         Assert.Equal(2, w.Log.Count("Mediax Mas : Show App Open"));
     }
 
@@ -104,7 +104,7 @@ public class AppOpenAdManagerTests
         w.Seconds(1f);
         w.World.NotifyFocus(true);
         w.Frames(2);
-        Assert.False(w.Network.IsShowingAd);
+        Assert.False(w.Network.isShowingAd);
         Assert.Equal(0, w.Log.Count("App State is Background"));
 
         // Minimised and restored: the player was away, and the ad greets the return; its countdown waits while
@@ -114,7 +114,7 @@ public class AppOpenAdManagerTests
         w.Frames(2);
         w.World.NotifyForeground(true);
         w.Frames(2);
-        Assert.True(w.Network.IsShowingAd);
+        Assert.True(w.Network.isShowingAd);
         Assert.Equal(1, w.Log.Count("App State is Foreground"));
         w.Seconds(5f);
         Assert.False(card.CanClose);
@@ -139,7 +139,7 @@ public class AppOpenAdManagerTests
         }
 
         Assert.False(Manager.firstAdShow);
-        Assert.False(w.Network.IsShowingAd);
+        Assert.False(w.Network.isShowingAd);
         Assert.Equal(1, w.Log.Lines.Count(l => l.Message.StartsWith("Mediax Mas : Failed to load", StringComparison.Ordinal)));
     }
 
@@ -148,11 +148,11 @@ public class AppOpenAdManagerTests
     {
         var w = Boot();
         var first = Manager;
-        w.World.SetBuildList(w.World.BuildList.Select((e, i) => i == 1 ? new SceneEntry("dup", s => s.Adopt(NewManager())) : e).ToList());
+        w.World.SetBuildList(w.World.buildList.Select((e, i) => i == 1 ? new SceneEntry("dup", s => s.Adopt(NewManager())) : e).ToList());
         w.World.LoadScene(1);
         w.Frames(1);
 
         Assert.Same(first, AppOpenAdManager.instance);
-        Assert.Single(w.World.Behaviours.OfType<AppOpenAdManager>(), m => !m.IsDestroyed);
+        Assert.Single(w.World.behaviours.OfType<AppOpenAdManager>(), m => !m.isDestroyed);
     }
 }

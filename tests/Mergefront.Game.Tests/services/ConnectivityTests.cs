@@ -28,7 +28,7 @@ public class ConnectivityTests
     static (ServiceWorld w, CheckInternetConnection probe) Probe(int buildIndex, IWebRequests web, ConnectivitySettings? settings = null)
     {
         var w = new ServiceWorld(sceneCount: 20);
-        w.World.Web = web;
+        w.World.web = web;
         CheckInternetConnection? probe = null;
         w.Scene(buildIndex, s =>
         {
@@ -102,7 +102,7 @@ public class ConnectivityTests
         world = w;
         var web = new HttpWebRequests(w.World.Post);
         CheckInternetConnection? probe = null;
-        w.World.Web = web;
+        w.World.web = web;
         w.Scene(7, s =>
         {
             var root = new GameObject("InternetConnectUI") { tag = "InternetConnectUI" };
@@ -198,7 +198,7 @@ public class ConnectivityTests
     {
         var web = new HeldWeb();
         using var w = new ServiceWorld(sceneCount: 8);
-        w.World.Web = web;
+        w.World.web = web;
         w.WriteConfig(ConnectivitySettings.FileName, file);
         w.Scene(7, s => s.Adopt(new GameObject("Root")).AddComponent<CheckInternetConnection>());
         w.Load(7);
@@ -210,10 +210,10 @@ public class ConnectivityTests
     // ---------------------------------------------------------------- the notice in the game's stages
 
     static bool Shown(GameObject root) =>
-        root.GetComponent<Image>()!.enabled && root.transform.Children.All(c => c.gameObject.activeSelf);
+        root.GetComponent<Image>()!.enabled && root.transform.children.All(c => c.gameObject.activeSelf);
 
     static bool Hidden(GameObject root) =>
-        !root.GetComponent<Image>()!.enabled && root.transform.Children.All(c => !c.gameObject.activeSelf);
+        !root.GetComponent<Image>()!.enabled && root.transform.children.All(c => !c.gameObject.activeSelf);
 
     [Theory]
     [InlineData(7, false, true)]
@@ -226,7 +226,7 @@ public class ConnectivityTests
     {
         var web = new HeldWeb();
         using var run = new GameRun();
-        run.World.Web = web;
+        run.World.web = web;
         run.Play();
         var analytics = AnalyticsManager.instance!;
         // Readiness comes from a worker thread, so it is waited for in real time, not in frames.
@@ -249,7 +249,7 @@ public class ConnectivityTests
     {
         var web = new HeldWeb();
         using var run = new GameRun();
-        run.World.Web = web;
+        run.World.web = web;
         var gc = run.Open(7);
         gc.CheckNeedInternetConnect();
         Assert.True(Hidden(run.World.FindWithTag("InternetConnectUI")!));
@@ -260,7 +260,7 @@ public class ConnectivityTests
     {
         var web = new HeldWeb();
         using var run = new GameRun();
-        run.World.Web = web;
+        run.World.web = web;
         var gc = run.Open(7);
         web.Answer(connected: false);
         run.Host.Step(1);

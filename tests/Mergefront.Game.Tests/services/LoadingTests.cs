@@ -86,7 +86,7 @@ public class LoadingTests
         // The service's value changes under it (a new overrides read); simulated by a fresh service in the world.
         c.w.World.Destroy(LocalRemoteConfig.DefaultInstance(c.w.World)!.gameObject);
         c.w.WriteConfig(LocalRemoteConfig.FileName, """{ "Loaded": true }""");
-        c.w.World.ActiveScene.CreateObject("Fresh").AddComponent<LocalRemoteConfig>();
+        c.w.World.activeScene.CreateObject("Fresh").AddComponent<LocalRemoteConfig>();
         c.w.Frames(1);
         Assert.False(c.panel.activeSelf);
         Assert.Equal(1f, c.bar.fillAmount);
@@ -94,7 +94,7 @@ public class LoadingTests
 
     /// <summary>The cover of the game's own boot scene.</summary>
     static Loading? BootCover(World world) =>
-        world.PersistentScene.RootObjects.Concat(world.ActiveScene.RootObjects)
+        world.persistentScene.rootObjects.Concat(world.activeScene.rootObjects)
             .FirstOrDefault(o => o.name == "LoadingCover")?.GetComponent<Loading>();
 
     [Fact]
@@ -113,12 +113,12 @@ public class LoadingTests
     public void In_the_game_Loaded_false_keeps_the_cover_over_the_first_stage_until_30_seconds()
     {
         using var run = new GameRun();
-        File.WriteAllText(Path.Combine(run.World.ConfigDirectory!, LocalRemoteConfig.FileName), """{ "Loaded": false }""");
+        File.WriteAllText(Path.Combine(run.World.configDirectory!, LocalRemoteConfig.FileName), """{ "Loaded": false }""");
         run.Play();
         var cover = BootCover(run.World)!;
-        Assert.Equal(1, run.World.ActiveScene.buildIndex);
+        Assert.Equal(1, run.World.activeScene.buildIndex);
         Assert.True(cover.loadingPanel!.activeInHierarchy);
         run.Host.RunUntil(() => !cover.loadingPanel.activeSelf, 31 * 60, "the cover going");
-        Assert.InRange(run.Host.Seconds, 29.9, 30.1);
+        Assert.InRange(run.Host.seconds, 29.9, 30.1);
     }
 }

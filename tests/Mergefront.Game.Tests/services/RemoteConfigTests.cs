@@ -54,11 +54,11 @@ public class RemoteConfigTests
         Assert.Equal((20, 15, 16), (times[0], times[5], times[112]));
 
         // Reads see the activated value first, then the registered default, then the type's empty value.
-        Assert.Equal(ConfigValueSource.RemoteValue, Service(w).GetValue("Loaded").Source);
-        Assert.Equal(4, Service(w).GetValue("SensitivityX").LongValue);
-        Assert.Equal(ConfigValueSource.DefaultValue, Service(w).GetValue("SensitivityX").Source);
-        Assert.Equal(ConfigValueSource.StaticValue, Service(w).GetValue("loaded").Source);
-        Assert.False(Service(w).GetValue("loaded").BooleanValue);
+        Assert.Equal(ConfigValueSource.RemoteValue, Service(w).GetValue("Loaded").source);
+        Assert.Equal(4, Service(w).GetValue("SensitivityX").longValue);
+        Assert.Equal(ConfigValueSource.DefaultValue, Service(w).GetValue("SensitivityX").source);
+        Assert.Equal(ConfigValueSource.StaticValue, Service(w).GetValue("loaded").source);
+        Assert.False(Service(w).GetValue("loaded").booleanValue);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class RemoteConfigTests
         using var w = Boot(useRemoteConfig: false);
         w.Frames(5);
         // (An earlier world's controller may still sit in the static field; none of this world's took it.)
-        Assert.NotEqual(w.World, RemoteConfigManager.instance?.World);
+        Assert.NotEqual(w.World, RemoteConfigManager.instance?.world);
         Assert.Empty(Service(w).Defaults);
         Assert.Equal(0, w.Log.Count("RemoteConfig configured and ready!"));
     }
@@ -102,12 +102,12 @@ public class RemoteConfigTests
     {
         using var w = Boot(file);
         w.Frames(3);
-        Assert.Equal(loaded, Service(w).GetValue("Loaded").BooleanValue);
+        Assert.Equal(loaded, Service(w).GetValue("Loaded").booleanValue);
         var errors = w.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         if (error == null) Assert.Empty(errors);
         else Assert.Contains(errors, m => m.Contains(error, StringComparison.Ordinal));
         // The file is never overwritten; a first run leaves one with the shipped values to edit.
-        var path = Path.Combine(w.World.ConfigDirectory!, LocalRemoteConfig.FileName);
+        var path = Path.Combine(w.World.configDirectory!, LocalRemoteConfig.FileName);
         if (file != null) Assert.Equal(file, File.ReadAllText(path));
         else Assert.Contains("\"Loaded\": true", File.ReadAllText(path), StringComparison.Ordinal);
         // Registration still happens with a damaged file.
@@ -122,7 +122,7 @@ public class RemoteConfigTests
         var warnings = w.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
         Assert.Contains(warnings, m => m.Contains("\"loaded\" is not a parameter", StringComparison.Ordinal));
         Assert.Contains(warnings, m => m.Contains("\"Loaded\" should be like", StringComparison.Ordinal));
-        Assert.False(Service(w).GetValue("Loaded").BooleanValue);
+        Assert.False(Service(w).GetValue("Loaded").booleanValue);
     }
 
     [Fact]
@@ -153,8 +153,8 @@ public class RemoteConfigTests
         var go = new GameObject("Again");
         var second = go.AddComponent<RemoteConfigManager>();
         second.useRemoteConfig = true;
-        w.World.ActiveScene.Adopt(go);
-        Assert.True(second.IsDestroyed);
+        w.World.activeScene.Adopt(go);
+        Assert.True(second.isDestroyed);
         Assert.Same(first, RemoteConfigManager.instance);
     }
 }

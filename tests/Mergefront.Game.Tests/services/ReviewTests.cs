@@ -10,7 +10,7 @@ public class ReviewTests
     {
         var run = new GameRun();
         if (review != null)
-            File.WriteAllText(Path.Combine(run.World.ConfigDirectory!, ReviewSettings.FileName), ServiceSettingsFile.ToJson(review));
+            File.WriteAllText(Path.Combine(run.World.configDirectory!, ReviewSettings.FileName), ServiceSettingsFile.ToJson(review));
         gc = run.Open(buildIndex);
         return run;
     }
@@ -37,13 +37,13 @@ public class ReviewTests
         if (stars > 0)
         {
             Assert.Equal("Thanks for your rating!", card.subtitle!.text);
-            Assert.Equal(stars, card.stars.Count(s => s.color == Color.White));
+            Assert.Equal(stars, card.stars.Count(s => s.color == Color.white));
             // Rated, "Not now" has nothing left to do and goes.
             Assert.False(face.Find("NotNow")!.gameObject.activeSelf);
         }
         run.Host.RunUntil(() => Card(run.World) == null, 120, "the card closing");
         Assert.Equal(stars, card.Answer);
-        Assert.DoesNotContain(run.World.ActiveScene.RootObjects, o => o.name == "RatingCard");
+        Assert.DoesNotContain(run.World.activeScene.rootObjects, o => o.name == "RatingCard");
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public class ReviewTests
     {
         using var run = Stage(4, new ReviewSettings { requestSeconds = 0.5f }, out var gc);
         var device = new FakeAudioBackend();
-        run.World.Audio.Backend = device;
+        run.World.audio.backend = device;
         var audio = run.World.FindWithTag("AudioManager")!.GetComponent<AudioManager>()!;
         var move = audio.audioClips[audio.moveMonsterSEIndex].name;
         var coins = audio.audioClips[audio.getCoinSEIndex].name;
@@ -104,13 +104,13 @@ public class ReviewTests
         var manager = new LocalReviewManager();
         var request = manager.RequestReviewFlow();
         w.Seconds(0.5f);
-        Assert.True(request.IsDone);
+        Assert.True(request.isDone);
         var info = request.GetResult()!;
         var first = manager.LaunchReviewFlow(info);
         var second = manager.LaunchReviewFlow(info);
-        Assert.False(first.IsDone);
-        Assert.True(second.IsDone);
-        Assert.Equal(ReviewErrorCode.ErrorLaunchingFlow, second.Error);
-        Assert.Single(w.World.ActiveScene.RootObjects, o => o.name == "RatingCard");
+        Assert.False(first.isDone);
+        Assert.True(second.isDone);
+        Assert.Equal(ReviewErrorCode.ErrorLaunchingFlow, second.error);
+        Assert.Single(w.World.activeScene.rootObjects, o => o.name == "RatingCard");
     }
 }

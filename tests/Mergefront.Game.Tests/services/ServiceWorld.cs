@@ -19,17 +19,17 @@ sealed class ServiceWorld : IDisposable
     {
         World = new World(Log)
         {
-            SaveFile = new FakeSaveFile(),
-            Settings = new FakeSettings(),
-            Clock = new FakeClock(),
-            Sdks = new LocalSdks(),
+            saveFile = new FakeSaveFile(),
+            settings = new FakeSettings(),
+            clock = new FakeClock(),
+            sdks = new LocalSdks(),
         };
         if (withDirectories)
         {
-            World.StateDirectory = Path.Combine(_dir.Path, "state");
-            World.ConfigDirectory = Path.Combine(_dir.Path, "config");
-            Directory.CreateDirectory(World.StateDirectory);
-            Directory.CreateDirectory(World.ConfigDirectory);
+            World.stateDirectory = Path.Combine(_dir.Path, "state");
+            World.configDirectory = Path.Combine(_dir.Path, "config");
+            Directory.CreateDirectory(World.stateDirectory);
+            Directory.CreateDirectory(World.configDirectory);
         }
         World.SetBuildList(Enumerable.Range(0, sceneCount).Select(i => new SceneEntry($"scene{i}", s =>
         {
@@ -58,9 +58,9 @@ sealed class ServiceWorld : IDisposable
 
     public void Seconds(float s) => Frames((int)MathF.Round(s / Dt));
 
-    public string StateFile(string name) => Path.Combine(World.StateDirectory!, name);
+    public string StateFile(string name) => Path.Combine(World.stateDirectory!, name);
 
-    public void WriteConfig(string name, string text) => File.WriteAllText(Path.Combine(World.ConfigDirectory!, name), text);
+    public void WriteConfig(string name, string text) => File.WriteAllText(Path.Combine(World.configDirectory!, name), text);
 
     /// <summary>Steps frames, resting a little between them, until <paramref name="condition"/> holds; for answers
     /// that come from another thread or the network. Fails after a generous real-time bound.</summary>

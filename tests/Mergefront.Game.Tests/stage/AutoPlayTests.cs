@@ -51,7 +51,7 @@ public sealed class AutoPlayTests
         var price = Math.Max(gc.CalcMonsterNeedMoney(true), gc.CalcMonsterNeedMoney(false));
         gc.money = (long)(price * prices);
         var bought = gc.attackMonsterNum + gc.shotMonsterNum;
-        var player = gc.gameObject.Scene!.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        var player = gc.gameObject.scene!.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
         player.thrifty = thrifty;
         b.Host.RunUntil(() => gc.isFight || gc.attackMonsterNum + gc.shotMonsterNum > bought, 10 * 60,
             "a purchase or the start of the fight");

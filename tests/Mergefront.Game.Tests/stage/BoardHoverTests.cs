@@ -26,11 +26,11 @@ public class BoardHoverTests
         };
         b.MoveTo(at);
 
-        var lit = b.World.UI.HighlightedUnderPointer;
+        var lit = b.World.ui.highlightedUnderPointer;
         var square = over == Over.EmptySquare ? b.Square(7) : b.Square(0);
         Assert.Equal(squareLit, lit.Contains(square.gameObject));
         Assert.Equal(monsterLit, b.MonsterOn(0) is { } m && lit.Contains(m));
-        Assert.Equal(shape, b.World.UI.PointerShape);
+        Assert.Equal(shape, b.World.ui.pointerShape);
     }
 
     [Fact]
@@ -39,19 +39,19 @@ public class BoardHoverTests
         using var b = new BoardRun("0,0,0,");
         b.Press(b.ScreenOf(0));
         b.MoveTo(b.ScreenOf(6));
-        Assert.Equal(PointerShape.Grabbing, b.World.UI.PointerShape);
+        Assert.Equal(PointerShape.Grabbing, b.World.ui.pointerShape);
         b.Release();
 
         b.Gc.OpenSetting();
         // Past the panel's opening, which grows its backdrop from nothing.
         b.Host.Step(20);
         b.MoveTo(b.ScreenOf(6));
-        Assert.Empty(b.World.UI.HighlightedUnderPointer);
+        Assert.Empty(b.World.ui.highlightedUnderPointer);
         b.Gc.CloseSettingUI();
 
         b.Gc.FightStart();
         b.MoveTo(b.ScreenOf(6));
-        Assert.Empty(b.World.UI.HighlightedUnderPointer);
-        Assert.Equal(PointerShape.Default, b.World.UI.PointerShape);
+        Assert.Empty(b.World.ui.highlightedUnderPointer);
+        Assert.Equal(PointerShape.Default, b.World.ui.pointerShape);
     }
 }

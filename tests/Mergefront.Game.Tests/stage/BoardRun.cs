@@ -24,20 +24,20 @@ sealed class BoardRun : IDisposable
         if (ownedShot != null) save.With("shotMonsterAlreadyGetStr", ownedShot);
         Run = new GameRun(save, ads);
         // The device settings of an earlier run, for a game started again on the same device.
-        if (settings != null) Run.World.Settings = settings;
+        if (settings != null) Run.World.settings = settings;
         Gc = Run.Play();
         // Let the squares start and the ad network fill its first video, and close the ad that greets the opening
         // app, before anything is touched.
         Run.Host.Step(90);
         CloseAd();
-        Run.World.Haptics = Haptics;
-        Run.World.Audio.ClipStarted += clip => Sounds.Add(clip.name);
+        Run.World.haptics = Haptics;
+        Run.World.audio.ClipStarted += clip => Sounds.Add(clip.name);
     }
 
     /// <summary>Closes the full-screen ad on show, as the player's close button would.</summary>
     public void CloseAd()
     {
-        if (World.FindObjectOfType<LocalAdNetwork>() is { IsShowingAd: true } ads) ads.CloseAd();
+        if (World.FindObjectOfType<LocalAdNetwork>() is { isShowingAd: true } ads) ads.CloseAd();
         Host.Step();
     }
 
@@ -58,19 +58,19 @@ sealed class BoardRun : IDisposable
 
     public void Press(Vector2 at)
     {
-        Host.Pointer.Press(at);
+        Host.pointer.Press(at);
         Host.Step();
     }
 
     public void MoveTo(Vector2 at)
     {
-        Host.Pointer.Move(at);
+        Host.pointer.Move(at);
         Host.Step();
     }
 
     public void Release()
     {
-        Host.Pointer.Release();
+        Host.pointer.Release();
         Host.Step();
     }
 
@@ -89,7 +89,7 @@ sealed class BoardRun : IDisposable
     public void Click(GameObject button)
     {
         var at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
-        Host.Pointer.Tap(at);
+        Host.pointer.Tap(at);
         Host.Step(2);
     }
 
@@ -102,7 +102,7 @@ sealed class BoardRun : IDisposable
     public NewCardControl PopUp()
     {
         if (World.FindWithTag("NewCardControl")?.GetComponent<NewCardControl>() is { } existing) return existing;
-        var go = World.ActiveScene.CreateObject("NewCardControl");
+        var go = World.activeScene.CreateObject("NewCardControl");
         go.tag = "NewCardControl";
         return go.AddComponent<NewCardControl>();
     }
@@ -121,7 +121,7 @@ sealed class RecordingHaptics : IHaptics
 {
     public List<ImpactStrength> Pulses { get; } = new();
 
-    public bool CanVibrate => true;
+    public bool canVibrate => true;
 
     public void Impact(ImpactStrength strength) => Pulses.Add(strength);
 }

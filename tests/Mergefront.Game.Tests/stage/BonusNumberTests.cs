@@ -15,7 +15,7 @@ public class BonusNumberTests
         run.Host.RunUntil(() => gc.alreadyBonusStart, 10, "the bonus set-up");
         run.Host.Step();
 
-        var elements = run.World.UI.GetElements().ToList();
+        var elements = run.World.ui.GetElements().ToList();
         var screen = elements.Where(e => e.shown && !e.canvas.isWorldSpace).ToList();
         var title = screen.Single(e => e.name == "LevelText");
         var stars = screen.Single(e => e.name == "StageRow");

@@ -33,7 +33,7 @@ public class BonusStageTests
     /// <summary>Presses on the first square of the path, drags over the others, a frame each, and lifts.</summary>
     static void Draw(GameRun run, GameController gc, params int[] path)
     {
-        var p = run.Host.Pointer;
+        var p = run.Host.pointer;
         var points = path.Select(s => Aim(run, gc, s)).ToArray();
         p.Press(points[0]);
         run.Host.Step();
@@ -134,7 +134,7 @@ public class BonusStageTests
         var giantScale = giant.transform.localScale;
 
         // While drawing, the ribbon runs through each monster; melee ones light up, ranged ones do not.
-        var p = run.Host.Pointer;
+        var p = run.Host.pointer;
         p.Press(Aim(run, gc, 5));
         run.Host.Step();
         p.Move(Aim(run, gc, 0));
@@ -177,7 +177,7 @@ public class BonusStageTests
         var gc = OpenBonus(run);
         gc.audioManager!.soundOn = soundOn;
         var started = new List<string>();
-        run.World.Audio.ClipStarted += clip => started.Add(clip.name);
+        run.World.audio.ClipStarted += clip => started.Add(clip.name);
 
         Draw(run, gc, LineSquares);
         run.Host.RunUntil(() => gc.isFight, 3 * 60, "the fight after the merge");
@@ -218,8 +218,8 @@ public class BonusStageTests
     {
         using var run = new GameRun();
         var gc = OpenBonus(run);
-        var from = run.World.ActiveScene.CreateObject("From").transform;
-        var to = run.World.ActiveScene.CreateObject("To").transform;
+        var from = run.World.activeScene.CreateObject("From").transform;
+        var to = run.World.activeScene.CreateObject("To").transform;
         from.position = new Vector3(fromX, 0, fromZ);
         to.position = new Vector3(toX, toY, toZ);
         gc.lineAllowDis = 3.3f;
@@ -268,7 +268,7 @@ public class BonusStageTests
         gc.ClearNoThanks();
         var next = StageEnd.WaitForNextStage(run, gc);
 
-        Assert.Equal(BonusStage + 1, run.World.ActiveScene.buildIndex);
+        Assert.Equal(BonusStage + 1, run.World.activeScene.buildIndex);
         Assert.Equal(2, next.myMonsterList.Count);
         Assert.Equal("attack4", next.squares[5].monster!.tag);
         Assert.Equal("shot1", next.squares[12].monster!.tag);
@@ -286,7 +286,7 @@ public class BonusStageTests
         run.Host.RunUntil(() => gc.alreadyBonusStart, 10, "the bonus set-up");
         var first = gc.myMonsterList[0];
 
-        var p = run.Host.Pointer;
+        var p = run.Host.pointer;
         p.Press(run.Host.ToScreen(first.transform.position + new Vector3(0, 0.9f, 0)));
         run.Host.Step();
         p.Release();
@@ -311,7 +311,7 @@ public class BonusStageTests
         var again = StageEnd.WaitForNextStage(run, gc);
         run.Host.RunUntil(() => again.alreadyBonusStart, 10, "the bonus set-up again");
 
-        Assert.Equal(BonusStage, run.World.ActiveScene.buildIndex);
+        Assert.Equal(BonusStage, run.World.activeScene.buildIndex);
         Assert.Equal(12, again.myMonsterList.Count(m => m.activeSelf));
         Assert.False(again.alreadyLine);
         var state = NotDestryDataMerge.instance!;

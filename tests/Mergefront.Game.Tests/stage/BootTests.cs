@@ -23,7 +23,7 @@ public class BootTests
             loading.loadingBar.type = ImageType.Filled;
             s.Adopt(screen);
         }, sceneCount);
-        if (save != null) w.World.SaveFile = save;
+        if (save != null) w.World.saveFile = save;
         w.Boot();
         return (w, loading!);
     }
@@ -35,11 +35,11 @@ public class BootTests
         var world = w.World;
         w.RunUntil(() =>
         {
-            if (world.ActiveScene.buildIndex != 0) return true;
-            if (world.Time.frameCount > 0) fills.Add((world.Time.time, loading.loadingBar!.fillAmount));
+            if (world.activeScene.buildIndex != 0) return true;
+            if (world.time.frameCount > 0) fills.Add((world.time.time, loading.loadingBar!.fillAmount));
             return false;
         }, 80 * 60, "leaving the boot scene");
-        return (world.Time.time, fills);
+        return (world.time.time, fills);
     }
 
     static AdNetworkSettings Network(float appOpenSeconds, float appOpenFill = 1f, bool starts = true)
@@ -64,7 +64,7 @@ public class BootTests
         Assert.InRange(loadedAt - jumpedAt, 0.2f - 1e-3f, 0.2f + 2f / 60f);
         Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second.fill >= p.First.fill), "the bar never goes back");
         // A fresh install opens the first stage.
-        Assert.Equal(1, w.World.ActiveScene.buildIndex);
+        Assert.Equal(1, w.World.activeScene.buildIndex);
     }
 
     public static TheoryData<string, AdNetworkSettings, bool, float> SlowBoots => new()
@@ -86,7 +86,7 @@ public class BootTests
         Assert.True(loadedAt >= expectedSeconds - 1e-3f && loadedAt <= expectedSeconds + 3f / 60f,
             $"{why}: the stage opened at {loadedAt} s, not about {expectedSeconds} s");
         Assert.Equal(1f, fills.Max(f => f.fill), 3);
-        Assert.Equal(1, w.World.ActiveScene.buildIndex);
+        Assert.Equal(1, w.World.activeScene.buildIndex);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class BootTests
         var save = new FakeSaveFile().With("money", "500").With("level", 4);
         var (w, loading) = Boot(Network(appOpenSeconds: 0.5f), save: save);
         RunBoot(w, loading);
-        Assert.Equal(4, w.World.ActiveScene.buildIndex);
+        Assert.Equal(4, w.World.activeScene.buildIndex);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class BootTests
         var (w, loading) = Boot(Network(appOpenSeconds: 0.5f), sceneCount: 121, save: save);
         Assert.True(NotDestryDataMerge.instance!.RandomMode());
         RunBoot(w, loading);
-        Assert.InRange(w.World.ActiveScene.buildIndex, 101, 120);
+        Assert.InRange(w.World.activeScene.buildIndex, 101, 120);
     }
 
     [Fact]

@@ -19,17 +19,17 @@ public class CaptureScreenTests
         var keys = run.World.FindObjectOfType<MovieControl>()!;
         run.Host.RunUntil(() => AdManager.instance?.bannerAdView is BannerView { IsVisible: true }, 10 * 60, "the banner");
         var banner = (BannerView)AdManager.instance!.bannerAdView!;
-        var chest = run.World.ActiveScene.AllObjects().Single(o => o.name == "OfflineEarn");
+        var chest = run.World.activeScene.AllObjects().Single(o => o.name == "OfflineEarn");
         Assert.Contains(chest, keys.ui);
 
-        run.Host.Keys.Press(Key.V);
+        run.Host.keys.Press(Key.V);
         run.Host.Step();
         Assert.False(banner.IsVisible);
         Assert.False(chest.activeInHierarchy);
         run.Host.Step(60);
         Assert.False(banner.IsVisible);
 
-        run.Host.Keys.Press(Key.V);
+        run.Host.keys.Press(Key.V);
         run.Host.Step();
         Assert.True(banner.IsVisible);
         Assert.True(chest.activeInHierarchy);
@@ -46,7 +46,7 @@ public class CaptureScreenTests
 
         var row = run.World.FindObjectOfType<StageImage>()!;
         var current = row.levelList.FindIndex(m => m.sprite == row.currentStageImage);
-        var block = (run.World.ActiveScene.buildIndex - 1) / 10;
+        var block = (run.World.activeScene.buildIndex - 1) / 10;
         Assert.Equal("LEVEL " + (block * 10 + current + 1), gc.levelText!.text);
     }
 }

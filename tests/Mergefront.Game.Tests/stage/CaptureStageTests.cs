@@ -23,13 +23,13 @@ public class CaptureStageTests
         using var run = new GameRun();
         Assert.False(CaptureStages.TryInstall(run.World, "nope", out var error));
         Assert.Contains("boss, bonus", error);
-        Assert.Equal("Stage030", run.World.BuildList[30].Name);
+        Assert.Equal("Stage030", run.World.buildList[30].name);
 
         var (capture, gc, keys) = OpenCapture("boss");
         using (capture)
         {
-            Assert.Equal(BonusTable.LoadEmbedded().Capture("boss")!.standsFor, capture.World.ActiveScene.buildIndex);
-            Assert.Equal("Capture_boss", capture.World.ActiveScene.name);
+            Assert.Equal(BonusTable.LoadEmbedded().Capture("boss")!.standsFor, capture.World.activeScene.buildIndex);
+            Assert.Equal("Capture_boss", capture.World.activeScene.name);
             Assert.True(gc.movieMode && gc.screenShotMode);
             Assert.False(gc.startFightUI!.activeSelf);
             Assert.NotEmpty(keys.ui);
@@ -44,7 +44,7 @@ public class CaptureStageTests
     {
         var (run, gc, keys) = OpenCapture("boss");
         using var _ = run;
-        var keyboard = run.Host.Keys;
+        var keyboard = run.Host.keys;
         var mine = gc.myMonsterList.Where(m => m.GetComponent<AttackEnemyAI>() != null || m.GetComponent<ShotEnemyAI>() != null).ToList();
         Assert.NotEmpty(mine);
 
@@ -102,7 +102,7 @@ public class CaptureStageTests
         Assert.False(giant.activeSelf);
 
         var line = gc.myMonsterList.Take(1).ToList();
-        var p = run.Host.Pointer;
+        var p = run.Host.pointer;
         p.Press(run.Host.ToScreen(line[0].transform.position + new Vector3(0, 0.9f, 0)));
         run.Host.Step();
         p.Release();

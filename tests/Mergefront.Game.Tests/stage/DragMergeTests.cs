@@ -127,8 +127,8 @@ public class DragMergeTests
     {
         using var b = new BoardRun("0,0,3,0,0,4,1,0,8,");
         var popUp = b.PopUp();
-        var pool = b.World.Pools.GetPool("monster");
-        Assert.Equal(3, pool.CountSpawned);
+        var pool = b.World.pools.GetPool("monster");
+        Assert.Equal(3, pool.countSpawned);
         var (twinA, twinB) = (b.MonsterOn(3)!, b.MonsterOn(4)!);
 
         b.Drag(3, 4);
@@ -143,7 +143,7 @@ public class DragMergeTests
         Assert.DoesNotContain(b.Square(3).mEffect, p => p.isPlaying);
 
         // Both twins went back to the pool; the list of the player's monsters has the merged one in their place.
-        Assert.Equal(1, pool.CountSpawned);
+        Assert.Equal(1, pool.countSpawned);
         Assert.False(twinA.activeSelf || twinB.activeSelf);
         Assert.Equal(2, b.Gc.myMonsterList.Count);
         Assert.Contains(merged, b.Gc.myMonsterList);
@@ -172,17 +172,17 @@ public class DragMergeTests
     {
         using var b = new BoardRun("1,3,0,1,3,14,", ownedShot: "1,1,1,1,1,0,0,0,0,0,0");
         var (twinA, twinB) = (b.MonsterOn(0)!, b.MonsterOn(14)!);
-        var pool = b.World.Pools.GetPool("monster");
-        var spawned = pool.CountSpawned;
+        var pool = b.World.pools.GetPool("monster");
+        var spawned = pool.countSpawned;
 
         b.Drag(14, 0);
 
         Assert.Equal("shot5", b.TagOn(0));
         Assert.Null(b.MonsterOn(14));
         Assert.Equal("1,4,0,", b.StoredBoard());
-        Assert.False(twinA.IsDestroyed || twinB.IsDestroyed);
+        Assert.False(twinA.isDestroyed || twinB.isDestroyed);
         Assert.False(twinA.activeSelf || twinB.activeSelf);
-        Assert.Equal(spawned, pool.CountSpawned);
+        Assert.Equal(spawned, pool.countSpawned);
 
         b.Host.Step(30);
         Assert.Null(b.Gc.newCardControl);
@@ -229,7 +229,7 @@ public class DragMergeTests
         var height = monster.transform.position.Y;
 
         // Down and up between two frames: the touch begins and ends without a frame of dragging.
-        b.Host.Pointer.Tap(b.ScreenOf(2));
+        b.Host.pointer.Tap(b.ScreenOf(2));
         b.Host.Step(3);
 
         AssertStandsOn(b, monster, 2, height);
@@ -286,7 +286,7 @@ public class DragMergeTests
     {
         using var b = new BoardRun("0,0,2,", money: 0);
         b.Click(b.Gc.movieShotButtonUI!);
-        Assert.True(b.World.FindObjectOfType<LocalAdNetwork>()!.IsShowingAd);
+        Assert.True(b.World.FindObjectOfType<LocalAdNetwork>()!.isShowingAd);
         var monster = b.MonsterOn(2)!;
         var before = monster.transform.position;
 
@@ -302,7 +302,7 @@ public class DragMergeTests
     public void A_touch_on_the_bonus_dragon_over_the_board_asks_for_its_video_and_picks_nothing_up()
     {
         using var b = new BoardRun("0,0,2,");
-        var template = b.World.Resources.Load("BonusDragon")!;
+        var template = b.World.resources.Load("BonusDragon")!;
         var dragon = b.World.Instantiate(template);
         dragon.transform.position = b.Square(2).transform.position + new Vector3(0, 3, 0);
         var over = b.ScreenOf(dragon.transform.position);
@@ -310,7 +310,7 @@ public class DragMergeTests
         b.Press(over);
 
         Assert.Null(b.Gc.beforeSquare);
-        Assert.True(b.World.FindObjectOfType<LocalAdNetwork>()!.IsShowingAd);
+        Assert.True(b.World.FindObjectOfType<LocalAdNetwork>()!.isShowingAd);
         Assert.Empty(b.Haptics.Pulses);
         b.Release();
         Assert.Same(b.Gc.myMonsterList[0], b.MonsterOn(2));

@@ -16,7 +16,7 @@ public class DragPictureTests
         return b.ScreenOf(Look(monster).position + Vector3.UnitY * (height * DragPicture.Grip));
     }
 
-    static GameObject? DropShadow(BoardRun b) => b.World.ActiveScene.AllObjects().FirstOrDefault(o => o.name == "DropShadow");
+    static GameObject? DropShadow(BoardRun b) => b.World.activeScene.AllObjects().FirstOrDefault(o => o.name == "DropShadow");
 
     /// <summary>Squares near and far from the camera, at both ends of a row, and sand off the board.</summary>
     public static TheoryData<int?> Targets => new() { 7, 0, 4, 10, 14, null };

@@ -15,8 +15,8 @@ public class FightShowTests
     static (GameRun run, GameController gc) Open(int width, int height, bool slowMotion = false)
     {
         var run = new GameRun(new FakeSaveFile().With("tutorial", 3));
-        run.World.Screen.SetSize(width, height);
-        if (slowMotion) run.World.Resources.Add(SlowMotion.ResourceName, SlowMotion.Window);
+        run.World.screen.SetSize(width, height);
+        if (slowMotion) run.World.resources.Add(SlowMotion.ResourceName, SlowMotion.Window);
         var gc = run.Open(Stage);
         StageFight.ClearBoard(gc);
         foreach (var (melee, tier, square) in new[] { (true, 1, 0), (true, 2, 2), (true, 1, 4), (false, 1, 6), (false, 2, 8) })
@@ -41,7 +41,7 @@ public class FightShowTests
     {
         var (run, gc) = Open(width, height);
         using var _ = run;
-        var camera = run.World.MainCamera!;
+        var camera = run.World.mainCamera!;
         var fov = camera.fieldOfView;
         // Before the fight the board's view is untouched: the taps on the squares are rays from it.
         Assert.Equal(StageLayout.CameraPosition, camera.transform.position);
@@ -88,8 +88,8 @@ public class FightShowTests
         using var _ = run;
         var fighters = gc.myMonsterList.Concat(gc.enemyMonsterList).ToList();
         var before = fighters.ToDictionary(m => m, Hp);
-        var numbers = run.World.Pools.GetPool(FightShow.NumberPoolName);
-        var pops = run.World.Pools.GetPool(FightShow.PopPoolName);
+        var numbers = run.World.pools.GetPool(FightShow.NumberPoolName);
+        var pops = run.World.pools.GetPool(FightShow.PopPoolName);
         gc.FightStart();
 
         run.Host.RunUntil(() => fighters.Any(m => Hp(m) < before[m]), 60 * 60, "a first blow");
@@ -98,24 +98,24 @@ public class FightShowTests
         var hit = fighters.First(m => Hp(m) < before[m]);
         var outline = hit.GetComponent<Outline>()!;
         Assert.True(outline.enabled);
-        Assert.Equal(Color.White, outline.OutlineColor);
-        var shown = run.World.Behaviours.OfType<DamageNumber>().Where(n => n.isActiveAndEnabled).Select(n => n.label!.text).ToList();
+        Assert.Equal(Color.white, outline.outlineColor);
+        var shown = run.World.behaviours.OfType<DamageNumber>().Where(n => n.isActiveAndEnabled).Select(n => n.label!.text).ToList();
         Assert.Contains(gc.GetMoneyStr((long)MathF.Round(before[hit] - Hp(hit))), shown);
 
         // The flash is short, and the outline is given back as the board uses it.
         run.Host.Step(20);
         Assert.False(outline.enabled);
-        Assert.NotEqual(Color.White, outline.OutlineColor);
+        Assert.NotEqual(Color.white, outline.outlineColor);
 
         var standing = gc.copyMyMonsterList.Count + gc.copyEnemyMonsterList.Count;
         run.Host.RunUntil(() => gc.copyMyMonsterList.Count + gc.copyEnemyMonsterList.Count < standing, 60 * 60, "a first fall");
         run.Host.Step();
-        Assert.True(pops.CountSpawned >= 1, "no pop for the fall");
+        Assert.True(pops.countSpawned >= 1, "no pop for the fall");
         // Numbers and pops go back to their pools once played.
         run.Host.RunUntil(() => ResultShown(gc), 120 * 60, "the result panel");
         run.Host.Step(60);
-        Assert.Equal(0, numbers.CountSpawned);
-        Assert.Equal(0, pops.CountSpawned);
+        Assert.Equal(0, numbers.countSpawned);
+        Assert.Equal(0, pops.countSpawned);
     }
 
     [Fact]
@@ -124,14 +124,14 @@ public class FightShowTests
         using var run = new GameRun();
         Assert.True(CaptureStages.TryInstall(run.World, "boss", out var error), error);
         var gc = run.Play();
-        run.Host.Keys.Press(Key.C);
+        run.Host.keys.Press(Key.C);
         // Long enough for the fighters to close in on the boss and stand round it.
         run.Host.Step(8 * 60);
-        var camera = run.World.MainCamera!;
+        var camera = run.World.mainCamera!;
         var bars = new List<(string name, Rect rect)>();
         foreach (var m in gc.copyMyMonsterList.Concat(gc.copyEnemyMonsterList))
         {
-            var bar = m.transform.Children.FirstOrDefault(c => c.CompareTag(HealthBar.Tag));
+            var bar = m.transform.children.FirstOrDefault(c => c.CompareTag(HealthBar.Tag));
             if (bar == null || !bar.GetChild(0).gameObject.activeInHierarchy) continue;
             var size = bar.GetComponent<RectTransform>()!.sizeDelta * bar.localScale.X;
             var centre = camera.WorldToScreenPoint(bar.position);
@@ -159,14 +159,14 @@ public class FightShowTests
         var slowedBefore = false;
         run.Host.RunUntil(() =>
         {
-            if (!gc.gameEnd && run.World.Time.timeScale != 1f) slowedBefore = true;
+            if (!gc.gameEnd && run.World.time.timeScale != 1f) slowedBefore = true;
             return gc.gameEnd;
         }, 120 * 60, "the decision");
         run.Host.Step();
         Assert.False(slowedBefore);
-        Assert.Equal(SlowMotion.Window.timeScale, run.World.Time.timeScale, 1e-5f);
+        Assert.Equal(SlowMotion.Window.timeScale, run.World.time.timeScale, 1e-5f);
         run.Host.Step((int)(SlowMotion.Window.seconds * 60) + 2);
-        Assert.Equal(1f, run.World.Time.timeScale);
+        Assert.Equal(1f, run.World.time.timeScale);
     }
 
     [Fact]

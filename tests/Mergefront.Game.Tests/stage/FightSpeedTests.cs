@@ -70,7 +70,7 @@ public class FightSpeedTests
         {
             captions.Add(b.Gc.speedText!.text);
             b.Click(button);
-            stored.Add(b.World.Settings!.GetInt("fightSpeed"));
+            stored.Add(b.World.settings!.GetInt("fightSpeed"));
         }
         captions.Add(b.Gc.speedText!.text);
         Assert.Equal(["x1", "x2", "x3", "x1"], captions);
@@ -78,16 +78,16 @@ public class FightSpeedTests
 
         b.Click(button);
         b.Click(button);
-        Assert.Equal(3, b.World.FramesPerShownFrame);
+        Assert.Equal(3, b.World.framesPerShownFrame);
         b.Host.RunUntil(() => b.Gc.gameEnd, 120 * 60, "the fight to be decided");
 
         // From the frame the fight is decided on, one world frame per shown frame: the result panel, its wheel
         // and its count-downs run at real pace.
         Assert.False(button.activeInHierarchy);
-        var before = b.World.Time.frameCount;
+        var before = b.World.time.frameCount;
         b.Host.Step(30);
-        Assert.Equal(before + 30, b.World.Time.frameCount);
-        Assert.Equal(1, b.World.FramesPerShownFrame);
+        Assert.Equal(before + 30, b.World.time.frameCount);
+        Assert.Equal(1, b.World.framesPerShownFrame);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class FightSpeedTests
         Assert.Equal(2, (int)again.Gc.DumpStage()["fightSpeed"]!);
         again.Click(again.Gc.startFightUI!);
         Assert.Equal("x2", again.Gc.speedText!.text);
-        Assert.Equal(2, again.World.FramesPerShownFrame);
+        Assert.Equal(2, again.World.framesPerShownFrame);
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public class FightSpeedTests
         using var b = Stage(settings);
         b.Click(b.Gc.startFightUI!);
         Assert.Equal(1, b.Gc.FightSpeedSetting);
-        Assert.Equal(1, b.World.FramesPerShownFrame);
+        Assert.Equal(1, b.World.framesPerShownFrame);
     }
 
     [Fact]
@@ -129,24 +129,24 @@ public class FightSpeedTests
         settings.SetInt("fightSpeed", 3);
         using var b = Stage(settings);
         b.Click(b.Gc.startFightUI!);
-        Assert.Equal(3, b.World.FramesPerShownFrame);
+        Assert.Equal(3, b.World.framesPerShownFrame);
 
         b.World.LoadScene(3);
         b.Host.Step(2);
-        Assert.Equal(1, b.World.FramesPerShownFrame);
+        Assert.Equal(1, b.World.framesPerShownFrame);
     }
 
     [Fact]
     public void A_capture_stage_films_its_fight_at_real_pace_whatever_the_choice()
     {
         using var run = new GameRun();
-        run.World.Settings!.SetInt("fightSpeed", 3);
+        run.World.settings!.SetInt("fightSpeed", 3);
         Assert.True(Mergefront.Content.CaptureStages.TryInstall(run.World, "boss", out var error), error);
         var gc = run.Play();
-        run.Host.Keys.Press(Key.C);
+        run.Host.keys.Press(Key.C);
         run.Host.Step(2);
         Assert.True(gc.isFight);
-        Assert.Equal(1, run.World.FramesPerShownFrame);
+        Assert.Equal(1, run.World.framesPerShownFrame);
         Assert.False(gc.speedButton!.activeInHierarchy);
     }
 }

@@ -15,7 +15,7 @@ public class GameLinkTests
         using var b = new BoardRun("0,2,2,", level: 9);
         if (fighting) b.Click(b.Gc.startFightUI!);
 
-        b.World.Links.Follow(place);
+        b.World.links.Follow(place);
         b.Host.Step(30);
 
         Assert.Equal(opens, b.Gc.cardListOn);

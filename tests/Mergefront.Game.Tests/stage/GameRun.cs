@@ -19,13 +19,13 @@ sealed class GameRun : IDisposable
             ServiceSettingsFile.ToJson(ads ?? AdWorld.Scripted()));
         Host = HeadlessHost.Create([], seed);
         Save = save ?? new FakeSaveFile();
-        World.SaveFile = Save;
-        World.ConfigDirectory = _config.Path;
-        World.Sdks = new LocalSdks();
+        World.saveFile = Save;
+        World.configDirectory = _config.Path;
+        World.sdks = new LocalSdks();
         World.SetBuildList((build ?? GameBuild.Create)(World));
     }
 
-    public World World => Host.World;
+    public World World => Host.world;
 
     public GameController? Controller => World.FindWithTag("GameController")?.GetComponent<GameController>();
 
@@ -33,14 +33,14 @@ sealed class GameRun : IDisposable
     public GameController Play()
     {
         Host.Start(0);
-        Host.RunUntil(() => World.ActiveScene.buildIndex != 0, 40 * 60, "leaving the boot scene");
+        Host.RunUntil(() => World.activeScene.buildIndex != 0, 40 * 60, "leaving the boot scene");
         return WaitForStage();
     }
 
     /// <summary>Opens a stage directly (after booting) and waits until it has taken over the saved state.</summary>
     public GameController Open(int buildIndex)
     {
-        if (!Host.Started) Play();
+        if (!Host.started) Play();
         World.LoadScene(buildIndex);
         return WaitForStage();
     }

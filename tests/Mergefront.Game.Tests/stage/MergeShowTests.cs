@@ -11,9 +11,9 @@ public class MergeShowTests
     public void A_merge_pops_the_new_look_shakes_the_drawn_view_and_flies_a_plus_one_that_then_all_settle()
     {
         using var b = new BoardRun("0,0,3,0,0,4,");
-        var camera = b.World.MainCamera!;
+        var camera = b.World.mainCamera!;
         var cameraAt = camera.transform.position;
-        GameObject? Flyout() => b.World.ActiveScene.AllObjects().FirstOrDefault(o => o.name == "MergeFlyout");
+        GameObject? Flyout() => b.World.activeScene.AllObjects().FirstOrDefault(o => o.name == "MergeFlyout");
 
         b.Drag(3, 4);
         var merged = b.MonsterOn(4)!;
@@ -46,6 +46,6 @@ public class MergeShowTests
         Assert.Equal(rest, model.localScale);
         Assert.Equal(Vector3.Zero, camera.drawOffset);
         Assert.Null(Flyout());
-        Assert.True(flyout.IsDestroyed);
+        Assert.True(flyout.isDestroyed);
     }
 }

@@ -15,7 +15,7 @@ public class QuitTests
         using (var run = new GameRun(save))
         {
             var gc = run.Play();
-            Assert.Equal(5, run.World.ActiveScene.buildIndex);
+            Assert.Equal(5, run.World.activeScene.buildIndex);
             // Money won and a monster moved since the last store.
             gc.money = 1234;
             var monster = gc.squares[2].monster!;
@@ -32,7 +32,7 @@ public class QuitTests
 
         using var again = new GameRun(save);
         var next = again.Play();
-        Assert.Equal(5, again.World.ActiveScene.buildIndex);
+        Assert.Equal(5, again.World.activeScene.buildIndex);
         Assert.Equal(1234, next.money);
         Assert.Equal("attack1", next.squares[7].monster!.tag);
     }

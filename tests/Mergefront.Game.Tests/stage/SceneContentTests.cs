@@ -12,7 +12,7 @@ public class SceneContentTests
         run.Play();
         var world = run.World;
         Assert.Equal(121, world.sceneCountInBuildSettings);
-        var table = world.Resources.Load<StageTable>(GameBuild.StageTableResource)!;
+        var table = world.resources.Load<StageTable>(GameBuild.StageTableResource)!;
 
         for (var buildIndex = 1; buildIndex <= 120; buildIndex++)
         {
@@ -22,7 +22,7 @@ public class SceneContentTests
             var gc = Assert.Single(controllers).GetComponent<GameController>()!;
             Assert.Equal("GameController", gc.tag);
             Assert.NotNull(objects.Single(o => o.tag == "AudioManager").GetComponent<AudioManager>());
-            Assert.True(world.Pools.HasPool("monster"));
+            Assert.True(world.pools.HasPool("monster"));
             Assert.NotNull(gc.cardListUI!.GetComponent<CardList>());
 
             Assert.Equal(15, gc.squares.Count);

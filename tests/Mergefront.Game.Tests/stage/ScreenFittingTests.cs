@@ -25,8 +25,8 @@ public class ScreenFittingTests
         public Rig(int width, int height, float subjectWidth = -1f)
         {
             Host = HeadlessHost.Create([new SceneEntry("Fit", Build)]);
-            Host.World.Screen.SetSize(width, height);
-            Host.World.Screen.SetAspectRange(Narrowest, 1f);
+            Host.world.screen.SetSize(width, height);
+            Host.world.screen.SetAspectRange(Narrowest, 1f);
             if (subjectWidth >= 0) _subjectWidth = subjectWidth;
             Host.Start(0);
             // The rig drives its camera in the frame after the lens is fitted.
@@ -128,7 +128,7 @@ public class ScreenFittingTests
         rig.Host.Step(3);
         Assert.Equal(33f, rig.Virtual.lensFieldOfView);
 
-        rig.Host.World.Screen.SetSize(1080, 1920);
+        rig.Host.world.screen.SetSize(1080, 1920);
         rig.Host.Step(2);
         Assert.Equal(StageLayout.CameraFieldOfView, rig.Virtual.lensFieldOfView, 2);
     }
@@ -162,8 +162,8 @@ public class ScreenFittingTests
         Assert.Equal(Vector2.Zero, rig.Panel.anchorMin);
         Assert.Equal(Vector2.One, rig.Panel.anchorMax);
 
-        rig.Host.World.Screen.SetSize(1080, 1920);
-        rig.Host.World.Screen.safeArea = new Rect(0, 60, 1080, 1740);
+        rig.Host.world.screen.SetSize(1080, 1920);
+        rig.Host.world.screen.safeArea = new Rect(0, 60, 1080, 1740);
         rig.Host.Step();
         Assert.Equal(new Vector2(0, 60f / 1920f), rig.Panel.anchorMin);
         Assert.Equal(new Vector2(1, 1800f / 1920f), rig.Panel.anchorMax);
@@ -181,11 +181,11 @@ public class ScreenFittingTests
     public void A_stage_keeps_both_boards_and_the_interface_in_view_on_any_portrait_window(int w, int h)
     {
         using var run = new GameRun();
-        run.World.Screen.SetSize(w, h);
+        run.World.screen.SetSize(w, h);
         run.Play();
         run.Host.Step(2);
-        var camera = run.World.MainCamera!;
-        var viewport = run.World.Screen.gameViewport;
+        var camera = run.World.mainCamera!;
+        var viewport = run.World.screen.gameViewport;
         var aspect = Math.Clamp((float)w / h, Narrowest, 1f);
         Assert.Equal(aspect, viewport.width / viewport.height, 2);
 

@@ -15,7 +15,7 @@ public class StageEndTests
     {
         using var run = new GameRun(SaveAt(3, 1000));
         var gc = run.Play();
-        Assert.Equal(3, run.World.ActiveScene.buildIndex);
+        Assert.Equal(3, run.World.activeScene.buildIndex);
 
         StageEnd.Win(run, gc);
         Assert.Equal(640, gc.earn);
@@ -35,7 +35,7 @@ public class StageEndTests
         Assert.Equal(1640, gc.money);
         var next = StageEnd.WaitForNextStage(run, gc);
 
-        Assert.Equal(4, run.World.ActiveScene.buildIndex);
+        Assert.Equal(4, run.World.activeScene.buildIndex);
         Assert.Equal(1640, next.money);
         Assert.Equal("1640", run.Save.Values["money"].ToString());
         Assert.Equal(4, run.Save.Values["level"]);
@@ -96,7 +96,7 @@ public class StageEndTests
         gc.FailNoThanks();
         var again = StageEnd.WaitForNextStage(run, gc);
 
-        Assert.Equal(3, run.World.ActiveScene.buildIndex);
+        Assert.Equal(3, run.World.activeScene.buildIndex);
         Assert.Equal(1108, again.money);
         Assert.Equal("1108", run.Save.Values["money"].ToString());
         Assert.Equal(3, run.Save.Values["level"]);
@@ -145,7 +145,7 @@ public class StageEndTests
         gc.ClearNoThanks();
         StageEnd.WaitForNextStage(run, gc);
 
-        Assert.Equal(11, run.World.ActiveScene.buildIndex);
+        Assert.Equal(11, run.World.activeScene.buildIndex);
         var paid = 1000 + gc.CalcEarn(NotDestryDataMerge.instance!.earnData.EarnMoney[9]);
         Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Save.Values["money"].ToString());
         // The level moves on in memory; the file keeps the old one until the next full save.
@@ -260,7 +260,7 @@ public class StageEndTests
         StageEnd.WaitForButtons(run, gc);
         gc.ClearNoThanks();
         StageEnd.WaitForNextStage(run, gc);
-        var drawn = run.World.ActiveScene.buildIndex;
+        var drawn = run.World.activeScene.buildIndex;
         Assert.InRange(drawn, count - 20, count - 1);
         Assert.NotEqual(stage, drawn);
         // Clearing the last stage reaches the scene count, where random mode holds the level.

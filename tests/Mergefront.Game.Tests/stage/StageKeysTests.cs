@@ -11,7 +11,7 @@ public class StageKeysTests
 
     static void Press(BoardRun b, Key key, int frames = 3)
     {
-        b.Host.Keys.Press(key);
+        b.Host.keys.Press(key);
         b.Host.Step(frames);
     }
 
@@ -48,7 +48,7 @@ public class StageKeysTests
 
         Assert.Equal((0, 0), (b.Gc.attackMonsterNum, b.Gc.shotMonsterNum));
         Assert.Null(b.MonsterOn(2));
-        Assert.False(b.World.FindObjectOfType<LocalAdNetwork>()!.IsShowingAd);
+        Assert.False(b.World.FindObjectOfType<LocalAdNetwork>()!.isShowingAd);
     }
 
     [Fact]
@@ -121,19 +121,19 @@ public class StageKeysTests
         b.Host.Step(2);
         b.World.NotifyForeground(true);
         var ads = b.World.FindObjectOfType<LocalAdNetwork>()!;
-        b.Host.RunUntil(() => ads.IsShowingAd, 10, "the app-open ad");
+        b.Host.RunUntil(() => ads.isShowingAd, 10, "the app-open ad");
         var money = b.Gc.money;
         var sound = b.Save.LoadInt("sound");
 
         foreach (var key in new[] { Key.Alpha1, Key.Alpha2, Key.M, Key.H, Key.F1, Key.Escape, Key.Space }) Press(b, key, 1);
 
-        Assert.True(ads.IsShowingAd);
+        Assert.True(ads.isShowingAd);
         Assert.Equal((money, sound, false, false, false), (b.Gc.money, b.Save.LoadInt("sound"), b.Gc.isFight,
             b.Gc.settingPanel!.activeSelf, Ui(b, "KeysUI").activeSelf));
 
         b.Host.RunUntil(() => ads.Card.CanClose, 600, "the ad's close button");
         Press(b, Key.Escape);
-        Assert.False(ads.IsShowingAd);
+        Assert.False(ads.isShowingAd);
         // One press closed the ad and did not also open the settings beneath it.
         Assert.False(b.Gc.settingPanel.activeSelf);
     }

@@ -11,7 +11,7 @@ public class StageStartTests
         using var run = new GameRun();
         var gc = run.Play();
 
-        Assert.Equal(1, run.World.ActiveScene.buildIndex);
+        Assert.Equal(1, run.World.activeScene.buildIndex);
         Assert.Equal(20, gc.money);
         Assert.Equal("LEVEL 1", gc.levelText!.text);
         Assert.Equal("20", gc.moneyText!.text);
@@ -21,7 +21,7 @@ public class StageStartTests
         Assert.True(monster.activeInHierarchy);
         Assert.Equal(gc.squares[2].transform.position.X, monster.transform.position.X);
         Assert.Equal(gc.squares[2].transform.position.Z, monster.transform.position.Z);
-        Assert.Equal(1, run.World.Pools.GetPool("monster").CountSpawned);
+        Assert.Equal(1, run.World.pools.GetPool("monster").countSpawned);
         Assert.All(gc.squares.Where((_, i) => i != 2), s => Assert.Null(s.monster));
 
         // The move lesson: its panel offers the first ranged monster at 2 coins; shop and start wait.
@@ -45,14 +45,14 @@ public class StageStartTests
         using var run = new GameRun(save);
         var gc = run.Play();
 
-        Assert.Equal(6, run.World.ActiveScene.buildIndex);
+        Assert.Equal(6, run.World.activeScene.buildIndex);
         Assert.Equal((1500, 4, 2), (gc.money, gc.attackMonsterNum, gc.shotMonsterNum));
         Assert.Equal("1.5K", gc.moneyText!.text);
         Assert.Equal("attack4", gc.squares[5].monster!.tag);
         Assert.Equal("shot1", gc.squares[12].monster!.tag);
         Assert.Equal("shot11", gc.squares[0].monster!.tag);
         Assert.Equal(3, gc.myMonsterList.Count);
-        Assert.Equal(1, run.World.Pools.GetPool("monster").CountSpawned);
+        Assert.Equal(1, run.World.pools.GetPool("monster").countSpawned);
 
         gc.MakeSquareList();
         var state = NotDestryDataMerge.instance!;
@@ -116,12 +116,12 @@ public class StageStartTests
         var before = analytics.SentEvents.Count;
         analytics.m_valid = readyAt == 0f;
         run.World.LoadScene(buildIndex);
-        var start = run.World.Time.time;
+        var start = run.World.time.time;
         var watch = readyAt > 180f ? 210f : 10f;
         run.Host.RunUntil(() =>
         {
-            if (readyAt is { } at && run.World.Time.time - start >= at) analytics.m_valid = true;
-            return run.World.Time.time - start > watch;
+            if (readyAt is { } at && run.World.time.time - start >= at) analytics.m_valid = true;
+            return run.World.time.time - start > watch;
         }, (int)(60 * (watch + 5)), "watching the stage");
 
         Assert.Equal(sent, analytics.SentEvents.Skip(before).Count(e => e == "OpenStage001"));

@@ -25,8 +25,8 @@ static class StageTaps
     public static void Tap(this GameRun run, GameObject ui)
     {
         var at = ui.GetComponent<RectTransform>()!.GetScreenRect().center;
-        var frame = run.World.Time.frameCount + 1;
-        run.Host.Script.Press(frame, at).Release(frame + 1);
+        var frame = run.World.time.frameCount + 1;
+        run.Host.script.Press(frame, at).Release(frame + 1);
         run.Host.Step(3);
     }
 

@@ -83,7 +83,7 @@ public class TutorialTests
     {
         using var b = MoveLesson();
         var gc = b.Gc;
-        b.World.Screen.SetSize(width, height);
+        b.World.screen.SetSize(width, height);
         b.Host.Step(2);
         b.Click(LessonButton(gc.tutorialUI!));
         b.Host.Step();

@@ -26,14 +26,14 @@ public class UnitInfoTests
     /// <summary>The card stands on the other half of the screen from the point it describes.</summary>
     static void AssertAwayFrom(BoardRun b, Vector2 described)
     {
-        var half = b.World.Screen.height / 2f;
+        var half = b.World.screen.height / 2f;
         var card = Card(b).GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(described.Y > half ? card.yMax < half : card.yMin > half, $"card {card} for a point at {described}");
     }
 
     static void Hover(BoardRun b, Vector2 at, int frames)
     {
-        b.Host.Pointer.Move(at);
+        b.Host.pointer.Move(at);
         b.Host.Step(frames);
     }
 
@@ -60,7 +60,7 @@ public class UnitInfoTests
     {
         using var b = Stage();
         var enemy = b.Gc.enemyMonsterList.First(m => m.tag == "attack4");
-        b.Host.Pointer.SecondaryClick(On(b, enemy));
+        b.Host.pointer.SecondaryClick(On(b, enemy));
         b.Host.Step();
         // Swordling: 740 health and 122 attack, both at the enemy rate of 0.9.
         Assert.Equal("Swordling | ENEMY MELEE · TIER 4 | 666;109;1.00 / s;1.85;Sword", Shown(b));
@@ -73,10 +73,10 @@ public class UnitInfoTests
     {
         using var b = Stage();
         var monster = b.MonsterOn(2)!;
-        b.Host.Pointer.SecondaryClick(On(b, monster));
+        b.Host.pointer.SecondaryClick(On(b, monster));
         b.Host.Step();
         Assert.NotEqual("", Shown(b));
-        b.Host.Keys.Press(Key.Escape);
+        b.Host.keys.Press(Key.Escape);
         b.Host.Step();
         Assert.Equal("", Shown(b));
         // The card was the top panel: the same Escape does not also open the settings.

@@ -20,14 +20,14 @@ public class BonusDragonPathTests
         run.Host.RunUntil(() =>
         {
             network.CloseAd();
-            return !network.IsShowingAd && AdManager.instance!.CheckRewardAdReady();
+            return !network.isShowingAd && AdManager.instance!.CheckRewardAdReady();
         }, 600, "the start's ad closing and a rewarded video loading");
         NotDestryDataMerge.instance!.PlusFailCount();
         var gc = run.Open(6);
         // The chest stands ready, so its biggest look is the one the tag must keep clear of.
         run.Host.Step();
         var dragon = gc.bonusDragon!;
-        var camera = run.World.MainCamera!;
+        var camera = run.World.mainCamera!;
         var tag = dragon.transform.Find("RewardTag")!.gameObject;
 
         var frames = (int)(dragon.t / Dt);
@@ -41,10 +41,10 @@ public class BonusDragonPathTests
             if (frame % 20 != 0) continue;
 
             var ray = camera.ScreenPointToRay(run.Host.ToScreen(dragon.transform.position));
-            Assert.True(run.World.Physics.Raycast(ray, out var hit, 30f, gc.layerMask) && hit.collider.gameObject == dragon.gameObject,
+            Assert.True(run.World.physics.Raycast(ray, out var hit, 30f, gc.layerMask) && hit.collider.gameObject == dragon.gameObject,
                 $"no tap reaches the dragon at {dragon.transform.position}");
 
-            var elements = run.World.UI.GetElements();
+            var elements = run.World.ui.GetElements();
             var pill = elements.Single(e => e.gameObject.transform.parent?.gameObject == tag && e.name == "Pill").screenRect;
             foreach (var e in elements)
             {

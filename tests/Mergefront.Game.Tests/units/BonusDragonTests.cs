@@ -18,7 +18,7 @@ public class BonusDragonTests
         run.Host.RunUntil(() =>
         {
             network.CloseAd();
-            return !network.IsShowingAd && AdManager.instance!.CheckRewardAdReady();
+            return !network.isShowingAd && AdManager.instance!.CheckRewardAdReady();
         }, 600, "the start's ad closing and a rewarded video loading");
         for (var i = 0; i < fails; i++) NotDestryDataMerge.instance!.PlusFailCount();
         return run.Open(buildIndex);
@@ -80,7 +80,7 @@ public class BonusDragonTests
         Seconds(run, 3f);
         Assert.Equal(BonusDragonTemplate.StartPosition, dragon.transform.position);
         Assert.False(dragon.tweener.IsActive());
-        var camera = run.World.MainCamera!;
+        var camera = run.World.mainCamera!;
         Assert.True(camera.WorldToViewportPoint(dragon.transform.position + new Vector3(1.3f, 0, 0)).X < 0f,
             "a dragon that may not fly is off the left edge");
         Assert.False(NotDestryDataMerge.instance.UseBonusBird());
@@ -93,7 +93,7 @@ public class BonusDragonTests
         var gc = Open(run, 6);
         var dragon = gc.bonusDragon!.transform;
         var start = BonusDragonTemplate.StartPosition;
-        var camera = run.World.MainCamera!;
+        var camera = run.World.mainCamera!;
 
         var restarts = 0;
         var previous = dragon.position.X;
@@ -120,12 +120,12 @@ public class BonusDragonTests
         using var run = new GameRun();
         var gc = Open(run, 6);
         var dragon = gc.bonusDragon!;
-        var camera = run.World.MainCamera!;
+        var camera = run.World.mainCamera!;
         foreach (var seconds in new[] { 3f, 3f, 3f })
         {
             Seconds(run, seconds);
             var ray = camera.ScreenPointToRay(run.Host.ToScreen(dragon.transform.position));
-            Assert.True(run.World.Physics.Raycast(ray, out var hit, 30f, gc.layerMask), "the tap ray reaches the dragon");
+            Assert.True(run.World.physics.Raycast(ray, out var hit, 30f, gc.layerMask), "the tap ray reaches the dragon");
             Assert.Equal("BonusDragon", hit.collider.gameObject.tag);
             Assert.Same(dragon.gameObject, hit.collider.gameObject);
         }
@@ -139,11 +139,11 @@ public class BonusDragonTests
         Seconds(run, 6f);
         var before = gc.money;
 
-        run.Host.Pointer.Press(run.Host.ToScreen(gc.bonusDragon!.transform.position));
+        run.Host.pointer.Press(run.Host.ToScreen(gc.bonusDragon!.transform.position));
         run.Host.Step(2);
-        Assert.True(Network(run).IsShowingAd);
+        Assert.True(Network(run).isShowingAd);
         Assert.Null(gc.beforeSquare);
-        run.Host.Pointer.Release();
+        run.Host.pointer.Release();
         Seconds(run, 1.5f);
 
         Network(run).CloseAd();
@@ -160,7 +160,7 @@ public class BonusDragonTests
         var beforeText = gc.moneyText!.text;
 
         gc.GetBonusDragon();
-        Assert.True(Network(run).IsShowingAd);
+        Assert.True(Network(run).isShowingAd);
         Seconds(run, 2f);
         Assert.Equal(before, gc.money);
         Assert.True(gc.bonusDragon!.gameObject.activeSelf, "the dragon keeps flying while the video plays");

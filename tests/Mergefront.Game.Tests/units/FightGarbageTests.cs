@@ -35,7 +35,7 @@ public class FightGarbageTests
 
         // Still mid-fight: no one has fallen and projectiles are on their way.
         Assert.Equal(fighters.Count, gc.copyMyMonsterList.Count + gc.copyEnemyMonsterList.Count);
-        Assert.Contains(run.World.Behaviours.OfType<Bullet>(), b => b.shotOn);
+        Assert.Contains(run.World.behaviours.OfType<Bullet>(), b => b.shotOn);
         Assert.Contains(fighters, m => m.GetComponent<AttackEnemyAI>() is { state: AttackEnemyAI.MoveState.ATTACK, preTime: > 0 });
         Assert.Equal(0, allocated);
     }
@@ -48,7 +48,7 @@ public class FightGarbageTests
         var enemies = Enumerable.Range(0, Enemies)
             .Select(i => new EnemyRecord(i % 2 == 0 ? "attack" : "shot", i / 2 % MonsterTable.TierCount, i)).ToList();
         var record = stage with { enemies = enemies };
-        build[StageIndex] = new SceneEntry(build[StageIndex].Name, scene => StageScene.Build(scene, record));
+        build[StageIndex] = new SceneEntry(build[StageIndex].name, scene => StageScene.Build(scene, record));
         return build;
     }
 

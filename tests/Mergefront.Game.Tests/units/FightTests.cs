@@ -63,7 +63,7 @@ public class FightTests
         {
             var data = melee ? monster.GetComponent<AttackEnemyAI>()!.monsterData! : monster.GetComponent<ShotEnemyAI>()!.monsterData!;
             Assert.Equal(isEnemy ? data.HP * 0.9f : data.HP, Hp(monster), 3);
-            var bar = monster.transform.Children.First(c => c.CompareTag("hpSilder"));
+            var bar = monster.transform.children.First(c => c.CompareTag("hpSilder"));
             var slider = bar.GetChild(0);
             Assert.False(slider.gameObject.activeSelf, "hidden before the fight");
             var fill = slider.GetChild(1).GetChild(0).GetComponent<Image>()!;
@@ -71,7 +71,7 @@ public class FightTests
         }
         f.Start();
         f.Host.Step(2);
-        Assert.True(mine.transform.Children.First(c => c.CompareTag("hpSilder")).GetChild(0).gameObject.activeSelf);
+        Assert.True(mine.transform.children.First(c => c.CompareTag("hpSilder")).GetChild(0).gameObject.activeSelf);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class MonsterCoreTests
     static float Gap(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))))) * 180f / MathF.PI;
 
-    static Transform Bar(GameObject monster) => monster.transform.Children.First(c => c.CompareTag("hpSilder"));
+    static Transform Bar(GameObject monster) => monster.transform.children.First(c => c.CompareTag("hpSilder"));
 
     static GameObject EnemyOfKind(StageFight f, bool melee) =>
         f.Controller.enemyMonsterList.First(e => (e.GetComponent<AttackEnemyAI>() != null) == melee);
@@ -28,7 +28,7 @@ public class MonsterCoreTests
         var monster = enemy ? EnemyOfKind(f, melee) : f.Place(melee, 2, 6);
         var bar = Bar(monster);
         var slider = bar.GetChild(0);
-        var camera = f.World.MainCamera!.transform;
+        var camera = f.World.mainCamera!.transform;
 
         f.Host.Step();
         var facing = melee ? bar : slider;
@@ -41,7 +41,7 @@ public class MonsterCoreTests
         // camera's turn by its rig is followed; a monster that steps before the rig sees it a frame later.
         if (monster.GetComponent<AttackEnemyAI>() is { } brute) brute.BattleStart();
         else monster.GetComponent<ShotEnemyAI>()!.BattleStart();
-        f.World.Behaviours.OfType<VirtualCamera>().Single().transform.rotation = Mathx.Euler(35f, 20f, 0f);
+        f.World.behaviours.OfType<VirtualCamera>().Single().transform.rotation = Mathx.Euler(35f, 20f, 0f);
         f.Host.Step(2);
         Assert.True(slider.gameObject.activeSelf, "the bar shows in the fight");
         Assert.True(Gap(camera.rotation, facing.rotation) < 0.01f, "fighting: it faces the camera");

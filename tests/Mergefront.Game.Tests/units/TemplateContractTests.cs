@@ -70,7 +70,7 @@ public class TemplateContractTests
                 var ai = t.GetComponent<ShotEnemyAI>()!;
                 Assert.Equal(enemy, ai.isEnemy);
                 Assert.Equal(SoundBank.IndexOf(r.attackSE), ai.attackSEIndex);
-                var weapons = t.Components.OfType<ShotBase>().ToList();
+                var weapons = t.components.OfType<ShotBase>().ToList();
                 Assert.Equal(MonsterTable.Weapons[tier], Assert.Single(weapons).GetType().Name);
                 Assert.Contains(r.bulletPoolName!, Projectiles.ByPool.Keys);
             }
@@ -83,7 +83,7 @@ public class TemplateContractTests
     {
         foreach (var t in Templates(enemy, melee))
         {
-            var bar = t.transform.Children.First(c => c.CompareTag("hpSilder"));
+            var bar = t.transform.children.First(c => c.CompareTag("hpSilder"));
             Assert.Equal(RenderMode.WorldSpace, bar.GetComponent<Canvas>()!.renderMode);
             var slider = bar.GetChild(0).GetComponent<Slider>();
             Assert.NotNull(slider);

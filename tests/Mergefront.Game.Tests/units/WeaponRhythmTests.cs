@@ -33,7 +33,7 @@ public class WeaponRhythmTests
             Weapon = Shooter.GetComponent<ShotBase>()!;
             Weapon.target = Target.gameObject;
             Weapon.attack = Damage;
-            Weapon.pool = _f.World.Pools.GetPool(Shooter.GetComponent<ShotEnemyAI>()!.monsterData!.bulletPoolName);
+            Weapon.pool = _f.World.pools.GetPool(Shooter.GetComponent<ShotEnemyAI>()!.monsterData!.bulletPoolName);
             // Counted as fighting (projectiles give up on a target that is not), but the stage's fight is not on,
             // so it never moves or strikes.
             Target.isBattle = true;
@@ -253,7 +253,7 @@ public class WeaponRhythmTests
         Assert.Equal(1, r.Hits);
         Assert.False(spear.gameObject.activeSelf);
         Assert.Equal(2f, spear.deleteTime);
-        Assert.Equal(0, pool.CountSpawned);
+        Assert.Equal(0, pool.countSpawned);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public class WeaponTests
         var ai = shooter.GetComponent<ShotEnemyAI>()!;
         var weapon = shooter.GetComponent<ShotBase>()!;
         var animator = shooter.GetComponent<Animator>()!;
-        var pool = f.World.Pools.GetPool(ai.monsterData!.bulletPoolName);
+        var pool = f.World.pools.GetPool(ai.monsterData!.bulletPoolName);
         f.Start();
 
         var w = new Watch();
@@ -53,7 +53,7 @@ public class WeaponTests
             if (target.hp < last) w.hits.Add(last - target.hp);
             last = target.hp;
             w.states.Add(animator.GetCurrentAnimatorStateInfo(0).name);
-            if (pool.CountSpawned > 0) w.projectileSeen = true;
+            if (pool.countSpawned > 0) w.projectileSeen = true;
             Observe(weapon, w);
         }
 
@@ -66,7 +66,7 @@ public class WeaponTests
             case ShotBigAxe:
                 Assert.True(w.axeOut, "the axe leaves the hand");
                 Assert.True(w.axeBackInHand, "and comes back to it");
-                Assert.Equal(0, pool.CountSpawned);
+                Assert.Equal(0, pool.countSpawned);
                 break;
             case ShotKnif:
                 Assert.True(w.projectileSeen);
@@ -145,10 +145,10 @@ public class WeaponTests
         f.Place(false, 6, 7); // the gunner: two shots a second
         f.Start();
         f.Host.Step(10 * 60);
-        var pool = f.World.Pools.GetPool(MonsterTable.LoadEmbedded().shot[6].bulletPoolName!);
+        var pool = f.World.pools.GetPool(MonsterTable.LoadEmbedded().shot[6].bulletPoolName!);
         var hits = (target.maxHp - target.hp) / MonsterTable.LoadEmbedded().shot[6].Attack;
         Assert.True(hits >= 15, $"{hits} hits");
         // Reused, not made anew: a handful of copies serve every shot.
-        Assert.True(pool.CountSpawned + pool.CountInactive <= 6, $"{pool.CountSpawned + pool.CountInactive} copies");
+        Assert.True(pool.countSpawned + pool.countInactive <= 6, $"{pool.countSpawned + pool.countInactive} copies");
     }
 }

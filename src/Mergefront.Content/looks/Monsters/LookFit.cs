@@ -55,7 +55,7 @@ public static class LookFit
                 max = Vector3.Max(max, p);
             }
         }
-        foreach (var child in t.Children) Gather(space, child, ref min, ref max);
+        foreach (var child in t.children) Gather(space, child, ref min, ref max);
     }
 
     /// <summary>The height a figure of <paramref name="tier"/> is fitted to.</summary>
@@ -125,7 +125,7 @@ public static class LookFit
                 var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
                 into.Add(space.InverseTransformPoint(under.TransformPoint(corner)));
             }
-        foreach (var child in under.Children) Corners(space, child, into);
+        foreach (var child in under.children) Corners(space, child, into);
     }
 
     /// <summary>The body's outline as the camera faces it: height by breadth of every part under
@@ -151,7 +151,7 @@ public static class LookFit
                 left = MathF.Min(left, p.X);
                 right = MathF.Max(right, p.X);
             }
-        foreach (var child in t.Children) Body(space, child, ref top, ref left, ref right);
+        foreach (var child in t.children) Body(space, child, ref top, ref left, ref right);
     }
 
     /// <summary>Makes sure no tier of a kind is smaller on the board than the one below it: going down from the

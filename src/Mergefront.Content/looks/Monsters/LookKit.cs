@@ -44,9 +44,9 @@ internal sealed class LookKit
     public static readonly Material Gold = new(Color.FromHex("#FFC93C")) { gloss = 1f, emission = Color.FromHex("#3A2A00") };
     public static readonly Material Ivory = new(Color.FromHex("#FFF4DC")) { gloss = 0.5f };
     public static readonly Material Ink = new(Color.FromHex("#2B2F3A")) { gloss = 0.5f };
-    public static readonly Material White = new(Color.White) { gloss = 0.6f };
+    public static readonly Material White = new(Color.white) { gloss = 0.6f };
 
     public static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 
-    public static Color Lighten(Color c, float t) => Color.Lerp(c, Color.White, t);
+    public static Color Lighten(Color c, float t) => Color.Lerp(c, Color.white, t);
 }

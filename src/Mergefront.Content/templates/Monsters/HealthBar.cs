@@ -39,7 +39,7 @@ public static class HealthBar
         var area = Ui.Node("FillArea", sliderObject.transform, Vector2.Zero, Vector2.One, Ui.Center, Vector2.Zero,
             new Vector2(-6, -6));
         var fill = Ui.Node("Fill", area.transform, Vector2.Zero, Vector2.One, Ui.Center, Vector2.Zero, Vector2.Zero);
-        Ui.Image(fill, Color.White, radius: 6f, bottom: new Color(0.75f, 0.75f, 0.8f));
+        Ui.Image(fill, Color.white, radius: 6f, bottom: new Color(0.75f, 0.75f, 0.8f));
         var slider = sliderObject.AddComponent<Slider>();
         slider.interactable = false;
         slider.fillRect = fill.GetComponent<RectTransform>();

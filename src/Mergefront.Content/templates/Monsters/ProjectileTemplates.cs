@@ -38,6 +38,6 @@ public sealed class ProjectileTemplates
     public void CreatePools(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        foreach (var (pool, template) in _byPool) world.Pools.CreatePool(pool, template, preload: 4);
+        foreach (var (pool, template) in _byPool) world.pools.CreatePool(pool, template, preload: 4);
     }
 }

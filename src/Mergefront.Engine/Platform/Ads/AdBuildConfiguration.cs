@@ -4,5 +4,5 @@ namespace Mergefront.Engine;
 public sealed class AdBuildConfiguration
 {
     /// <summary>Asks the network to run its user-privacy (consent) flow on start.</summary>
-    public bool UserPrivacyDialogEnabled { get; set; }
+    public bool userPrivacyDialogEnabled { get; set; }
 }

@@ -5,13 +5,13 @@ public sealed class AdError
 {
     public AdError(int code, string message)
     {
-        Code = code;
-        Message = message;
+        this.code = code;
+        this.message = message;
     }
 
-    public int Code { get; }
+    public int code { get; }
 
-    public string Message { get; }
+    public string message { get; }
 
-    public override string ToString() => $"{Message} (code {Code})";
+    public override string ToString() => $"{message} (code {code})";
 }

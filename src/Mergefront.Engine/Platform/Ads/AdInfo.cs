@@ -6,17 +6,17 @@ public class AdInfo
 {
     public AdInfo(string adUnitId, AdFormat format, string networkName)
     {
-        AdUnitId = adUnitId;
-        Format = format;
-        NetworkName = networkName;
+        this.adUnitId = adUnitId;
+        this.format = format;
+        this.networkName = networkName;
     }
 
-    public string AdUnitId { get; }
+    public string adUnitId { get; }
 
-    public AdFormat Format { get; }
+    public AdFormat format { get; }
 
-    public string NetworkName { get; }
+    public string networkName { get; }
 
     /// <summary>The placement name it was shown with; null until the network shows it.</summary>
-    public string? Placement { get; set; }
+    public string? placement { get; set; }
 }

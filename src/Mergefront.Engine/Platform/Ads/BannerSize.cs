@@ -1,8 +1,8 @@
 namespace Mergefront.Engine;
 
 /// <summary>A banner's size in the network's units (density-independent pixels of a phone screen).</summary>
-public readonly record struct BannerSize(int Width, int Height)
+public readonly record struct BannerSize(int width, int height)
 {
     /// <summary>The standard phone banner.</summary>
-    public static readonly BannerSize Standard = new(320, 50);
+    public static readonly BannerSize standard = new(320, 50);
 }

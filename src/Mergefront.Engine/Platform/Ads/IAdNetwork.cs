@@ -5,13 +5,13 @@ namespace Mergefront.Engine;
 /// world or is handed it by the scene.</summary>
 public interface IAdNetwork
 {
-    IMediationSdk Mediation { get; }
+    IMediationSdk mediation { get; }
 
-    IAppOpenSdk AppOpen { get; }
+    IAppOpenSdk appOpen { get; }
 
     /// <summary>A full-screen ad (an interstitial, a rewarded video, an app-open ad) covers the game.</summary>
-    bool IsShowingAd { get; }
+    bool isShowingAd { get; }
 
     /// <summary>The network's object has been destroyed: it reports nothing more.</summary>
-    bool IsDestroyed { get; }
+    bool isDestroyed { get; }
 }

@@ -3,7 +3,7 @@ namespace Mergefront.Engine;
 /// <summary>What banner and native views share: load, show, hide and destroy.</summary>
 public interface IAdView
 {
-    string AdUnitId { get; }
+    string adUnitId { get; }
 
     void Load();
 

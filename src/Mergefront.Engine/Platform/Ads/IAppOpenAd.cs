@@ -3,9 +3,9 @@ namespace Mergefront.Engine;
 /// <summary>A loaded app-open ad. It can be shown once; its events say when it is on screen and when it is gone.</summary>
 public interface IAppOpenAd
 {
-    AdInfo Info { get; }
+    AdInfo info { get; }
 
-    AdOrientation Orientation { get; }
+    AdOrientation orientation { get; }
 
     /// <summary>The ad was dismissed.</summary>
     event Action? OnAdFullScreenContentClosed;
@@ -18,7 +18,7 @@ public interface IAppOpenAd
 
     event Action? OnAdImpressionRecorded;
 
-    bool CanShowAd { get; }
+    bool canShowAd { get; }
 
     void Show();
 }

@@ -1,13 +1,13 @@
 namespace Mergefront.Engine;
 
 /// <summary>The app-open ad SDK: loads app-open ads, and reports the app going to the background and coming
-/// back through <see cref="AppStateNotifier"/>.</summary>
+/// back through <see cref="appStateNotifier"/>.</summary>
 public interface IAppOpenSdk
 {
-    IAppStateEventNotifier AppStateNotifier { get; }
+    IAppStateEventNotifier appStateNotifier { get; }
 
     /// <summary>The app-open ad unit of the network's settings.</summary>
-    string AdUnitId { get; }
+    string adUnitId { get; }
 
     /// <summary>Loads an app-open ad; <paramref name="completion"/> later receives either the ad or the reason
     /// there is none, on the main thread.</summary>

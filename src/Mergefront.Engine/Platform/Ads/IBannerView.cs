@@ -3,9 +3,9 @@ namespace Mergefront.Engine;
 /// <summary>A banner strip placed by its position flags; it shows itself as soon as it has loaded.</summary>
 public interface IBannerView : IAdView
 {
-    BannerSize Size { get; }
+    BannerSize size { get; }
 
-    AdPosition Position { get; }
+    AdPosition position { get; }
 
     event Action? OnBannerAdLoadedEvent;
     event Action<AdError>? OnBannerAdFailedToLoadEvent;

@@ -6,16 +6,16 @@ namespace Mergefront.Engine;
 public interface IMediationSdk
 {
     /// <summary>The start-up has finished successfully.</summary>
-    bool IsInitialized { get; }
+    bool isInitialized { get; }
 
     /// <summary>The ad units of the network's own settings; the game names none of its own.</summary>
-    string InterstitialAdUnitId { get; }
+    string interstitialAdUnitId { get; }
 
-    string RewardedAdUnitId { get; }
+    string rewardedAdUnitId { get; }
 
-    string BannerAdUnitId { get; }
+    string bannerAdUnitId { get; }
 
-    string NativeAdUnitId { get; }
+    string nativeAdUnitId { get; }
 
     /// <summary>The end of start-up: the success flag, and on failure the reason.</summary>
     event Action<bool, AdError?>? OnSdkInitializedEvent;

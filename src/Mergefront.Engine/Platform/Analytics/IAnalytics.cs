@@ -8,10 +8,10 @@ public interface IAnalytics
     const string EventAppOpen = "app_open";
 
     /// <summary>Where the events are kept, for reports; null when they stay in memory.</summary>
-    string? Path { get; }
+    string? path { get; }
 
     /// <summary>The application object, there once the readiness check has answered <see cref="DependencyStatus.Available"/>.</summary>
-    IAnalyticsApp? DefaultInstance { get; }
+    IAnalyticsApp? defaultInstance { get; }
 
     /// <summary>Learns on a worker thread whether events can be kept and calls <paramref name="onCompleted"/>
     /// there with the answer.</summary>

@@ -4,5 +4,5 @@ namespace Mergefront.Engine;
 public interface IAnalyticsApp
 {
     /// <summary>The SDK it belongs to.</summary>
-    IAnalytics Analytics { get; }
+    IAnalytics analytics { get; }
 }

@@ -25,12 +25,12 @@ public readonly struct ConfigValue
     public ConfigValue(object? value, ConfigValueSource source)
     {
         _value = value is JsonElement e ? FromJson(e) : value;
-        Source = source;
+        this.source = source;
     }
 
-    public ConfigValueSource Source { get; }
+    public ConfigValueSource source { get; }
 
-    public bool BooleanValue => _value switch
+    public bool booleanValue => _value switch
     {
         bool b => b,
         string s => s.Equals("true", StringComparison.OrdinalIgnoreCase) || s == "1",
@@ -40,7 +40,7 @@ public readonly struct ConfigValue
         _ => false,
     };
 
-    public long LongValue => _value switch
+    public long longValue => _value switch
     {
         long l => l,
         int i => i,

@@ -6,7 +6,7 @@ namespace Mergefront.Engine;
 public interface IRemoteConfig
 {
     /// <summary>The service's object has been destroyed: it answers nothing more.</summary>
-    bool IsDestroyed { get; }
+    bool isDestroyed { get; }
 
     void CheckAndFixDependenciesAsync(Action<DependencyStatus> onCompleted);
 

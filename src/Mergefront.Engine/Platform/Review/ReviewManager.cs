@@ -7,7 +7,7 @@ public sealed class ReviewManager : IReviewManager
 {
     public ReviewOperation<PlayReviewInfo> RequestReviewFlow()
     {
-        if (World.Current is { } world) return world.RequireSdks().Review.RequestReviewFlow();
+        if (World.current is { } world) return world.RequireSdks().review.RequestReviewFlow();
         var none = new ReviewOperation<PlayReviewInfo>();
         none.Complete(null, ReviewErrorCode.NoActiveScene);
         return none;
@@ -15,7 +15,7 @@ public sealed class ReviewManager : IReviewManager
 
     public ReviewOperation<ReviewLaunched> LaunchReviewFlow(PlayReviewInfo? info)
     {
-        if (World.Current is { } world) return world.RequireSdks().Review.LaunchReviewFlow(info);
+        if (World.current is { } world) return world.RequireSdks().review.LaunchReviewFlow(info);
         var none = new ReviewOperation<ReviewLaunched>();
         none.Complete(null, ReviewErrorCode.ErrorLaunchingFlow);
         return none;

@@ -12,13 +12,13 @@ public enum ReviewErrorCode
 public sealed class PlayReviewInfo
 {
     /// <summary>A flow has been launched with it.</summary>
-    public bool IsUsed { get; private set; }
+    public bool isUsed { get; private set; }
 
     /// <summary>Called by the review manager as it launches the flow.</summary>
-    public void MarkUsed() => IsUsed = true;
+    public void MarkUsed() => isUsed = true;
 }
 
-/// <summary>An asynchronous step of the review manager, polled by a routine until <see cref="IsDone"/>. The
+/// <summary>An asynchronous step of the review manager, polled by a routine until <see cref="isDone"/>. The
 /// manager completes it, or hands it a check that completes it once its time has come.</summary>
 public sealed class ReviewOperation<T> where T : class
 {
@@ -28,16 +28,16 @@ public sealed class ReviewOperation<T> where T : class
 
     public ReviewOperation(Func<bool>? ready = null) => _ready = ready;
 
-    public bool IsDone => _done || (_ready != null && _ready());
+    public bool isDone => _done || (_ready != null && _ready());
 
-    public ReviewErrorCode Error { get; private set; }
+    public ReviewErrorCode error { get; private set; }
 
-    public T? GetResult() => IsDone && Error == ReviewErrorCode.NoError ? _result : null;
+    public T? GetResult() => isDone && error == ReviewErrorCode.NoError ? _result : null;
 
     public void Complete(T? result, ReviewErrorCode error = ReviewErrorCode.NoError)
     {
         _result = result;
-        Error = error;
+        this.error = error;
         _done = true;
     }
 }
@@ -45,5 +45,5 @@ public sealed class ReviewOperation<T> where T : class
 /// <summary>The empty result of a launch.</summary>
 public sealed class ReviewLaunched
 {
-    public static readonly ReviewLaunched Value = new();
+    public static readonly ReviewLaunched value = new();
 }

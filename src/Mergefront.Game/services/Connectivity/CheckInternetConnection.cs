@@ -24,7 +24,7 @@ public sealed class CheckInternetConnection : Behaviour
     /// <summary>The probe's address and time-out; read from the settings file when the scene sets none.</summary>
     public ConnectivitySettings? settings;
 
-    RoutineHandle probe = RoutineHandle.None;
+    RoutineHandle probe = RoutineHandle.none;
     CancellationTokenSource? cancel;
 
     /// <summary>Build indices 7, 12, 17 and so on: the index minus 2 is at least 5 and a multiple of 5.</summary>
@@ -32,7 +32,7 @@ public sealed class CheckInternetConnection : Behaviour
 
     protected override void Start()
     {
-        if (!IsCheckStage(World!.ActiveScene.buildIndex)) return;
+        if (!IsCheckStage(world!.activeScene.buildIndex)) return;
         networkState = NetworkState.NONE;
         probe = StartCoroutine(Probe());
     }
@@ -50,8 +50,8 @@ public sealed class CheckInternetConnection : Behaviour
 
     void StopProbe()
     {
-        if (!probe.IsNone) StopCoroutine(probe);
-        probe = RoutineHandle.None;
+        if (!probe.isNone) StopCoroutine(probe);
+        probe = RoutineHandle.none;
         cancel?.Cancel();
         cancel?.Dispose();
         cancel = null;
@@ -60,30 +60,30 @@ public sealed class CheckInternetConnection : Behaviour
     ConnectivitySettings Settings()
     {
         if (settings != null) return settings;
-        var world = World!;
+        var world = this.world!;
         settings = ServiceSettingsFile.Load<ConnectivitySettings>(world, ConnectivitySettings.FileName);
         foreach (var problem in settings.Repair())
-            world.Log.LogError("{File}: {Problem}", ConnectivitySettings.FileName, problem);
+            world.log.LogError("{File}: {Problem}", ConnectivitySettings.FileName, problem);
         return settings;
     }
 
     IEnumerator<Wait> Probe()
     {
-        var world = World!;
+        var world = this.world!;
         var s = Settings();
         cancel = new CancellationTokenSource();
-        var request = world.Web.GetAsync(s.probeAddress, TimeSpan.FromSeconds(s.timeoutSeconds), cancel.Token);
+        var request = world.web.GetAsync(s.probeAddress, TimeSpan.FromSeconds(s.timeoutSeconds), cancel.Token);
         yield return Wait.Until(() => request.IsCompleted);
         var result = request.IsCompletedSuccessfully ? request.Result : new WebResult(false, 0, request.Exception?.GetBaseException().Message ?? "cancelled", "");
-        if (result.Success)
+        if (result.success)
         {
             networkState = NetworkState.CONNECT;
-            world.Log.LogInformation("connectivity probe {Url}: connected", s.probeAddress);
+            world.log.LogInformation("connectivity probe {Url}: connected", s.probeAddress);
         }
         else
         {
             networkState = NetworkState.ERROR;
-            world.Log.LogInformation("connectivity probe {Url}: no connection ({Reason})", s.probeAddress, result.Error);
+            world.log.LogInformation("connectivity probe {Url}: no connection ({Reason})", s.probeAddress, result.error);
         }
     }
 }

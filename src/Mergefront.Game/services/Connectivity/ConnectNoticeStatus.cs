@@ -42,7 +42,7 @@ public sealed class ConnectNoticeStatus : Behaviour
     void Play(int index)
     {
         if (index < 0) return;
-        var audio = World!.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
+        var audio = world!.FindWithTag("AudioManager")?.GetComponent<AudioManager>();
         if (audio != null && index < audio.audioClips.Count) audio.PlaySE(index);
     }
 

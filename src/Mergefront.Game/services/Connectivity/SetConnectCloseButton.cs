@@ -10,7 +10,7 @@ public sealed class SetConnectCloseButton : Behaviour
 
     protected override void Start()
     {
-        gameController = World!.FindWithTag("GameController")?.GetComponent<GameController>();
+        gameController = world!.FindWithTag("GameController")?.GetComponent<GameController>();
         GetComponent<Button>()!.onClick.AddListener(() => gameController?.CloseInterConnectUI());
     }
 }
