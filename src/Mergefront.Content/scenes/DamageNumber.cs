@@ -5,7 +5,7 @@ namespace Mergefront.Content;
 
 /// <summary>A number thrown up from a monster that was hit: it pops in a little large, rises and fades, then goes
 /// back to its pool. It lives on a small world canvas of its own that faces the camera.</summary>
-public sealed class DamageNumber : Behaviour
+public sealed class DamageNumber : PooledEffect
 {
     public Text? label;
 
@@ -15,12 +15,8 @@ public sealed class DamageNumber : Behaviour
     /// <summary>World units it rises over its life.</summary>
     public float rise = 1.1f;
 
-    /// <summary>The pool it returns to; none for a number that is simply hidden at the end.</summary>
-    public ObjectPool? pool;
-
     Vector3 _from;
     Vector3 _scale;
-    float _age;
     Color _color;
 
     protected override void Awake() => _scale = transform.localScale;
@@ -29,29 +25,18 @@ public sealed class DamageNumber : Behaviour
     public void Throw(Vector3 at, string text, Color color)
     {
         _from = at;
-        _age = 0f;
         _color = color;
         if (label != null)
         {
             label.text = text;
             label.color = color;
         }
-        Place(0f);
+        Restart();
     }
 
-    protected override void Update()
-    {
-        _age += world!.time.deltaTime;
-        var k = _age / life;
-        if (k >= 1f)
-        {
-            if (pool == null || !pool.Despawn(gameObject)) gameObject.SetActive(false);
-            return;
-        }
-        Place(k);
-    }
+    protected override float LifeSeconds => life;
 
-    void Place(float k)
+    protected override void Show(float k)
     {
         var eased = 1f - (1f - k) * (1f - k);
         transform.position = _from + new Vector3(0, rise * eased, 0);

@@ -5,14 +5,12 @@ namespace Mergefront.Content;
 
 /// <summary>The pop of a monster falling: a white puff that swells and fades, and a ring that spreads over the
 /// ground, then the whole effect goes back to its pool.</summary>
-public sealed class DeathPop : Behaviour
+public sealed class DeathPop : PooledEffect
 {
     public MeshRenderer? puff;
     public MeshRenderer? ring;
     public float life = 0.45f;
-    public ObjectPool? pool;
 
-    float _age;
     float _size = 1f;
     Color _puffColor;
     Color _ringColor;
@@ -29,23 +27,12 @@ public sealed class DeathPop : Behaviour
     {
         transform.position = at;
         _size = MathF.Max(size, 0.5f);
-        _age = 0f;
-        Step(0f);
+        Restart();
     }
 
-    protected override void Update()
-    {
-        _age += world!.time.deltaTime;
-        var k = _age / life;
-        if (k >= 1f)
-        {
-            if (pool == null || !pool.Despawn(gameObject)) gameObject.SetActive(false);
-            return;
-        }
-        Step(k);
-    }
+    protected override float LifeSeconds => life;
 
-    void Step(float k)
+    protected override void Show(float k)
     {
         var swell = 1f - (1f - k) * (1f - k) * (1f - k);
         var fade = 1f - k * k;
