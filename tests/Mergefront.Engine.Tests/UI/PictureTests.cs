@@ -111,9 +111,9 @@ public class PictureTests
         { new Vector3(0, 180, 0), 180 }, // half a turn about y: x points left, as after half a turn about z
     };
 
-    [Theory]
-    [MemberData(nameof(Turns))]
-    public void Under_a_camera_facing_canvas_an_element_turns_about_z_only(Vector3 euler, float drawnDegrees)
+    /// <summary>A camera looking down at a monster turned <paramref name="yaw"/> degrees, with a camera-facing bar
+    /// canvas over its head (not yet in the scene: the test adds what it needs, then adopts the monster).</summary>
+    static (World w, GameObject monster, GameObject bar) MonsterWithBar(float yaw)
     {
         var w = NewWorld(800, 600);
         var camGo = new GameObject("cam") { tag = "MainCamera" };
@@ -123,7 +123,7 @@ public class PictureTests
         w.activeScene.Adopt(camGo);
 
         var monster = new GameObject("monster");
-        monster.transform.localEulerAngles = new Vector3(0, 150, 0);
+        monster.transform.localEulerAngles = new Vector3(0, yaw, 0);
         var bar = new GameObject("bar");
         bar.transform.SetParent(monster.transform, false);
         bar.transform.localPosition = new Vector3(0, 2, 0);
@@ -131,6 +131,14 @@ public class PictureTests
         var canvas = bar.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.faceCamera = true;
+        return (w, monster, bar);
+    }
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void Under_a_camera_facing_canvas_an_element_turns_about_z_only(Vector3 euler, float drawnDegrees)
+    {
+        var (w, monster, bar) = MonsterWithBar(150);
         var turned = bar.GetComponent<RectTransform>()!.Add("turned", V(.5f, .5f), V(.5f, .5f), V(.5f, .5f), V(0.2f, 0), V(1.2f, 0.3f));
         turned.transform.localEulerAngles = euler;
         var twin = bar.GetComponent<RectTransform>()!.Add("twin", V(.5f, .5f), V(.5f, .5f), V(.5f, .5f), V(0.2f, 0), V(1.2f, 0.3f));
@@ -154,27 +162,12 @@ public class PictureTests
     public void A_ranged_monsters_bar_turned_to_the_camera_by_world_rotation_lies_flat_on_the_screen()
     {
         // The ranged monsters turn their bar's slider to the camera's rotation every frame, whichever way they face.
-        var w = NewWorld(800, 600);
-        var camGo = new GameObject("cam") { tag = "MainCamera" };
-        camGo.AddComponent<Camera>();
-        camGo.transform.position = new Vector3(0, 6, -8);
-        camGo.transform.localEulerAngles = new Vector3(35, 0, 0);
-        w.activeScene.Adopt(camGo);
-
-        var monster = new GameObject("monster");
-        monster.transform.localEulerAngles = new Vector3(0, 20, 0);
-        var bar = new GameObject("bar");
-        bar.transform.SetParent(monster.transform, false);
-        bar.transform.localPosition = new Vector3(0, 2, 0);
-        bar.AddComponent<RectTransform>().sizeDelta = V(2, 1);
-        var canvas = bar.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.faceCamera = true;
+        var (w, monster, bar) = MonsterWithBar(20);
         var slider = bar.GetComponent<RectTransform>()!.Add("slider", V(0, 0), V(1, 1), V(.5f, .5f), V(0, 0), V(0, 0));
         w.activeScene.Adopt(monster);
         var flat = slider.GetScreenRect();
 
-        slider.transform.rotation = camGo.transform.rotation;
+        slider.transform.rotation = w.mainCamera!.transform.rotation;
 
         AssertNear(flat, slider.GetScreenRect(), 1e-2f);
         AssertNear(flat, Element(w, "slider").screenRect, 1e-2f);
