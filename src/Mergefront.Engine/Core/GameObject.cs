@@ -9,6 +9,16 @@ public sealed class GameObject
     bool _activeSelf = true;
     int _layer;
 
+    // Moves (from any thread, so atomically) on every change of an active flag or of a parent anywhere. An
+    // object's answer to activeInHierarchy stays good while the count it was worked out at is the current one:
+    // the frame asks it of every behaviour, twice, and the walk up the parents is most of a frame's own work.
+    static long _activationEpoch = 1;
+    long _activeEpoch;
+    bool _activeInHierarchy;
+
+    /// <summary>To be called right after an active flag or a parent changed.</summary>
+    internal static void ActivationMayHaveChanged() => Interlocked.Increment(ref _activationEpoch);
+
     public GameObject(string name = "GameObject")
     {
         this.name = name;
@@ -45,10 +55,21 @@ public sealed class GameObject
     {
         get
         {
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return true;
+            var epoch = Volatile.Read(ref _activationEpoch);
+            if (_activeEpoch != epoch)
+            {
+                _activeInHierarchy = ActiveUpThePath();
+                _activeEpoch = epoch;
+            }
+            return _activeInHierarchy;
         }
+    }
+
+    bool ActiveUpThePath()
+    {
+        for (var t = transform; t != null; t = t.parent)
+            if (!t.gameObject._activeSelf) return false;
+        return true;
     }
 
     public bool isDestroyed { get; internal set; }
@@ -64,12 +85,18 @@ public sealed class GameObject
         if (world == null)
         {
             _activeSelf = value;
+            ActivationMayHaveChanged();
             return;
         }
         world.SetActive(this, value, ref _activeSelf);
     }
 
-    internal void SetActiveRaw(bool value) => _activeSelf = value;
+    internal void SetActiveRaw(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        ActivationMayHaveChanged();
+    }
 
     /// <summary>Adds a component. On an object in a scene a behaviour wakes at once (and is enabled if the
     /// object is active); on a template it waits until the template is copied into a scene.</summary>
@@ -86,8 +113,8 @@ public sealed class GameObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         if (c.gameObject is not null) throw new InvalidOperationException($"{c} is already attached");
         c.gameObject = this;
-        // The class's trigger callbacks are looked up (by reflection) now, while the scene or template is built,
-        // not the first time a copy of it touches something in the middle of a fight.
+        // The class's trigger and frame callbacks are looked up (by reflection) now, while the scene or template
+        // is built, not the first time a copy of it touches something in the middle of a fight.
         if (c is Behaviour b) _ = b.HandlesTriggers;
         _components.Add(c);
         scene?.world.OnComponentAdded(c);

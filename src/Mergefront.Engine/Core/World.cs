@@ -396,6 +396,7 @@ public sealed class World
     {
         var wasActive = go.activeInHierarchy;
         activeSelf = value;
+        GameObject.ActivationMayHaveChanged();
         if (go.activeInHierarchy != wasActive) ActivationChanged(go);
     }
 
@@ -666,7 +667,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (!b.started || !b.isActiveAndEnabled) continue;
+            if (!b.started || !b.HasUpdate || !b.isActiveAndEnabled) continue;
             try
             {
                 b.Update();
