@@ -130,4 +130,31 @@ public class HierarchyActivityTests
         Assert.Equal(3, inheriting.updates);
         Assert.Equal(1, quiet.starts);
     }
+
+    [Fact]
+    public void Starts_and_updates_keep_creation_order_and_one_added_by_a_Start_starts_the_frame_after()
+    {
+        var log = new List<string>();
+        GameObject late = null!;
+        var w = TestKit.Load(s =>
+        {
+            Probe.On(s.CreateObject("a"), log);
+            s.CreateObject("quiet").AddComponent<Quiet>();
+            var b = Probe.On(s.CreateObject("b"), log);
+            b.onStart = p => Probe.On(late = p.world!.activeScene.CreateObject("late"), log);
+            var hidden = Probe.On(s.CreateObject("hidden"), log);
+            hidden.gameObject.SetActive(false);
+            Probe.On(s.CreateObject("c"), log);
+        });
+        log.Clear();
+
+        w.Frame(TestKit.Dt);
+        Assert.Equal(["a:Start", "b:Start", "late:Awake", "late:OnEnable", "c:Start", "a:Update", "b:Update", "c:Update"], log);
+
+        log.Clear();
+        w.activeScene.rootObjects.Single(o => o.name == "hidden").SetActive(true);
+        w.Frame(TestKit.Dt);
+        Assert.Equal(["hidden:Awake", "hidden:OnEnable", "hidden:Start", "late:Start", "a:Update", "b:Update", "hidden:Update", "c:Update", "late:Update"], log);
+        Assert.False(late.isDestroyed);
+    }
 }
