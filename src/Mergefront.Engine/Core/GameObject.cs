@@ -9,15 +9,21 @@ public sealed class GameObject
     bool _activeSelf = true;
     int _layer;
 
-    // Moves (from any thread, so atomically) on every change of an active flag or of a parent anywhere. An
-    // object's answer to activeInHierarchy stays good while the count it was worked out at is the current one:
-    // the frame asks it of every behaviour, twice, and the walk up the parents is most of a frame's own work.
-    static long _activationEpoch = 1;
-    long _activeEpoch;
-    bool _activeInHierarchy;
+    // Kept up to date by every change of an active flag or of a parent (RefreshActiveInHierarchy), so asking is
+    // a field read: the frame and the physics step ask it of every behaviour and collider, and the walk up the
+    // parents was most of their own work.
+    bool _activeInHierarchy = true;
 
-    /// <summary>To be called right after an active flag or a parent changed.</summary>
-    internal static void ActivationMayHaveChanged() => Interlocked.Increment(ref _activationEpoch);
+    /// <summary>To be called right after this object's active flag or parent changed: works its
+    /// activeInHierarchy out again from its parent's, and its children's below it while the answer changes.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = transform.parent;
+        var now = _activeSelf && (parent == null || parent.gameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        foreach (var child in transform._children) child.gameObject.RefreshActiveInHierarchy();
+    }
 
     public GameObject(string name = "GameObject")
     {
@@ -51,26 +57,7 @@ public sealed class GameObject
     public bool activeSelf => _activeSelf;
 
     /// <summary>Active itself and every parent active too.</summary>
-    public bool activeInHierarchy
-    {
-        get
-        {
-            var epoch = Volatile.Read(ref _activationEpoch);
-            if (_activeEpoch != epoch)
-            {
-                _activeInHierarchy = ActiveUpThePath();
-                _activeEpoch = epoch;
-            }
-            return _activeInHierarchy;
-        }
-    }
-
-    bool ActiveUpThePath()
-    {
-        for (var t = transform; t != null; t = t.parent)
-            if (!t.gameObject._activeSelf) return false;
-        return true;
-    }
+    public bool activeInHierarchy => _activeInHierarchy;
 
     public bool isDestroyed { get; internal set; }
 
@@ -85,7 +72,7 @@ public sealed class GameObject
         if (world == null)
         {
             _activeSelf = value;
-            ActivationMayHaveChanged();
+            RefreshActiveInHierarchy();
             return;
         }
         world.SetActive(this, value, ref _activeSelf);
@@ -95,7 +82,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        ActivationMayHaveChanged();
+        RefreshActiveInHierarchy();
     }
 
     /// <summary>Adds a component. On an object in a scene a behaviour wakes at once (and is enabled if the

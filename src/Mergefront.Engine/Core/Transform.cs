@@ -73,7 +73,7 @@ public sealed class Transform : Component
         var oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = newParent;
-        GameObject.ActivationMayHaveChanged();
+        gameObject.RefreshActiveInHierarchy();
         newParent?._children.Add(this);
         HierarchyChanged(oldParent);
 
@@ -96,7 +96,7 @@ public sealed class Transform : Component
         var oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = p;
-        GameObject.ActivationMayHaveChanged();
+        gameObject.RefreshActiveInHierarchy();
         p?._children.Add(this);
         HierarchyChanged(oldParent);
     }

@@ -402,7 +402,7 @@ public sealed class World
     {
         var wasActive = go.activeInHierarchy;
         activeSelf = value;
-        GameObject.ActivationMayHaveChanged();
+        go.RefreshActiveInHierarchy();
         if (go.activeInHierarchy != wasActive) ActivationChanged(go);
     }
 

@@ -1,6 +1,6 @@
 namespace Mergefront.Engine.Tests;
 
-/// <summary>activeInHierarchy is remembered between changes; every kind of change must still be seen by the very
+/// <summary>activeInHierarchy is kept as a flag, set at each change; every kind of change must still be seen by the very
 /// next question, on every object below the change, in a scene and on a template alike.</summary>
 public class HierarchyActivityTests
 {
