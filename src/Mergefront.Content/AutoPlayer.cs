@@ -90,6 +90,35 @@ public sealed class AutoPlayer : Behaviour
         return _controller;
     }
 
+    const string NewCardTag = "NewCardControl";
+
+    GameObject? _newCard;
+    Scene? _newCardScene;
+
+    /// <summary>The new-monster pop-up while it shows, else null: what a search by its tag finds. The stage builds
+    /// one, hidden, and a search for a hidden object walks the whole scene on every look, so it is looked for once
+    /// per scene, shown or not, and then only asked whether it shows.</summary>
+    GameObject? NewCardPopUp(World world)
+    {
+        var scene = world.activeScene;
+        if (_newCardScene != scene || _newCard is { isDestroyed: true })
+        {
+            _newCardScene = scene;
+            _newCard = null;
+            foreach (var root in scene.rootObjects)
+                if ((_newCard = Tagged(root.transform, NewCardTag)) != null) break;
+        }
+        return _newCard is { } popUp && popUp.activeInHierarchy && popUp.CompareTag(NewCardTag) ? popUp : null;
+    }
+
+    static GameObject? Tagged(Transform t, string tag)
+    {
+        if (t.gameObject.CompareTag(tag)) return t.gameObject;
+        foreach (var child in t.children)
+            if (Tagged(child, tag) is { } found) return found;
+        return null;
+    }
+
     void Watch(World world, GameController? gc)
     {
         if (gc != _watched)
@@ -150,7 +179,7 @@ public sealed class AutoPlayer : Behaviour
     {
         // Whatever covers the game comes first: an ad, the new-monster pop-up, a notice.
         if (TapNamed(world, "CloseButton", "Close", "CloseButtonUI", "OkButton", "NotNow")) return;
-        if (world.FindWithTag("NewCardControl")?.GetComponent<NewCardControl>() is { button: { } newCard } &&
+        if (NewCardPopUp(world)?.GetComponent<NewCardControl>() is { button: { } newCard } &&
             newCard.gameObject.activeInHierarchy && Tap(newCard.gameObject)) return;
         if (gc == null) return;
 

@@ -56,35 +56,45 @@ public abstract class Behaviour : Component
     /// <summary>Another collider left a trigger of this object.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
-    static readonly ConcurrentDictionary<Type, bool> _triggerClasses = new();
+    static readonly ConcurrentDictionary<Type, byte> _callbackClasses = new();
 
-    // 0 not looked up yet, 1 the class overrides a trigger callback, 2 it does not. A copy is of the same class,
-    // so the cloned value stays right.
-    byte _handlesTriggers;
+    const byte CallbacksKnown = 1, CallbacksTriggers = 2, CallbacksUpdate = 4;
 
-    /// <summary>Whether this behaviour's class overrides any of the trigger callbacks. The physics step hands
-    /// contacts only to those: a monster carries several behaviours and a projectile inside it reports every step.</summary>
-    internal bool HandlesTriggers
+    // Which of the per-frame and trigger callbacks this behaviour's class overrides, looked up (by reflection)
+    // once per class; 0 until looked up. A copy is of the same class, so the cloned value stays right.
+    byte _callbacks;
+
+    byte Callbacks
     {
         get
         {
-            if (_handlesTriggers == 0) _handlesTriggers = _triggerClasses.GetOrAdd(GetType(), OverridesTriggers) ? (byte)1 : (byte)2;
-            return _handlesTriggers == 1;
+            if (_callbacks == 0) _callbacks = _callbackClasses.GetOrAdd(GetType(), OverriddenCallbacks);
+            return _callbacks;
         }
     }
 
-    static bool OverridesTriggers(Type type)
+    /// <summary>Whether this behaviour's class overrides any of the trigger callbacks. The physics step hands
+    /// contacts only to those: a monster carries several behaviours and a projectile inside it reports every step.</summary>
+    internal bool HandlesTriggers => (Callbacks & CallbacksTriggers) != 0;
+
+    /// <summary>Whether this behaviour's class overrides <see cref="Update"/>. The frame calls only those: most
+    /// behaviours of an interface (images, texts, buttons) have nothing to do each frame.</summary>
+    internal bool HasUpdate => (Callbacks & CallbacksUpdate) != 0;
+
+    static byte OverriddenCallbacks(Type type)
     {
         const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var found = CallbacksKnown;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(declared))
             {
-                if (m.Name is not (nameof(OnTriggerEnter) or nameof(OnTriggerStay) or nameof(OnTriggerExit))) continue;
-                if (m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+                if (m.GetBaseDefinition().DeclaringType != typeof(Behaviour)) continue;
+                if (m.Name is nameof(OnTriggerEnter) or nameof(OnTriggerStay) or nameof(OnTriggerExit)) found |= CallbacksTriggers;
+                else if (m.Name == nameof(Update) && m.GetParameters().Length == 0) found |= CallbacksUpdate;
             }
         }
-        return false;
+        return found;
     }
 
     /// <summary>Starts a routine owned by this behaviour. It runs at once up to its first wait, like every routine.

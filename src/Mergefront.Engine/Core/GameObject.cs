@@ -9,6 +9,22 @@ public sealed class GameObject
     bool _activeSelf = true;
     int _layer;
 
+    // Kept up to date by every change of an active flag or of a parent (RefreshActiveInHierarchy), so asking is
+    // a field read: the frame and the physics step ask it of every behaviour and collider, and the walk up the
+    // parents was most of their own work.
+    bool _activeInHierarchy = true;
+
+    /// <summary>To be called right after this object's active flag or parent changed: works its
+    /// activeInHierarchy out again from its parent's, and its children's below it while the answer changes.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = transform.parent;
+        var now = _activeSelf && (parent == null || parent.gameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        foreach (var child in transform._children) child.gameObject.RefreshActiveInHierarchy();
+    }
+
     public GameObject(string name = "GameObject")
     {
         this.name = name;
@@ -41,15 +57,7 @@ public sealed class GameObject
     public bool activeSelf => _activeSelf;
 
     /// <summary>Active itself and every parent active too.</summary>
-    public bool activeInHierarchy
-    {
-        get
-        {
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return true;
-        }
-    }
+    public bool activeInHierarchy => _activeInHierarchy;
 
     public bool isDestroyed { get; internal set; }
 
@@ -64,12 +72,18 @@ public sealed class GameObject
         if (world == null)
         {
             _activeSelf = value;
+            RefreshActiveInHierarchy();
             return;
         }
         world.SetActive(this, value, ref _activeSelf);
     }
 
-    internal void SetActiveRaw(bool value) => _activeSelf = value;
+    internal void SetActiveRaw(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
 
     /// <summary>Adds a component. On an object in a scene a behaviour wakes at once (and is enabled if the
     /// object is active); on a template it waits until the template is copied into a scene.</summary>
@@ -86,8 +100,8 @@ public sealed class GameObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         if (c.gameObject is not null) throw new InvalidOperationException($"{c} is already attached");
         c.gameObject = this;
-        // The class's trigger callbacks are looked up (by reflection) now, while the scene or template is built,
-        // not the first time a copy of it touches something in the middle of a fight.
+        // The class's trigger and frame callbacks are looked up (by reflection) now, while the scene or template
+        // is built, not the first time a copy of it touches something in the middle of a fight.
         if (c is Behaviour b) _ = b.HandlesTriggers;
         _components.Add(c);
         scene?.world.OnComponentAdded(c);

@@ -73,6 +73,7 @@ public sealed class Transform : Component
         var oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = newParent;
+        gameObject.RefreshActiveInHierarchy();
         newParent?._children.Add(this);
         HierarchyChanged(oldParent);
 
@@ -95,6 +96,7 @@ public sealed class Transform : Component
         var oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = p;
+        gameObject.RefreshActiveInHierarchy();
         p?._children.Add(this);
         HierarchyChanged(oldParent);
     }

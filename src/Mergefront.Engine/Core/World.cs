@@ -9,6 +9,10 @@ namespace Mergefront.Engine;
 public sealed class World
 {
     readonly List<Behaviour> _behaviours = new(1024);
+    // Two views of _behaviours in the same order, so the frame walks only what can concern it: those not yet
+    // started, and those whose class has an Update. Both grow with _behaviours and lose what it loses.
+    readonly List<Behaviour> _unstarted = new(256);
+    readonly List<Behaviour> _updaters = new(512);
     readonly List<SceneEntry> _buildList = new();
     // Scratch lists for activation, re-parenting and destruction; a stack because a hook may start another
     // activation while one is going on.
@@ -314,6 +318,8 @@ public sealed class World
         {
             b.order = _nextOrder++;
             _behaviours.Add(b);
+            if (!b.started) _unstarted.Add(b);
+            if (b.HasUpdate) _updaters.Add(b);
             woken?.Add(b);
         }
     }
@@ -396,6 +402,7 @@ public sealed class World
     {
         var wasActive = go.activeInHierarchy;
         activeSelf = value;
+        go.RefreshActiveInHierarchy();
         if (go.activeInHierarchy != wasActive) ActivationChanged(go);
     }
 
@@ -650,22 +657,25 @@ public sealed class World
         mainThread.Drain(log);
         input.BeginFrame();
 
-        var count = _behaviours.Count;
+        var count = _unstarted.Count;
+        var startedAny = false;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _unstarted[i];
             if (b.started || !b.isActiveAndEnabled) continue;
             b.started = true;
+            startedAny = true;
             Invoke(b, static x => x.Start(), "Start");
         }
+        if (startedAny) _unstarted.RemoveAll(static b => b.started);
 
         ui.ProcessPointer();
         ui.ProcessKeys();
 
-        count = _behaviours.Count;
+        count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (!b.started || !b.isActiveAndEnabled) continue;
             try
             {
@@ -690,6 +700,8 @@ public sealed class World
     {
         _needsCompact = false;
         _behaviours.RemoveAll(static b => b.isDestroyed);
+        _unstarted.RemoveAll(static b => b.isDestroyed);
+        _updaters.RemoveAll(static b => b.isDestroyed);
     }
 }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Mergefront.Engine;
 
 /// <summary>A uniform grid hashed into buckets, rebuilt every step from the boxes of some of the world shapes
@@ -134,7 +136,9 @@ internal sealed class BroadPhaseGrid
         Span<int> r = stackalloc int[6];
         if (!Range(shape, r))
         {
-            found.AddRange(_members);
+            // As spans: AddRange of a list as a collection goes through the untyped array copy, which costs more
+            // than the few members it copies.
+            found.AddRange(CollectionsMarshal.AsSpan(_members));
             return;
         }
         if (++_stampValue == int.MaxValue)
@@ -157,6 +161,6 @@ internal sealed class BroadPhaseGrid
                         found.Add(j);
                     }
                 }
-        found.AddRange(_largeList);
+        found.AddRange(CollectionsMarshal.AsSpan(_largeList));
     }
 }

@@ -58,7 +58,8 @@ public abstract class Collider : Component
         rotation = default;
         scale = default;
         bound = 0;
-        if (!enabled || isDestroyed || gameObject.scene == null) return false;
+        // An inactive collider (a pooled shot, a hidden part) is turned away before the walk up its parents.
+        if (!enabled || isDestroyed || gameObject.scene == null || !gameObject.activeInHierarchy) return false;
         var p = LocalCenter;
         var r = Quaternion.Identity;
         var s = Vector3.One;

@@ -156,6 +156,31 @@ public sealed partial class NotDestryDataMerge
         StorePurchase(shotMonsterNumKey, shotMonsterNum);
     }
 
+    /// <summary>Holds the stores of one step of play (a purchase and the board it changes) until the returned
+    /// handle is disposed, and then writes them at once, in one write: the file never holds the purchase without
+    /// the monster bought, and the step is on disk as soon as it is done. A write that fails there is logged like
+    /// any store that fails; its values go with the next store.</summary>
+    public IDisposable HoldStores(string what) => new StoreHold(this, what, BeginStore());
+
+    sealed class StoreHold(NotDestryDataMerge owner, string what, IDisposable? batch) : IDisposable
+    {
+        IDisposable? _batch = batch;
+
+        public void Dispose()
+        {
+            var batch = _batch;
+            _batch = null;
+            try
+            {
+                batch?.Dispose();
+            }
+            catch (IOException e)
+            {
+                owner.StoreFailed(what, e);
+            }
+        }
+    }
+
     void StorePurchase(string counterKey, int counter)
     {
         try

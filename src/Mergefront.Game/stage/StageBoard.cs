@@ -57,8 +57,11 @@ internal sealed class StageBoard(GameController stage)
         var square = state.GetTutorialCount() == 2 && squares[13].monster == null ? squares[13] : GetEnptySquare()!;
         Created(monster, square, template);
         stage.attackMonsterNum++;
-        state.PlusAttackNum(stage.money);
-        SaveMonsterInfo();
+        using (state.HoldStores("a purchase"))
+        {
+            state.PlusAttackNum(stage.money);
+            SaveMonsterInfo();
+        }
         RefreshAfterCreation(state);
     }
 
@@ -69,8 +72,11 @@ internal sealed class StageBoard(GameController stage)
         var monster = SpawnFromPool(template);
         Created(monster, GetEnptySquare()!, template);
         stage.shotMonsterNum++;
-        state.PlusShotNum(stage.money);
-        SaveMonsterInfo();
+        using (state.HoldStores("a purchase"))
+        {
+            state.PlusShotNum(stage.money);
+            SaveMonsterInfo();
+        }
         RefreshAfterCreation(state);
     }
 

@@ -57,4 +57,23 @@ public sealed class AutoPlayTests
             "a purchase or the start of the fight");
         Assert.Equal(buys, gc.attackMonsterNum + gc.shotMonsterNum > bought);
     }
+
+    [Fact]
+    public void The_built_in_player_closes_the_new_monster_pop_up_each_time_it_shows()
+    {
+        using var b = new BoardRun("0,0,2", level: 12);
+        var popUp = b.Run.World.ui.canvases
+            .Select(c => c.gameObject.GetComponentInChildren<NewCardControl>(includeInactive: true))
+            .First(p => p != null)!;
+        b.Gc.gameObject.scene!.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        b.Host.Step(60);
+
+        // Shown twice in one stage: the player looks for it anew each time, not only the first.
+        for (var tier = 2; tier <= 3; tier++)
+        {
+            popUp.GetNewCard(attackListOn: true, tier);
+            Assert.True(popUp.button!.gameObject.activeInHierarchy);
+            b.Host.RunUntil(() => !popUp.button.gameObject.activeInHierarchy, 5 * 60, "the pop-up closed");
+        }
+    }
 }

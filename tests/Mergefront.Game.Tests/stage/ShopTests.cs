@@ -24,6 +24,7 @@ public class ShopTests
         var price = (long)(4.8 * 10 * basePrice / 10);
         Assert.Equal(price, b.Gc.CalcMonsterNeedMoney(melee));
 
+        b.Save.ClearLog();
         b.Click(melee ? b.Gc.buyAttackButtonUI! : b.Gc.buyShotButtonUI!);
 
         Assert.Equal(tag, b.TagOn(5));
@@ -34,7 +35,9 @@ public class ShopTests
         Assert.Contains(b.BuySound, b.Sounds);
         Assert.Equal(7, b.Gc.myMonsterList.Count);
 
-        // Stored at once: the purchase count, the money and the board with the new monster on square 5.
+        // Stored at once, in one write: the purchase count, the money and the board with the new monster on
+        // square 5, so the file never holds the money spent without the monster bought.
+        Assert.Equal(1, b.Save.Commits);
         Assert.Equal((5000 - price).ToString(CultureInfo.InvariantCulture), b.Save.LoadString("money"));
         Assert.Equal(melee ? attackNum + 1 : shotNum + 1, b.Save.LoadInt(melee ? "attackNum" : "shotNum"));
         Assert.Contains((melee ? 0 : 1, 0, 5), b.SavedLists());
@@ -45,6 +48,27 @@ public class ShopTests
         var label = melee ? b.Gc.buyAttackMoneyText! : b.Gc.buyShotMoneyText!;
         Assert.Equal(b.Gc.GetMoneyStr(b.Gc.CalcMonsterNeedMoney(melee)), label.text);
         Assert.True(b.Gc.CalcMonsterNeedMoney(melee) > price);
+    }
+
+    [Fact]
+    public void A_purchase_whose_write_fails_is_logged_once_and_reaches_the_file_with_the_next_store()
+    {
+        using var b = new BoardRun(GapAtFive, money: 5000);
+        b.Host.failOnError = false;
+        var before = b.Host.errors.Count;
+        b.Save.FailWrites = true;
+        b.Click(b.Gc.buyAttackButtonUI!);
+
+        Assert.Equal("attack1", b.TagOn(5));
+        Assert.Single(b.Host.errors.Skip(before), e => e.Contains("a purchase", StringComparison.Ordinal));
+        Assert.Single(b.Host.errors.Skip(before));
+
+        b.Save.FailWrites = false;
+        b.Save.ClearLog();
+        NotDestryDataMerge.instance!.SetReviewCount();
+        Assert.Equal(1, b.Save.Commits);
+        Assert.Contains("0,0,5,", b.StoredBoard());
+        Assert.Equal(b.Gc.money.ToString(CultureInfo.InvariantCulture), b.Save.LoadString("money"));
     }
 
     [Fact]
