@@ -454,10 +454,13 @@ public sealed class WindowHost : IDisposable
         var stage = StageBench.Load(world, _log);
         if (stage == null) return Finish();
         if (!Measure(world, $"stage {stage}, a full board against its full army, before the fight")) return Finish();
-        if (!StageBench.StartFight(world)) return Finish();
-        // No warm-up: the fight's first frames (the charge, the first deaths) are the ones that used to stall.
+        // No warm-up: the fight's first frames (the charge, the first deaths) are the ones that used to stall. The
+        // press on start belongs to the fight's first frame, as a click would, and the frame that decides it is its
+        // last.
+        var started = false;
         if (!Measure(world, $"stage {stage}, the fight from its start to its end (at its end: {{0}})", 0, MaxFightFrames,
-                () => StageBench.FightDecided(world))) return Finish();
+                () => StageBench.FightDecided(world), () => started = StageBench.StartFight(world))) return Finish();
+        if (!started) return Finish();
         Measure(world, $"stage {stage}, the result panel from the fight's end (at its end: {{0}})", 0, _options.BenchFrames);
         return Finish();
 
@@ -470,8 +473,9 @@ public sealed class WindowHost : IDisposable
     bool Measure(World world, string title) => Measure(world, title, _options.BenchWarmupFrames, _options.BenchFrames);
 
     /// <summary>One measured run: warm-up frames, then up to <paramref name="frames"/> frames timed one by one, or
-    /// fewer when <paramref name="done"/> says so after a frame; false when the window closed or a frame failed.</summary>
-    bool Measure(World world, string title, int warmup, int frames, Func<bool>? done = null)
+    /// fewer when <paramref name="done"/> says so after a frame; false when the window closed or a frame failed.
+    /// <paramref name="first"/> runs at the start of the first measured frame, timed and counted with it.</summary>
+    bool Measure(World world, string title, int warmup, int frames, Func<bool>? done = null, Action? first = null)
     {
         var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
@@ -481,6 +485,8 @@ public sealed class WindowHost : IDisposable
         var collections = 0;
         long drawTicks = 0, presentTicks = 0;
         var uploads = GpuUploads.Snapshot();
+        var probe = new Dictionary<object, long>(256);
+        var perFrame0 = new List<(double ms, double draw, double present, long alloc, int gc)>(4000);
         for (var i = 0; i < warmup + frames; i++)
         {
             if (Raylib.WindowShouldClose()) return false;
@@ -492,6 +498,7 @@ public sealed class WindowHost : IDisposable
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = clock.Elapsed.TotalSeconds;
+            if (measuring && stats.Count == 0) first?.Invoke();
             Step(world, (float)(t0 - last));
             last = t0;
             var t1 = clock.Elapsed.TotalSeconds;
@@ -515,6 +522,8 @@ public sealed class WindowHost : IDisposable
         Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_ui.WorldCanvasesDrawn} world canvases, {_ui.ElementsDrawn} UI elements");
         Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
         Console.Out.WriteLine($"  uploads: {uploaded.Meshes} meshes, {uploaded.Textures} textures");
+        foreach (var kv in probe.OrderByDescending(k => k.Value)) Console.Out.WriteLine($"    PROBE {(kv.Key is Type ty ? ty.Name : kv.Key)}: {kv.Value}");
+        if (Environment.GetEnvironmentVariable("PERFRAME") == "1") for (var k = 0; k < perFrame0.Count; k++) Console.Out.WriteLine($"    f{k} {perFrame0[k].ms:F1} ms draw {perFrame0[k].draw:F1} present {perFrame0[k].present:F1} alloc {perFrame0[k].alloc} gc {perFrame0[k].gc}");
         return true;
     }
 

@@ -18,7 +18,11 @@ public sealed class AudioSource : Behaviour
     float _volume = 1f;
     bool _mute;
     PlayingVoice? _main;
-    List<PlayingVoice> _oneShots = new();
+    // Room for a few overlapping one-shots from the start (a monster's hit sounds in a fight), so the first of
+    // them do not grow the list.
+    const int OneShotRoom = 4;
+
+    List<PlayingVoice> _oneShots = new(OneShotRoom);
 
     /// <summary>0..1; changes reach the voices already playing.</summary>
     public float volume
@@ -120,6 +124,6 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnCloned(Component source)
     {
         _main = null;
-        _oneShots = new List<PlayingVoice>();
+        _oneShots = new List<PlayingVoice>(OneShotRoom);
     }
 }

@@ -15,7 +15,22 @@ internal sealed class ResultPayout(GameController stage)
     /// <summary>Seconds the result buttons stay locked after an accepted press.</summary>
     const float ButtonLockTime = 10f;
 
-    public void OpenResult(bool cleared) => stage.StartCoroutine(cleared ? ClearDelay() : FailDelay());
+    public void OpenResult(bool cleared)
+    {
+        var routine = cleared ? _clearDelay ?? ClearDelay() : _failDelay ?? FailDelay();
+        _clearDelay = _failDelay = null;
+        stage.StartCoroutine(routine);
+    }
+
+    IEnumerator<Wait>? _clearDelay;
+    IEnumerator<Wait>? _failDelay;
+
+    /// <summary>Makes both result routines ahead of the fight; a routine runs nothing until it is started.</summary>
+    public void Ready()
+    {
+        _clearDelay ??= ClearDelay();
+        _failDelay ??= FailDelay();
+    }
 
     IEnumerator<Wait> ClearDelay()
     {

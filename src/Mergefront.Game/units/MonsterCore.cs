@@ -127,10 +127,12 @@ internal sealed class MonsterCore
         vibOn = NotDestryDataMerge.instance.CheckUseVibration();
     }
 
-    /// <summary>Joins the fight: the vibration setting is read again.</summary>
+    /// <summary>Joins the fight: the vibration setting is read again (at once when the saved state is loaded, as
+    /// it is by the time of any fight, else by a routine that waits for it).</summary>
     public void BattleStart()
     {
-        _owner.StartCoroutine(WaitLoad());
+        if (NotDestryDataMerge.instance is { alreadyLoad: true } state) vibOn = state.CheckUseVibration();
+        else _owner.StartCoroutine(WaitLoad());
         isBattle = true;
     }
 
