@@ -91,6 +91,22 @@ public sealed class WindowHost : IDisposable
             if (file != null && OutputFile.Problem(file) is { } unwritable) return Fail(HostExitCodes.CannotWrite, unwritable);
         }
 
+        // The first scene starts, and takes its first frame, while the window is still to be opened: what the boot
+        // scene waits for (the ad network's start, the app-open ad) is then under way while the window, the font
+        // and the sound device are made, and the frame after them counts the time they took. Nothing is drawn
+        // before the window is up, and the frames after it are the usual ones.
+        var clock = Stopwatch.StartNew();
+        var startedEarly = start != null && !_options.TestScene && !_options.BenchRender;
+        if (startedEarly)
+        {
+            world.haptics = _haptics;
+            world.ui.hoverEveryFrame = true;
+            world.screen.width = Math.Max(64, _options.Width);
+            world.screen.height = Math.Max(64, _options.Height);
+            start!(world);
+            world.FrameShown(0f);
+        }
+
         // The check above asks for a context the way the window will, but a display can still refuse the window's own
         // format; raylib would then crash in the next call, so the answer is given and the process ends here.
         RaylibLog.Attach(_log, () =>
@@ -111,7 +127,7 @@ public sealed class WindowHost : IDisposable
         {
             if (Rlgl.GetVersion() < GlVersion.OpenGl33)
                 return Fail(HostExitCodes.NoGraphics, $"OpenGL 3.3 is needed; this machine offers {Rlgl.GetVersion()}. Run with --headless to play without a window.");
-            return RunOpen(world, start);
+            return RunOpen(world, startedEarly ? null : start, clock, startedEarly);
         }
         catch (GraphicsUnavailableException e)
         {
@@ -123,7 +139,7 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    int RunOpen(World world, Action<World>? start)
+    int RunOpen(World world, Action<World>? start, Stopwatch clock, bool startedEarly)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -154,8 +170,8 @@ public sealed class WindowHost : IDisposable
 
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(_options.TargetFps <= 0 ? 0 : Math.Max(_options.TargetFps, refresh));
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
+            // A scene started before the window counts the window's making in its next frame.
+            var last = startedEarly ? 0.0 : clock.Elapsed.TotalSeconds;
             while (!_stop && !_limit.IsReached(_steps, world.time.unscaledTime))
             {
                 if (Raylib.WindowShouldClose() || world.quitRequested || _cancel.IsCancellationRequested) break;
