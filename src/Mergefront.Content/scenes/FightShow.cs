@@ -151,8 +151,9 @@ public sealed class FightShow : Behaviour
     }
 
     /// <summary>Formats beforehand what the fight's numbers can say: a monster loses in one frame one blow of an
-    /// opponent, a few of the same, or two different ones landing together, so those amounts are ready and the
-    /// fight itself formats (and allocates) nothing but a rare pile-up.</summary>
+    /// opponent, a few of the same, or two different ones landing together, or all its health to its first blow,
+    /// so those amounts are ready and the fight itself formats (and allocates) nothing but a rare pile-up and the
+    /// health left to a blow that fells a monster already hurt.</summary>
     void Prepare(bool enemy)
     {
         var blows = _blows;
@@ -160,7 +161,12 @@ public sealed class FightShow : Behaviour
         for (var i = 0; i < _count; i++)
         {
             ref var f = ref _fighters[i];
-            if (f.enemy == enemy) continue;
+            // A blow that fells a monster shows the health it had left: all of it when the first blow fells it.
+            if (f.enemy == enemy)
+            {
+                Text(f.lastHp);
+                continue;
+            }
             var data = f.melee?.monsterData ?? f.ranged?.monsterData;
             if (data == null) continue;
             var rate = f.enemy ? f.melee?.enemyWeekRate ?? f.ranged!.enemyWeekRate : 1f;

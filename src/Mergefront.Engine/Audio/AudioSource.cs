@@ -24,6 +24,10 @@ public sealed class AudioSource : Behaviour
 
     List<PlayingVoice> _oneShots = new(OneShotRoom);
 
+    /// <summary>Makes room for <paramref name="oneShots"/> one-shots sounding at once, so a stretch that must make
+    /// no garbage (a fight's hits and shots on the stage's sound player) never grows the list.</summary>
+    public void ReserveOneShots(int oneShots) => _oneShots.EnsureCapacity(oneShots);
+
     /// <summary>0..1; changes reach the voices already playing.</summary>
     public float volume
     {

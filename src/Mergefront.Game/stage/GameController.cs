@@ -125,8 +125,10 @@ public sealed partial class GameController : Behaviour
         clearParticle?.Reserve();
         result.Ready();
         world.audio.Reserve(FightVoices);
+        speed.Prepare();
 
         audioManager = world.FindWithTag("AudioManager")!.GetComponent<AudioManager>();
+        audioManager?.ReserveEffects(FightVoices);
         cardList = cardListUI!.GetComponent<CardList>();
 
         attackMonsterTemplate = attackMonsterList[0].transform;

@@ -13,6 +13,10 @@ internal sealed class MonsterCore
     /// <summary>The fallen stay on the field this long before they are cleared away.</summary>
     const float ClearAwaySeconds = 5f;
 
+    // Asked for as the monster is made rather than at its fall: a death then never makes a wait, whatever the
+    // shared cache of wait lengths holds by then.
+    readonly Wait _clearAway = Wait.Seconds(ClearAwaySeconds);
+
     static readonly Color EnemyFill = new(1f, 0f, 0f, 1f);
     static readonly Color PlayerFill = new(0f, 0f, 1f, 1f);
 
@@ -227,7 +231,7 @@ internal sealed class MonsterCore
             else gc.DeadMyMonster(monster);
         }
         ((IMonster)_owner).Fall();
-        yield return Wait.Seconds(ClearAwaySeconds);
+        yield return _clearAway;
         monster.SetActive(false);
     }
 
