@@ -103,6 +103,9 @@ public static class Program
 
     static int RunGame(GameOptions options, GamePaths paths, ILogger log, TextWriter stderr, CancellationTokenSource stop)
     {
+        // The window's start and the loading screen's wait for the ads leave time to build a throwaway first
+        // stage on the side, so the real one opens warm.
+        if (!options.Headless && !options.BenchRender && !options.TestScene) _ = StageWarmUp.Start(log);
         var seed = options.Seed ?? Random.Shared.Next();
         log.LogInformation("Mergefront {Version}: data in {Data}, config in {Config}, logs in {State}; seed {Seed}",
             GameCommandLine.Version, paths.Data, paths.Config, paths.State, seed);

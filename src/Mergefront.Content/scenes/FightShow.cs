@@ -68,6 +68,7 @@ public sealed class FightShow : Behaviour
     int _barCount;
 
     readonly Dictionary<long, string> _texts = new();
+    readonly List<float> _blows = new();
     ObjectPool? _numbers;
     ObjectPool? _pops;
     SlowMotion? _slowMotion;
@@ -87,7 +88,13 @@ public sealed class FightShow : Behaviour
         if (stage == null || _over) return;
         if (!_started)
         {
-            if (!stage.isFight) return;
+            if (!stage.isFight)
+            {
+                // Before the fight the board changes with every purchase and merge: the show keeps up with it, so
+                // the fight's first frame finds its arrays and the amounts of the board's blows ready.
+                Ready();
+                return;
+            }
             Gather();
             _started = true;
         }
@@ -102,16 +109,40 @@ public sealed class FightShow : Behaviour
         StackBars();
     }
 
-    /// <summary>Everyone who joined the fight, both sides, with what the show needs of each.</summary>
+    int _readyArmies = -1;
+    bool _ready;
+
+    /// <summary>Gathers again when the armies have changed since the last time (a purchase, a merge).</summary>
+    void Ready()
+    {
+        var armies = Signature(stage!.myMonsterList, Signature(stage.enemyMonsterList, 17));
+        if (_ready && armies == _readyArmies) return;
+        _ready = true;
+        _readyArmies = armies;
+        Gather();
+    }
+
+    static int Signature(List<GameObject> side, int hash)
+    {
+        for (var i = 0; i < side.Count; i++)
+            hash = unchecked(hash * 31 + (side[i] is { } m ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m) : 0));
+        return unchecked(hash * 31 + side.Count);
+    }
+
+    /// <summary>Everyone who joined the fight, both sides, with what the show needs of each. The arrays are kept
+    /// while they are large enough.</summary>
     void Gather()
     {
         var all = stage!.myMonsterList.Count + stage.enemyMonsterList.Count;
-        _fighters = new Fighter[all];
-        _order = new int[all];
-        _screenX = new float[all];
-        _screenY = new float[all];
-        _placedY = new float[all];
-        _pixelsPerUnit = new float[all];
+        if (_fighters.Length < all)
+        {
+            _fighters = new Fighter[all];
+            _order = new int[all];
+            _screenX = new float[all];
+            _screenY = new float[all];
+            _placedY = new float[all];
+            _pixelsPerUnit = new float[all];
+        }
         _count = 0;
         Add(stage.myMonsterList, enemy: false);
         Add(stage.enemyMonsterList, enemy: true);
@@ -120,15 +151,22 @@ public sealed class FightShow : Behaviour
     }
 
     /// <summary>Formats beforehand what the fight's numbers can say: a monster loses in one frame one blow of an
-    /// opponent, a few of the same, or two different ones landing together, so those amounts are ready and the
-    /// fight itself formats (and allocates) nothing but a rare pile-up.</summary>
+    /// opponent, a few of the same, or two different ones landing together, or all its health to its first blow,
+    /// so those amounts are ready and the fight itself formats (and allocates) nothing but a rare pile-up and the
+    /// health left to a blow that fells a monster already hurt.</summary>
     void Prepare(bool enemy)
     {
-        var blows = new List<float>();
+        var blows = _blows;
+        blows.Clear();
         for (var i = 0; i < _count; i++)
         {
             ref var f = ref _fighters[i];
-            if (f.enemy == enemy) continue;
+            // A blow that fells a monster shows the health it had left: all of it when the first blow fells it.
+            if (f.enemy == enemy)
+            {
+                Text(f.lastHp);
+                continue;
+            }
             var data = f.melee?.monsterData ?? f.ranged?.monsterData;
             if (data == null) continue;
             var rate = f.enemy ? f.melee?.enemyWeekRate ?? f.ranged!.enemyWeekRate : 1f;
@@ -172,8 +210,10 @@ public sealed class FightShow : Behaviour
                 f.outlineColor = f.outline.outlineColor;
                 f.outlineWidth = f.outline.outlineWidth;
             }
-            foreach (var child in monster.transform.children)
+            var t = monster.transform;
+            for (var c = 0; c < t.childCount; c++)
             {
+                var child = t.GetChild(c);
                 if (!child.CompareTag(HealthBar.Tag)) continue;
                 f.bar = child;
                 f.barSlider = child.children.Count > 0 ? child.GetChild(0) : null;

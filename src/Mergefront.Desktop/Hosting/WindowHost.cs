@@ -91,6 +91,22 @@ public sealed class WindowHost : IDisposable
             if (file != null && OutputFile.Problem(file) is { } unwritable) return Fail(HostExitCodes.CannotWrite, unwritable);
         }
 
+        // The first scene starts, and takes its first frame, while the window is still to be opened: what the boot
+        // scene waits for (the ad network's start, the app-open ad) is then under way while the window, the font
+        // and the sound device are made, and the frame after them counts the time they took. Nothing is drawn
+        // before the window is up, and the frames after it are the usual ones.
+        var clock = Stopwatch.StartNew();
+        var startedEarly = start != null && !_options.TestScene && !_options.BenchRender;
+        if (startedEarly)
+        {
+            world.haptics = _haptics;
+            world.ui.hoverEveryFrame = true;
+            world.screen.width = Math.Max(64, _options.Width);
+            world.screen.height = Math.Max(64, _options.Height);
+            start!(world);
+            world.FrameShown(0f);
+        }
+
         // The check above asks for a context the way the window will, but a display can still refuse the window's own
         // format; raylib would then crash in the next call, so the answer is given and the process ends here.
         RaylibLog.Attach(_log, () =>
@@ -111,7 +127,7 @@ public sealed class WindowHost : IDisposable
         {
             if (Rlgl.GetVersion() < GlVersion.OpenGl33)
                 return Fail(HostExitCodes.NoGraphics, $"OpenGL 3.3 is needed; this machine offers {Rlgl.GetVersion()}. Run with --headless to play without a window.");
-            return RunOpen(world, start);
+            return RunOpen(world, startedEarly ? null : start, clock, startedEarly);
         }
         catch (GraphicsUnavailableException e)
         {
@@ -123,7 +139,7 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    int RunOpen(World world, Action<World>? start)
+    int RunOpen(World world, Action<World>? start, Stopwatch clock, bool startedEarly)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -154,8 +170,8 @@ public sealed class WindowHost : IDisposable
 
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(_options.TargetFps <= 0 ? 0 : Math.Max(_options.TargetFps, refresh));
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
+            // A scene started before the window counts the window's making in its next frame.
+            var last = startedEarly ? 0.0 : clock.Elapsed.TotalSeconds;
             while (!_stop && !_limit.IsReached(_steps, world.time.unscaledTime))
             {
                 if (Raylib.WindowShouldClose() || world.quitRequested || _cancel.IsCancellationRequested) break;
@@ -454,10 +470,13 @@ public sealed class WindowHost : IDisposable
         var stage = StageBench.Load(world, _log);
         if (stage == null) return Finish();
         if (!Measure(world, $"stage {stage}, a full board against its full army, before the fight")) return Finish();
-        if (!StageBench.StartFight(world)) return Finish();
-        // No warm-up: the fight's first frames (the charge, the first deaths) are the ones that used to stall.
+        // No warm-up: the fight's first frames (the charge, the first deaths) are the ones that used to stall. The
+        // press on start belongs to the fight's first frame, as a click would, and the frame that decides it is its
+        // last.
+        var started = false;
         if (!Measure(world, $"stage {stage}, the fight from its start to its end (at its end: {{0}})", 0, MaxFightFrames,
-                () => StageBench.FightDecided(world))) return Finish();
+                () => StageBench.FightDecided(world), () => started = StageBench.StartFight(world))) return Finish();
+        if (!started) return Finish();
         Measure(world, $"stage {stage}, the result panel from the fight's end (at its end: {{0}})", 0, _options.BenchFrames);
         return Finish();
 
@@ -470,8 +489,9 @@ public sealed class WindowHost : IDisposable
     bool Measure(World world, string title) => Measure(world, title, _options.BenchWarmupFrames, _options.BenchFrames);
 
     /// <summary>One measured run: warm-up frames, then up to <paramref name="frames"/> frames timed one by one, or
-    /// fewer when <paramref name="done"/> says so after a frame; false when the window closed or a frame failed.</summary>
-    bool Measure(World world, string title, int warmup, int frames, Func<bool>? done = null)
+    /// fewer when <paramref name="done"/> says so after a frame; false when the window closed or a frame failed.
+    /// <paramref name="first"/> runs at the start of the first measured frame, timed and counted with it.</summary>
+    bool Measure(World world, string title, int warmup, int frames, Func<bool>? done = null, Action? first = null)
     {
         var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
@@ -481,6 +501,8 @@ public sealed class WindowHost : IDisposable
         var collections = 0;
         long drawTicks = 0, presentTicks = 0;
         var uploads = GpuUploads.Snapshot();
+        var probe = new Dictionary<object, long>(256);
+        var perFrame0 = new List<(double ms, double draw, double present, long alloc, int gc)>(4000);
         for (var i = 0; i < warmup + frames; i++)
         {
             if (Raylib.WindowShouldClose()) return false;
@@ -492,6 +514,7 @@ public sealed class WindowHost : IDisposable
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = clock.Elapsed.TotalSeconds;
+            if (measuring && stats.Count == 0) first?.Invoke();
             Step(world, (float)(t0 - last));
             last = t0;
             var t1 = clock.Elapsed.TotalSeconds;
@@ -515,6 +538,8 @@ public sealed class WindowHost : IDisposable
         Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_ui.WorldCanvasesDrawn} world canvases, {_ui.ElementsDrawn} UI elements");
         Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
         Console.Out.WriteLine($"  uploads: {uploaded.Meshes} meshes, {uploaded.Textures} textures");
+        foreach (var kv in probe.OrderByDescending(k => k.Value)) Console.Out.WriteLine($"    PROBE {(kv.Key is Type ty ? ty.Name : kv.Key)}: {kv.Value}");
+        if (Environment.GetEnvironmentVariable("PERFRAME") == "1") for (var k = 0; k < perFrame0.Count; k++) Console.Out.WriteLine($"    f{k} {perFrame0[k].ms:F1} ms draw {perFrame0[k].draw:F1} present {perFrame0[k].present:F1} alloc {perFrame0[k].alloc} gc {perFrame0[k].gc}");
         return true;
     }
 

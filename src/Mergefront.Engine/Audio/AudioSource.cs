@@ -18,7 +18,15 @@ public sealed class AudioSource : Behaviour
     float _volume = 1f;
     bool _mute;
     PlayingVoice? _main;
-    List<PlayingVoice> _oneShots = new();
+    // Room for a few overlapping one-shots from the start (a monster's hit sounds in a fight), so the first of
+    // them do not grow the list.
+    const int OneShotRoom = 4;
+
+    List<PlayingVoice> _oneShots = new(OneShotRoom);
+
+    /// <summary>Makes room for <paramref name="oneShots"/> one-shots sounding at once, so a stretch that must make
+    /// no garbage (a fight's hits and shots on the stage's sound player) never grows the list.</summary>
+    public void ReserveOneShots(int oneShots) => _oneShots.EnsureCapacity(oneShots);
 
     /// <summary>0..1; changes reach the voices already playing.</summary>
     public float volume
@@ -120,6 +128,6 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnCloned(Component source)
     {
         _main = null;
-        _oneShots = new List<PlayingVoice>();
+        _oneShots = new List<PlayingVoice>(OneShotRoom);
     }
 }

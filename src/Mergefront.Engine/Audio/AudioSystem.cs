@@ -96,6 +96,21 @@ public sealed class AudioSystem
         }
     }
 
+    static readonly AudioClip Unused = new("(spare voice)", []);
+
+    /// <summary>Makes sure at least <paramref name="voices"/> sounds can play at once without the system allocating
+    /// (spare voices and their time keepers, room in its list): for a stretch that must make no garbage, such as a
+    /// fight, made ready before it starts.</summary>
+    public void Reserve(int voices)
+    {
+        _voices.EnsureCapacity(voices);
+        for (var n = _voices.Count + _spareVoices.Count; n < voices; n++)
+        {
+            _spareTimed.Push(new TimedVoice(_world.time, 0f, false));
+            _spareVoices.Push(new PlayingVoice(new TimedVoice(_world.time, 0f, false), Unused, null, 1f));
+        }
+    }
+
     internal PlayingVoice Start(AudioClip clip, AudioSource? source, float scale, float pitch, bool loop)
     {
         Prune();

@@ -15,6 +15,7 @@ public sealed class ObjectPool
     readonly List<GameObject> _templates = new();
     readonly Dictionary<GameObject, Stack<GameObject>> _inactive = new();
     readonly Dictionary<GameObject, Member> _members = new();
+    readonly List<ParticleSystem> _effects = new();
 
     readonly record struct Member(GameObject template, bool spawned);
 
@@ -123,6 +124,11 @@ public sealed class ObjectPool
     GameObject MakeCopy(GameObject template, Transform? parent)
     {
         var copy = Cloner.Clone(template);
+        // An effect in the copy gets its particles now: a copy made ahead (Preload) plays its first time without
+        // allocating.
+        copy.GetComponentsInChildren(_effects, includeInactive: true);
+        foreach (var effect in _effects) effect.Reserve();
+        _effects.Clear();
         copy.SetActiveRaw(false);
         scene.Adopt(copy, parent);
         return copy;

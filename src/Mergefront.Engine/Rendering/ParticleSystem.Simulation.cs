@@ -37,6 +37,10 @@ public sealed partial class ParticleSystem
         if (!loop && rateOverTime <= 0f) _emitting = false;
     }
 
+    /// <summary>Makes the particle buffer now (a copy makes its own), so that the first <see cref="Play"/> or
+    /// <see cref="Emit"/> allocates nothing: for an effect that first plays at a moment that must make no garbage.</summary>
+    public void Reserve() => EnsureBuffer();
+
     /// <summary>Stops emitting; live particles finish their lives.</summary>
     public void Stop() => _emitting = false;
 

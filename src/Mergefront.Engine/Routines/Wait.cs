@@ -21,8 +21,10 @@ public abstract class Wait
     /// <summary>Seconds of real (unscaled) time.</summary>
     public static Wait SecondsRealtime(float seconds) => Timed(seconds, true);
 
-    /// <summary>How many different lengths are kept; lengths beyond that (random delays, say) get a wait of their own.</summary>
-    const int CachedLengths = 256;
+    /// <summary>How many different lengths are kept at most. Once that many are, the cache starts again empty: a
+    /// flood of one-off lengths (random delays, say) cannot keep out the few lengths a game waits for again and
+    /// again, which each cost one wait at most once more.</summary>
+    internal const int CachedLengths = 1024;
 
     static readonly ConcurrentDictionary<(float seconds, bool realtime), SecondsWait> _timed = new();
     static int _timedCount;
@@ -32,7 +34,12 @@ public abstract class Wait
         var key = (seconds, realtime);
         if (_timed.TryGetValue(key, out var wait)) return wait;
         wait = new SecondsWait(seconds, realtime);
-        if (Volatile.Read(ref _timedCount) < CachedLengths && _timed.TryAdd(key, wait)) Interlocked.Increment(ref _timedCount);
+        if (Interlocked.Increment(ref _timedCount) > CachedLengths)
+        {
+            _timed.Clear();
+            Volatile.Write(ref _timedCount, 1);
+        }
+        _timed.TryAdd(key, wait);
         return wait;
     }
 

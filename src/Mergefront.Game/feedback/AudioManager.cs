@@ -65,6 +65,9 @@ public sealed class AudioManager : Behaviour, IUiSounds
         }
     }
 
+    /// <summary>Makes room on the effects source for <paramref name="sounds"/> sounds playing at once.</summary>
+    public void ReserveEffects(int sounds) => Effects?.ReserveOneShots(sounds);
+
     /// <summary>Plays clip number <paramref name="index"/> once, over whatever else is playing.</summary>
     public void PlaySE(int index)
     {

@@ -48,13 +48,22 @@ public sealed class AnalyticsManager : Behaviour
 
     protected override void Start()
     {
-        if (instance == this) StartCoroutine(StartService());
+        if (instance != this) return;
+        StartCoroutine(StartService());
+        // What was set aside for the next frame still goes out when the game quits in the frame it came from.
+        world!.Quitting += SendLater;
+        _quitHooked = true;
     }
+
+    bool _quitHooked;
 
     protected override void OnDestroy()
     {
+        if (_quitHooked && world is { } w) w.Quitting -= SendLater;
         world?.singletons.Release(this);
     }
+
+    protected override void Update() => SendLater();
 
     IEnumerator<Wait> StartService()
     {
@@ -105,6 +114,43 @@ public sealed class AnalyticsManager : Behaviour
 
     /// <summary>The first stage has been cleared.</summary>
     public void SendEndStage1() => Send("EndStage001");
+
+    // ---------------------------------------------------------------- the stage result, a frame later
+
+    enum Later : byte { EndStage1, StageClear, FailStage }
+
+    readonly (Later what, int buildIndex, bool randomMode)[] _later = new (Later, int, bool)[4];
+    int _laterCount;
+
+    /// <summary>The result of a stage, from the frame that decided it: the events are named, logged and written at
+    /// the start of the next frame (or at the quit, if that comes first), in the order given, so the deciding frame
+    /// of a fight formats and writes nothing. The random mode is the one of this moment.</summary>
+    public void SendStageResultLater(int buildIndex, bool cleared)
+    {
+        if (cleared && buildIndex == 1) Keep(Later.EndStage1, buildIndex);
+        Keep(cleared ? Later.StageClear : Later.FailStage, buildIndex);
+    }
+
+    void Keep(Later what, int buildIndex)
+    {
+        if (_laterCount == _later.Length) SendLater();
+        _later[_laterCount++] = (what, buildIndex, RandomMode());
+    }
+
+    void SendLater()
+    {
+        for (var i = 0; i < _laterCount; i++)
+        {
+            var (what, buildIndex, randomMode) = _later[i];
+            Send(what switch
+            {
+                Later.EndStage1 => "EndStage001",
+                Later.StageClear => StageEventName("StageClear_", buildIndex, randomMode),
+                _ => StageEventName("FailStage_", buildIndex, randomMode),
+            });
+        }
+        _laterCount = 0;
+    }
 
     public void SendStageClear(int buildIndex) => Send(StageEventName("StageClear_", buildIndex, RandomMode()));
 

@@ -38,6 +38,10 @@ internal sealed class FightSpeed(GameController stage)
         speed = stored is >= 1 and <= Fastest ? stored : 1;
     }
 
+    /// <summary>Reads the stored pace and makes the captions as the stage starts, so the fight's first frame, which
+    /// shows the button, reads nothing and makes nothing.</summary>
+    public void Prepare() => _ = Caption(Speed);
+
     /// <summary>The speed button: the next pace (x3 wraps round to x1), stored at once, so it holds for the rest of
     /// this fight, the fights after it and the next start of the game.</summary>
     public void Cycle()

@@ -16,8 +16,9 @@ internal sealed class FightWatch(GameController stage)
         stage.bonusDragon?.StopMove();
         stage.beforeFightUI?.SetActive(false);
 
-        stage.copyEnemyMonsterList = new List<GameObject>(stage.enemyMonsterList);
-        stage.copyMyMonsterList = new List<GameObject>(stage.myMonsterList);
+        // The standing lists are refilled in place: a press on start makes nothing.
+        Refill(stage.copyEnemyMonsterList, stage.enemyMonsterList);
+        Refill(stage.copyMyMonsterList, stage.myMonsterList);
 
         foreach (var monster in stage.copyMyMonsterList) StartBattle(monster);
         foreach (var monster in stage.copyEnemyMonsterList)
@@ -25,6 +26,12 @@ internal sealed class FightWatch(GameController stage)
             var data = StartBattle(monster);
             if (data != null) stage.allEnemyHp += data.HP;
         }
+    }
+
+    static void Refill(List<GameObject> copy, List<GameObject> army)
+    {
+        copy.Clear();
+        copy.AddRange(army);
     }
 
     /// <summary>Starts one monster's fight through its melee behaviour, or else its ranged one, and gives back
@@ -97,13 +104,13 @@ internal sealed class FightWatch(GameController stage)
     {
         stage.gameEnd = true;
         var buildIndex = stage.BuildIndex;
-        if (buildIndex == 1 && AnalyticsManager.instance is { m_valid: true } first) first.SendEndStage1();
         stage.earn = stage.CalcEarn(StageEarnMoney());
         foreach (var monster in stage.copyMyMonsterList)
             if (monster is { isDestroyed: false, activeInHierarchy: true }) Win(monster);
         stage.audioManager?.ClearSE();
         stage.clearParticle?.Play();
-        if (AnalyticsManager.instance is { m_valid: true } analytics) analytics.SendStageClear(buildIndex);
+        // Reported from the next frame: the deciding frame of the fight makes no garbage.
+        if (AnalyticsManager.instance is { m_valid: true } analytics) analytics.SendStageResultLater(buildIndex, cleared: true);
         stage.OpenResult(cleared: true);
     }
 
@@ -127,7 +134,7 @@ internal sealed class FightWatch(GameController stage)
         if (earn == 0) earn = (long)(float)((float)(rate * e) * 0.1f);
         stage.earn = stage.CalcEarn(earn);
         stage.audioManager?.FailSE();
-        if (AnalyticsManager.instance is { m_valid: true } analytics) analytics.SendFailStage(stage.BuildIndex);
+        if (AnalyticsManager.instance is { m_valid: true } analytics) analytics.SendStageResultLater(stage.BuildIndex, cleared: false);
         stage.OpenResult(cleared: false);
     }
 

@@ -29,11 +29,19 @@ public sealed partial class GameController : Behaviour
     /// <summary>The player's monsters: restored, bought and merged; in a bonus stage, those placed in the scene.</summary>
     public List<GameObject> myMonsterList = new();
 
+    /// <summary>Room the standing lists are made with: a full board or a stage's army fills them at the press on
+    /// start without growing them.</summary>
+    const int StandingCapacity = 32;
+
+    /// <summary>Sounds a fight may have playing at once (a hit, a shot or a fall of every fighter) without the audio
+    /// system allocating.</summary>
+    const int FightVoices = 96;
+
     /// <summary>Enemies still standing during the fight.</summary>
-    public List<GameObject> copyEnemyMonsterList = new();
+    public List<GameObject> copyEnemyMonsterList = new(StandingCapacity);
 
     /// <summary>Own monsters still standing during the fight.</summary>
-    public List<GameObject> copyMyMonsterList = new();
+    public List<GameObject> copyMyMonsterList = new(StandingCapacity);
 
     public bool isFight;
 
@@ -112,7 +120,15 @@ public sealed partial class GameController : Behaviour
         stageNum = (buildIndex - 1) % 10;
 
         monsterPool = world.pools.GetPool(poolName);
+        // What the fight starts is made now, long before it: the confetti's particles and the result routines of
+        // its deciding frame, and voices for its sounds.
+        clearParticle?.Reserve();
+        result.Ready();
+        world.audio.Reserve(FightVoices);
+        speed.Prepare();
+
         audioManager = world.FindWithTag("AudioManager")!.GetComponent<AudioManager>();
+        audioManager?.ReserveEffects(FightVoices);
         cardList = cardListUI!.GetComponent<CardList>();
 
         attackMonsterTemplate = attackMonsterList[0].transform;

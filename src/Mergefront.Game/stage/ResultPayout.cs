@@ -9,17 +9,36 @@ internal sealed class ResultPayout(GameController stage)
     /// <summary>Seconds between the decision and the result panel, for the victory or defeat to be seen.</summary>
     const float ResultDelay = 1.8f;
 
+    // Asked for as the stage is made: the fight's deciding frame, which starts the wait, then makes none.
+    readonly Wait _resultWait = Wait.Seconds(ResultDelay);
+
     /// <summary>Seconds between a payout and the scene change, for the coins to be seen.</summary>
     const float PayoutDelay = 0.7f;
 
     /// <summary>Seconds the result buttons stay locked after an accepted press.</summary>
     const float ButtonLockTime = 10f;
 
-    public void OpenResult(bool cleared) => stage.StartCoroutine(cleared ? ClearDelay() : FailDelay());
+    public void OpenResult(bool cleared)
+    {
+        var routine = cleared ? _clearDelay ?? ClearDelay() : _failDelay ?? FailDelay();
+        _clearDelay = _failDelay = null;
+        stage.StartCoroutine(routine);
+    }
+
+    IEnumerator<Wait>? _clearDelay;
+    IEnumerator<Wait>? _failDelay;
+
+    /// <summary>Makes both result routines ahead of the fight; a routine runs nothing until it is started.</summary>
+    public void Ready()
+    {
+        _clearDelay ??= ClearDelay();
+        _failDelay ??= FailDelay();
+    }
 
     IEnumerator<Wait> ClearDelay()
     {
-        yield return Wait.Seconds(ResultDelay);
+        yield return _resultWait;
+        PrepareSpinTexts();
         stage.earnTextClear!.text = stage.GetMoneyStr(stage.earn);
         stage.spinUI!.SetActive(true);
         SpinUIUpdate();
@@ -35,7 +54,8 @@ internal sealed class ResultPayout(GameController stage)
 
     IEnumerator<Wait> FailDelay()
     {
-        yield return Wait.Seconds(ResultDelay);
+        yield return _resultWait;
+        PrepareSpinTexts();
         stage.earnTextFail!.text = stage.GetMoneyStr(stage.earn);
         SpinUIUpdate();
         stage.spinUI!.SetActive(true);
@@ -46,18 +66,39 @@ internal sealed class ResultPayout(GameController stage)
         failUI.GetComponent<TestUI>()?.SetUI();
     }
 
-    // The amount the wheel's labels show: it is formatted again only when the arrow reaches another multiplier
-    // (the wheel asks every frame while it turns).
+    // The amount the wheel's labels show: it changes only when the arrow reaches another multiplier (the wheel
+    // asks every frame while it turns), and the text of every multiplier on the wheel is made as the panel opens,
+    // so the turning wheel makes none.
     long _labelled = -1;
+    readonly List<(long amount, string text)> _spinTexts = new(8);
 
     public void SpinUIUpdate()
     {
         var amount = stage.earn * Multiplier;
         if (amount == _labelled) return;
         _labelled = amount;
-        var text = stage.GetMoneyStr(amount);
+        var text = SpinText(amount);
         if (stage.earnBonusTextClear != null) stage.earnBonusTextClear.text = text;
         if (stage.earnBonusTextFail != null) stage.earnBonusTextFail.text = text;
+    }
+
+    /// <summary>The texts of the reward times each multiplier the wheel can stop on (and times 1, what it shows
+    /// before it turns), made once the reward is known.</summary>
+    void PrepareSpinTexts()
+    {
+        _spinTexts.Clear();
+        SpinText(stage.earn);
+        if (stage.spiningManager is { } wheel)
+            foreach (var multiplier in wheel.prizeAmount) SpinText(stage.earn * multiplier);
+    }
+
+    string SpinText(long amount)
+    {
+        foreach (var (known, text) in _spinTexts)
+            if (known == amount) return text;
+        var made = stage.GetMoneyStr(amount);
+        _spinTexts.Add((amount, made));
+        return made;
     }
 
     int Multiplier => stage.spiningManager?.amount ?? 1;

@@ -61,10 +61,18 @@ public sealed class Bullet : Behaviour
     /// <summary>Spinning flight.</summary>
     public bool tomahawk;
 
-    // The launch operations as delegates, made once per projectile so that re-aiming allocates nothing.
+    // The launch operations as delegates, made once per projectile so that re-aiming allocates nothing: as the
+    // copy is made (a pool makes its copies when the stage loads), else at the first launch.
     Action? _wizardShot;
     Action? _tomahawkShot;
     Action<bool>? _arrowShot;
+
+    protected override void OnCloned(Component source)
+    {
+        _wizardShot = WizardShot;
+        _tomahawkShot = TomahawkShot;
+        _arrowShot = ArrowShot;
+    }
     Rigidbody? _body;
     MeshRenderer? _mesh;
     MonsterRef _target;

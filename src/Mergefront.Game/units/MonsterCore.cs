@@ -13,6 +13,10 @@ internal sealed class MonsterCore
     /// <summary>The fallen stay on the field this long before they are cleared away.</summary>
     const float ClearAwaySeconds = 5f;
 
+    // Asked for as the monster is made rather than at its fall: a death then never makes a wait, whatever the
+    // shared cache of wait lengths holds by then.
+    readonly Wait _clearAway = Wait.Seconds(ClearAwaySeconds);
+
     static readonly Color EnemyFill = new(1f, 0f, 0f, 1f);
     static readonly Color PlayerFill = new(0f, 0f, 1f, 1f);
 
@@ -127,10 +131,12 @@ internal sealed class MonsterCore
         vibOn = NotDestryDataMerge.instance.CheckUseVibration();
     }
 
-    /// <summary>Joins the fight: the vibration setting is read again.</summary>
+    /// <summary>Joins the fight: the vibration setting is read again (at once when the saved state is loaded, as
+    /// it is by the time of any fight, else by a routine that waits for it).</summary>
     public void BattleStart()
     {
-        _owner.StartCoroutine(WaitLoad());
+        if (NotDestryDataMerge.instance is { alreadyLoad: true } state) vibOn = state.CheckUseVibration();
+        else _owner.StartCoroutine(WaitLoad());
         isBattle = true;
     }
 
@@ -225,7 +231,7 @@ internal sealed class MonsterCore
             else gc.DeadMyMonster(monster);
         }
         ((IMonster)_owner).Fall();
-        yield return Wait.Seconds(ClearAwaySeconds);
+        yield return _clearAway;
         monster.SetActive(false);
     }
 

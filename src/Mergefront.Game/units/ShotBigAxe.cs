@@ -56,6 +56,8 @@ public sealed class ShotBigAxe : ShotBase
         for (var i = 0; i < animatorList.Count; i++)
             if (animatorList[i] != null) animatorList[i].speed = animatorSpeed;
         characterRoot = transform;
+        // Made as the weapon wakes, before any fight, so the first throw allocates nothing.
+        _spin ??= new SpinRoutine(this);
         if (propToSpin == null) return;
         zeroPosition = propToSpin.localPosition;
         zeroRotation = propToSpin.localRotation;

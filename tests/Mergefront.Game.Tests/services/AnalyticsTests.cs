@@ -86,6 +86,28 @@ public class AnalyticsTests
         Assert.Equal(["OpenStage001", "EndStage001", "StageClear_001", "FailStage_009", "NoInternet"], a.SentEvents);
     }
 
+    /// <summary>A stage result from the deciding frame of a fight goes out at the start of the next frame, in the
+    /// order given (the first stage's end before its clear), or at the quit when that comes first.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stage_result_is_sent_from_the_next_frame_or_at_the_quit(bool quit)
+    {
+        var (w, a) = Boot();
+        using var _ = w;
+        WaitReady(w, a);
+        a.SendStageResultLater(1, cleared: true);
+        a.SendStageResultLater(9, cleared: false);
+        Assert.Empty(a.SentEvents);
+
+        if (quit) w.World.NotifyQuitting();
+        else w.Frames(1);
+
+        Assert.Equal(["EndStage001", "StageClear_001", "FailStage_009"], a.SentEvents);
+        w.Frames(1);
+        Assert.Equal(3, a.SentEvents.Count);
+    }
+
     [Theory]
     [InlineData(1, "StageClear_001", "FailStage_001")]
     [InlineData(9, "StageClear_009", "FailStage_009")]

@@ -280,7 +280,11 @@ public class StageEndTests
         StageEnd.Lose(run, gc);
         gc = run.Open(12);
         StageEnd.Win(run, gc);
-        Assert.Equal(["EndStage001", "StageClear_001", "FailStage_009", "StageClear_012"],
-            analytics.SentEvents.Where(e => e.Contains("Stage", StringComparison.Ordinal) && e != "OpenStage001"));
+        // The deciding frame formats and writes nothing: its result goes out at the start of the next frame.
+        IEnumerable<string> StageEvents() =>
+            analytics.SentEvents.Where(e => e.Contains("Stage", StringComparison.Ordinal) && e != "OpenStage001");
+        Assert.Equal(["EndStage001", "StageClear_001", "FailStage_009"], StageEvents());
+        run.Host.Step();
+        Assert.Equal(["EndStage001", "StageClear_001", "FailStage_009", "StageClear_012"], StageEvents());
     }
 }

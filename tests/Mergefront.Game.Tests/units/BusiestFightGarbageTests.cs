@@ -1,0 +1,58 @@
+using System.Text;
+using Mergefront.Content;
+
+namespace Mergefront.Game.Tests;
+
+/// <summary>The busiest ordinary fight (the stage with the strongest army against a full board of upper tiers, as
+/// the render bench plays it), deaths and the deciding frame included, counted on this thread from the press on
+/// start to the frame that decides it. What a stage makes ahead of its fight (the show's arrays and texts, the
+/// confetti's particles, the result routines and their wait, the projectiles' effects, sound voices and room for
+/// them on the sound player, the death routines, the speed button's pace and captions) keeps it to the broad
+/// phase's first growth and the odd text of a fall.</summary>
+public class BusiestFightGarbageTests
+{
+    /// <summary>What is left: the physics broad phase growing to the fight's first crowd of projectiles (about
+    /// 1.7 KB), and the number of a fall that felled a monster already hurt, which nothing had ready (32 bytes each):
+    /// about 2 KB, alone or after the other tests (the fight's own waits are kept where they are used, and the
+    /// shared cache of wait lengths starts again when it fills, so it can no longer leave them out). Without the
+    /// preparations the fight made about 50 KB.</summary>
+    const long Leftover = 3 * 1024;
+
+    [Fact]
+    public void The_press_on_start_and_the_first_frame_allocate_nothing_and_the_whole_fight_hardly_anything()
+    {
+        var stage = StageTable.LoadEmbedded().Stages.Where(s => !s.specialMode && !s.movieMode && !s.screenShotMode)
+            .OrderByDescending(s => s.enemies.Count).ThenByDescending(s => s.enemies.Sum(e => e.tier)).ThenBy(s => s.buildIndex)
+            .First();
+        var board = new StringBuilder();
+        for (var square = 0; square < 15; square++)
+            board.Append(square % 2).Append(',').Append(6 + square % 3).Append(',').Append(square).Append(',');
+        var save = new FakeSaveFile().With("money", "1000000000").With("level", stage.buildIndex)
+            .With("showLevel", stage.buildIndex).With("tutorial", 3).With("square", board.ToString())
+            .With("attackMonsterAlreadyGetStr", "1,1,1,1,1,1,1,1,1,0,0").With("shotMonsterAlreadyGetStr", "1,1,1,1,1,1,1,1,1,0,0");
+        using var run = new GameRun(save);
+        var gc = run.Play();
+        run.Host.Step(120);
+        var fighters = gc.myMonsterList.Count + gc.enemyMonsterList.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        gc.FightStart();
+        var press = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The fight's first frame shows the speed button at the stored pace.
+        run.Host.Step();
+        var firstFrame = GC.GetAllocatedBytesForCurrentThread() - before - press;
+        var frames = 1;
+        while (!gc.gameEnd && frames < 60 * 60)
+        {
+            run.Host.Step();
+            frames++;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(gc.gameEnd, "the fight was decided");
+        Assert.True(gc.copyMyMonsterList.Count + gc.copyEnemyMonsterList.Count < fighters - 5, "monsters fell");
+        Assert.Equal(0, press);
+        Assert.Equal(0, firstFrame);
+        Assert.True(allocated <= Leftover, $"the fight allocated {allocated} bytes over {frames} frames");
+    }
+}
