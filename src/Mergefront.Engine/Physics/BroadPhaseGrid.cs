@@ -62,20 +62,53 @@ internal sealed class BroadPhaseGrid
         return true;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> shapes of up to <see cref="ReservedCellsPerShape"/> cells
+    /// each, so that building the grid for as many later allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        GrowShapes(count);
+        GrowEntries(count * ReservedCellsPerShape);
+    }
+
+    /// <summary>Cells a shape is assumed to cover when room is made ahead (a box of two by two by two).</summary>
+    const int ReservedCellsPerShape = 8;
+
+    static int BucketsFor(int entryCount)
+    {
+        var buckets = 16;
+        while (buckets < entryCount * 2) buckets <<= 1;
+        return buckets;
+    }
+
+    void GrowShapes(int count)
+    {
+        if (_large.Length >= count) return;
+        var size = Math.Max(count, _large.Length * 2);
+        _large = new bool[size];
+        _range = new int[size * 6];
+        _stamp = new int[size];
+        _stampValue = 0;
+    }
+
+    void GrowEntries(int entryCount)
+    {
+        var buckets = BucketsFor(entryCount);
+        if (_bucketStart.Length < buckets + 1)
+        {
+            _bucketStart = new int[buckets + 1];
+            _fill = new int[buckets];
+        }
+        if (_entries.Length < entryCount) _entries = new int[Math.Max(entryCount, _entries.Length * 2)];
+    }
+
     /// <summary>Puts the shapes listed in <paramref name="members"/> (indices into <paramref name="shapes"/>,
     /// of which there are <paramref name="count"/>) into the grid.</summary>
     public void Build(WorldShape[] shapes, int count, List<int> members)
     {
         _count = count;
         _members = members;
-        if (_large.Length < count)
-        {
-            var size = Math.Max(count, _large.Length * 2);
-            _large = new bool[size];
-            _range = new int[size * 6];
-            _stamp = new int[size];
-            _stampValue = 0;
-        }
+        GrowShapes(count);
         _largeList.Clear();
 
         var entryCount = 0;
@@ -88,15 +121,9 @@ internal sealed class BroadPhaseGrid
             else entryCount += r[3] * r[4] * r[5];
         }
 
-        var buckets = 16;
-        while (buckets < entryCount * 2) buckets <<= 1;
+        var buckets = BucketsFor(entryCount);
         _mask = buckets - 1;
-        if (_bucketStart.Length < buckets + 1)
-        {
-            _bucketStart = new int[buckets + 1];
-            _fill = new int[buckets];
-        }
-        if (_entries.Length < entryCount) _entries = new int[Math.Max(entryCount, _entries.Length * 2)];
+        GrowEntries(entryCount);
         Array.Clear(_bucketStart, 0, buckets + 1);
 
         foreach (var i in members)

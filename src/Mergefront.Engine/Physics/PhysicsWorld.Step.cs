@@ -92,10 +92,33 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    int _reserved;
+
+    /// <summary>Room in every buffer of a step for all the colliders registered, live or not (a pool's inactive
+    /// projectiles included), so the buffers grow when colliders are made, not when they first come to life in
+    /// the middle of a fight.</summary>
+    void ReserveForRegistered()
+    {
+        var registered = _colliders.Count;
+        if (registered <= _reserved) return;
+        _reserved = registered;
+        if (_live.Length < registered)
+        {
+            var size = Math.Max(registered, _live.Length * 2);
+            Array.Resize(ref _live, size);
+            Array.Resize(ref _shapes, size);
+        }
+        _grid.Reserve(registered);
+        _triggers.EnsureCapacity(registered);
+        _near.EnsureCapacity(registered);
+        _pairs.EnsureCapacity(registered);
+    }
+
     void FindContacts()
     {
         _step++;
         _liveCount = 0;
+        ReserveForRegistered();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];

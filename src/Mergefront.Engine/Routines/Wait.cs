@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Mergefront.Engine;
 
 /// <summary>What a routine waits for when it yields; a routine is an <c>IEnumerator&lt;Wait&gt;</c>, so nothing else
@@ -23,23 +21,20 @@ public abstract class Wait
 
     /// <summary>How many different lengths are kept at most. Once that many are, the cache starts again empty: a
     /// flood of one-off lengths (random delays, say) cannot keep out the few lengths a game waits for again and
-    /// again, which each cost one wait at most once more.</summary>
+    /// again, which each cost one wait at most once more. Each thread keeps its own cache (a world runs on one
+    /// thread), so work on another thread (a second world, a warm-up) never empties it in the middle of a frame.</summary>
     internal const int CachedLengths = 1024;
 
-    static readonly ConcurrentDictionary<(float seconds, bool realtime), SecondsWait> _timed = new();
-    static int _timedCount;
+    [ThreadStatic] static Dictionary<(float seconds, bool realtime), SecondsWait>? _timed;
 
     static SecondsWait Timed(float seconds, bool realtime)
     {
+        var cache = _timed ??= new Dictionary<(float seconds, bool realtime), SecondsWait>(64);
         var key = (seconds, realtime);
-        if (_timed.TryGetValue(key, out var wait)) return wait;
+        if (cache.TryGetValue(key, out var wait)) return wait;
         wait = new SecondsWait(seconds, realtime);
-        if (Interlocked.Increment(ref _timedCount) > CachedLengths)
-        {
-            _timed.Clear();
-            Volatile.Write(ref _timedCount, 1);
-        }
-        _timed.TryAdd(key, wait);
+        if (cache.Count >= CachedLengths) cache.Clear();
+        cache.Add(key, wait);
         return wait;
     }
 

@@ -15,4 +15,18 @@ public class WaitCacheTests
         Assert.Same(Wait.SecondsRealtime(Steady), Wait.SecondsRealtime(Steady));
         Assert.NotSame(Wait.Seconds(Steady), Wait.SecondsRealtime(Steady));
     }
+
+    [Fact]
+    public void A_flood_of_lengths_on_another_thread_leaves_this_threads_waits_shared()
+    {
+        const float Steady = 0.3125f;
+        var mine = Wait.Seconds(Steady);
+        var other = new Thread(() =>
+        {
+            for (var i = 0; i < 2 * Wait.CachedLengths + 10; i++) _ = Wait.Seconds(20_000f + i * 0.25f);
+        });
+        other.Start();
+        other.Join();
+        Assert.Same(mine, Wait.Seconds(Steady));
+    }
 }

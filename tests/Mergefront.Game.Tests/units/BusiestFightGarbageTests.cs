@@ -7,16 +7,16 @@ namespace Mergefront.Game.Tests;
 /// the render bench plays it), deaths and the deciding frame included, counted on this thread from the press on
 /// start to the frame that decides it. What a stage makes ahead of its fight (the show's arrays and texts, the
 /// confetti's particles, the result routines and their wait, the projectiles' effects, sound voices and room for
-/// them on the sound player, the death routines, the speed button's pace and captions) keeps it to the broad
-/// phase's first growth and the odd text of a fall.</summary>
+/// them on the sound player, the death routines, the speed button's pace and captions) keeps it to the odd
+/// text of a fall.</summary>
 public class BusiestFightGarbageTests
 {
-    /// <summary>What is left: the physics broad phase growing to the fight's first crowd of projectiles (about
-    /// 1.7 KB), and the number of a fall that felled a monster already hurt, which nothing had ready (32 bytes each):
-    /// about 2 KB, alone or after the other tests (the fight's own waits are kept where they are used, and the
-    /// shared cache of wait lengths starts again when it fills, so it can no longer leave them out). Without the
-    /// preparations the fight made about 50 KB.</summary>
-    const long Leftover = 3 * 1024;
+    /// <summary>What is left: the number of a fall that felled a monster already hurt, which nothing had ready
+    /// (32 bytes each), and a few bytes more: under 100 bytes over the whole fight. The physics buffers grow when
+    /// the stage's colliders are made, and each thread keeps its own cache of wait lengths, so neither the fight's
+    /// first crowd of projectiles nor the tests running beside this one can add to it. Without the preparations
+    /// the fight made about 50 KB.</summary>
+    const long Leftover = 512;
 
     [Fact]
     public void The_press_on_start_and_the_first_frame_allocate_nothing_and_the_whole_fight_hardly_anything()
