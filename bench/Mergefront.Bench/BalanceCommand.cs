@@ -22,6 +22,19 @@ static class BalanceCommand
 
     public static int Run(string[] args)
     {
+        try
+        {
+            return Parse(args);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+        {
+            Console.Error.WriteLine($"balance: {e.Message}");
+            return 2;
+        }
+    }
+
+    static int Parse(string[] args)
+    {
         var seeds = new List<int> { 1, 2, 3 };
         var styles = Styles.Values.ToList();
         var quiet = false;
