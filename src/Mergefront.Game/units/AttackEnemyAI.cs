@@ -122,18 +122,7 @@ public sealed class AttackEnemyAI : Behaviour, IMonster
         if (gameController is { movieMode: true } gc && gc.afterMergeMonsterForMovie == gameObject)
             StartCoroutine(WaitNavimesh());
         StartCoroutine(_core.WaitLoad());
-        // Made here, long before the fight, so a death in it starts its routine without making one.
-        _deadAnim = _core.DeadAnim();
-    }
-
-    IEnumerator<Wait>? _deadAnim;
-
-    /// <summary>The death routine made ahead of time, or a new one for a second death.</summary>
-    IEnumerator<Wait> TakeDeadAnim()
-    {
-        var anim = _deadAnim ?? _core.DeadAnim();
-        _deadAnim = null;
-        return anim;
+        _core.PrepareDeadAnim();
     }
 
     void StartFunc()
@@ -325,7 +314,7 @@ public sealed class AttackEnemyAI : Behaviour, IMonster
     public void Dead()
     {
         dead = true;
-        StartCoroutine(TakeDeadAnim());
+        StartCoroutine(_core.TakeDeadAnim());
     }
 
     /// <summary>The fall: walking and striking stop, then the death clip, or a rotation for a monster without one.</summary>

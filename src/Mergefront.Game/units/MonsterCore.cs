@@ -217,6 +217,20 @@ internal sealed class MonsterCore
 
     public float GetHpDamage() => maxHp - hp;
 
+    IEnumerator<Wait>? _deadAnim;
+
+    /// <summary>Makes the death routine ahead of time (when the monster starts, long before the fight), so a death
+    /// in the fight starts its routine without making one.</summary>
+    public void PrepareDeadAnim() => _deadAnim = DeadAnim();
+
+    /// <summary>The death routine made ahead of time, or a new one for a second death.</summary>
+    public IEnumerator<Wait> TakeDeadAnim()
+    {
+        var anim = _deadAnim ?? DeadAnim();
+        _deadAnim = null;
+        return anim;
+    }
+
     /// <summary>Death, all in the frame it starts but the last step: the bar goes, the death is reported (from then
     /// on no opponent finds the monster), the body falls its own way; 5 seconds later the monster is deactivated.
     /// The object is not destroyed; it ends with the scene.</summary>

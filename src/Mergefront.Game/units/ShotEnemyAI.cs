@@ -95,18 +95,7 @@ public sealed class ShotEnemyAI : Behaviour, IMonster
         _core.SetUp();
         pool = world!.pools.GetPool(monsterData!.bulletPoolName);
         StartCoroutine(_core.WaitLoad());
-        // Made here, long before the fight, so a death in it starts its routine without making one.
-        _deadAnim = _core.DeadAnim();
-    }
-
-    IEnumerator<Wait>? _deadAnim;
-
-    /// <summary>The death routine made ahead of time, or a new one for a second death.</summary>
-    IEnumerator<Wait> TakeDeadAnim()
-    {
-        var anim = _deadAnim ?? _core.DeadAnim();
-        _deadAnim = null;
-        return anim;
+        _core.PrepareDeadAnim();
     }
 
     /// <summary>Joins the fight (both sides, at fight start). Set-up has run at the first activation.</summary>
@@ -205,7 +194,7 @@ public sealed class ShotEnemyAI : Behaviour, IMonster
     {
         var weapon = Weapon;
         if (weapon != null) weapon.AnimOn = false;
-        StartCoroutine(TakeDeadAnim());
+        StartCoroutine(_core.TakeDeadAnim());
     }
 
     /// <summary>The fall: the body rises a little and plays its death clip.</summary>
