@@ -103,6 +103,20 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Waits for the opening (app-open) ad, then does <paramref name="close"/> (a click on its X, a key)
+    /// until the game logs that the ad closed, and says whether it did. The close shows only once the ad's
+    /// countdown is over; until then a try does nothing, so it is tried again.</summary>
+    public bool CloseOpeningAd(Action close)
+    {
+        WaitForLine("Displayed app open ad");
+        for (var i = 0; i < 20; i++)
+        {
+            close();
+            if (TryWaitForLine("Closed app open ad", TimeSpan.FromMilliseconds(600))) return true;
+        }
+        return false;
+    }
+
     /// <summary>Like <see cref="WaitForLine"/>, but false when the line did not come within <paramref name="timeout"/>.</summary>
     public bool TryWaitForLine(string text, TimeSpan timeout)
     {

@@ -32,15 +32,8 @@ public sealed class KeyboardWindowTests : IDisposable
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--data-dir", data, "--seed", "7",
             "--frames", "200000", "--dump-ui", ui, "--dump-state", state);
         var keys = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
-        game.WaitForLine("Displayed app open ad");
-        var closed = false;
         // Escape does nothing until the ad's countdown is over and its close shows, then closes it as the X does.
-        for (var i = 0; i < 20 && !closed; i++)
-        {
-            keys.Key("Escape");
-            closed = game.TryWaitForLine("Closed app open ad", TimeSpan.FromMilliseconds(600));
-        }
-        Assert.True(closed, "Escape did not close the opening ad");
+        Assert.True(game.CloseOpeningAd(() => keys.Key("Escape")), "Escape did not close the opening ad");
         Thread.Sleep(1500);
         keys.Key("h");
         Thread.Sleep(300);

@@ -45,14 +45,7 @@ public sealed class UnitInfoWindowTests : IDisposable
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--data-dir", File("data"), "--seed", "7", "--dump-ui", ui,
             "--frames", "200000");
         var mouse = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
-        game.WaitForLine("Displayed app open ad");
-        var closed = false;
-        for (var i = 0; i < 20 && !closed; i++)
-        {
-            mouse.Click(close);
-            closed = game.TryWaitForLine("Closed app open ad", TimeSpan.FromMilliseconds(600));
-        }
-        Assert.True(closed, "clicking the close button did not close the opening ad");
+        Assert.True(game.CloseOpeningAd(() => mouse.Click(close)), "clicking the close button did not close the opening ad");
         Thread.Sleep(500);
         mouse.RightClick(grub);
         Thread.Sleep(400);

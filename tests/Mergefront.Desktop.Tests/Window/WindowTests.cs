@@ -199,15 +199,7 @@ public sealed class WindowTests : IDisposable
         var state = File("state.json");
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--data-dir", Data, "--seed", "7", "--dump-state", state, "--frames", "200000");
         var mouse = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
-        game.WaitForLine("Displayed app open ad");
-        var closed = false;
-        for (var i = 0; i < 20 && !closed; i++)
-        {
-            // The close button shows once the ad's countdown is over; until then a click does nothing.
-            mouse.Click(close);
-            closed = game.TryWaitForLine("Closed app open ad", TimeSpan.FromMilliseconds(600));
-        }
-        Assert.True(closed, "clicking the close button did not close the opening ad");
+        Assert.True(game.CloseOpeningAd(() => mouse.Click(close)), "clicking the close button did not close the opening ad");
         Thread.Sleep(500);
         mouse.Key("F12");
         var saved = game.WaitForLine("screenshot saved to");
