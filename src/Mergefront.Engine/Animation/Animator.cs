@@ -45,6 +45,7 @@ public sealed class Animator : Behaviour
     bool[] _blendRestTaken = [];
     float[] _a = [];
     float[] _b = [];
+    RotationMemo[] _rotations = [];
     bool _warned;
 
     /// <summary>Playback speed of the whole animator (1 = as authored).</summary>
@@ -207,7 +208,10 @@ public sealed class Animator : Behaviour
         _state = -1;
         _next = -1;
         _time = _previousTime = 0;
-        if (_graph != null) _parameters = (bool[])_graph.parameterDefaults.Clone();
+        if (_graph == null) return;
+        var defaults = _graph.parameterDefaults;
+        if (_parameters.Length == defaults.Length) defaults.CopyTo(_parameters, 0);
+        else _parameters = (bool[])defaults.Clone();
     }
 
     void Enter(int state, float normalizedTime)
@@ -329,6 +333,7 @@ public sealed class Animator : Behaviour
             }
             _a = new float[g.valueCount];
             _b = new float[g.valueCount];
+            _rotations = new RotationMemo[n];
             Resolve();
             return;
         }
@@ -474,7 +479,7 @@ public sealed class Animator : Behaviour
             }
             if ((mask & 0b000_111_000) != 0)
             {
-                var q = Mathx.Euler(_a[k + 3], _a[k + 4], _a[k + 5]);
+                var q = _rotations[i].Of(_a[k + 3], _a[k + 4], _a[k + 5]);
                 if (blending) q = Quaternion.Slerp(q, Mathx.Euler(_b[k + 3], _b[k + 4], _b[k + 5]), w);
                 t.localRotation = q;
             }
@@ -497,4 +502,21 @@ public sealed class Animator : Behaviour
 
     float Value(int index, bool blending, float w) =>
         blending ? _a[index] + (_b[index] - _a[index]) * w : _a[index];
+
+    /// <summary>A slot's last Euler angles and their rotation. Most slots hold still from one update to the next
+    /// (the rest pose, a clip past its end), and the same angles, bit for bit, give the same rotation.</summary>
+    struct RotationMemo
+    {
+        uint _x, _y, _z;
+        Quaternion _rotation;
+        bool _known;
+
+        public Quaternion Of(float x, float y, float z)
+        {
+            uint bx = BitConverter.SingleToUInt32Bits(x), by = BitConverter.SingleToUInt32Bits(y), bz = BitConverter.SingleToUInt32Bits(z);
+            if (_known && bx == _x && by == _y && bz == _z) return _rotation;
+            (_x, _y, _z, _known) = (bx, by, bz, true);
+            return _rotation = Mathx.Euler(x, y, z);
+        }
+    }
 }
