@@ -114,8 +114,8 @@ public sealed class AutoPlayer : Behaviour
     static GameObject? Tagged(Transform t, string tag)
     {
         if (t.gameObject.CompareTag(tag)) return t.gameObject;
-        foreach (var child in t.children)
-            if (Tagged(child, tag) is { } found) return found;
+        for (var i = 0; i < t.childCount; i++)
+            if (Tagged(t.GetChild(i), tag) is { } found) return found;
         return null;
     }
 
@@ -389,8 +389,9 @@ public sealed class AutoPlayer : Behaviour
         var go = t.gameObject;
         if (!go.activeSelf) return false;
         if (Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() != null) return true;
-        foreach (var child in t.children)
-            if (AnyActiveButtonIn(child, names)) return true;
+        // By index: a walk through the whole interface makes no enumerator per object.
+        for (var i = 0; i < t.childCount; i++)
+            if (AnyActiveButtonIn(t.GetChild(i), names)) return true;
         return false;
     }
 
