@@ -113,8 +113,9 @@ public sealed partial class UISystem
         Visit(ref visitor, root.transform, ref rootNode, frame, includeInactive);
     }
 
+    // Whether a canvas is a root takes a walk up its parents: asked last, of the canvases still in the running.
     static bool IsWalkedRoot(Canvas c, bool includeInactive) =>
-        !c.isDestroyed && c.isRootCanvas && (includeInactive || (c.enabled && c.gameObject.activeInHierarchy));
+        !c.isDestroyed && (includeInactive || (c.enabled && c.gameObject.activeInHierarchy)) && c.isRootCanvas;
 
     static Matrix4x4 WorldPlacement(Canvas root, Camera? cam)
     {
