@@ -362,17 +362,12 @@ public sealed class AutoPlayer : Behaviour
 
     bool TapNamed(World world, params string[] names)
     {
-        // Laying out the whole interface to find a button is costly and most looks find none: first see whether any
-        // active button of those names exists at all.
+        // Walking the whole interface in draw order to find a button is costly and most looks find none: first see
+        // whether any active button of those names exists at all.
         if (!AnyActiveButton(world, names)) return false;
-        foreach (var element in world.ui.GetElements())
-        {
-            var go = element.gameObject;
-            if (!element.active || !element.interactable || Array.IndexOf(names, go.name) < 0) continue;
-            if (go.GetComponent<Button>() is not { } button || !UISystem.IsInteractable(button)) continue;
-            return Tap(go);
-        }
-        return false;
+        var found = world.ui.FirstInteractableElement(go =>
+            Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() is { } button && UISystem.IsInteractable(button));
+        return found != null && Tap(found);
     }
 
     static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
