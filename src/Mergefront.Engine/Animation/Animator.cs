@@ -36,12 +36,11 @@ public sealed class Animator : Behaviour
     AnimatorGraph? _restGraph;
     int _boundVersion;
     Transform?[] _slotTargets = [];
-    Vector3[] _restPosition = [];
-    Vector3[] _restEuler = [];
-    Vector3[] _restScale = [];
+    // The rest pose in the layout of the value buffers: position, Euler angles and scale of each slot, then the
+    // blend shape weights; a sample starts from a copy of it.
+    float[] _rest = [];
     bool[] _slotRestTaken = [];
     SkinnedMeshRenderer?[] _blendTargets = [];
-    float[] _blendRest = [];
     bool[] _blendRestTaken = [];
     float[] _a = [];
     float[] _b = [];
@@ -324,11 +323,8 @@ public sealed class Animator : Behaviour
             if (!ReferenceEquals(_restGraph, g))
             {
                 _restGraph = g;
-                _restPosition = new Vector3[n];
-                _restEuler = new Vector3[n];
-                _restScale = new Vector3[n];
+                _rest = new float[g.valueCount];
                 _slotRestTaken = new bool[n];
-                _blendRest = new float[m];
                 _blendRestTaken = new bool[m];
             }
             _a = new float[g.valueCount];
@@ -351,9 +347,13 @@ public sealed class Animator : Behaviour
             _slotTargets[i] = t;
             if (t == null || _slotRestTaken[i]) continue;
             _slotRestTaken[i] = true;
-            _restPosition[i] = t.localPosition;
-            _restEuler[i] = Mathx.ToEuler(t.localRotation);
-            _restScale[i] = t.localScale;
+            var k = i * AnimatorGraph.Channels;
+            var p = t.localPosition;
+            var e = Mathx.ToEuler(t.localRotation);
+            var s = t.localScale;
+            (_rest[k], _rest[k + 1], _rest[k + 2]) = (p.X, p.Y, p.Z);
+            (_rest[k + 3], _rest[k + 4], _rest[k + 5]) = (e.X, e.Y, e.Z);
+            (_rest[k + 6], _rest[k + 7], _rest[k + 8]) = (s.X, s.Y, s.Z);
         }
         for (var i = 0; i < _blendTargets.Length; i++)
         {
@@ -361,7 +361,7 @@ public sealed class Animator : Behaviour
             _blendTargets[i] = smr;
             if (smr == null || _blendRestTaken[i]) continue;
             _blendRestTaken[i] = true;
-            _blendRest[i] = smr.GetBlendShapeWeight(g.blendIndices[i]);
+            _rest[_slotTargets.Length * AnimatorGraph.Channels + i] = smr.GetBlendShapeWeight(g.blendIndices[i]);
         }
     }
 
@@ -399,24 +399,24 @@ public sealed class Animator : Behaviour
             var t = _slotTargets[i];
             if (t == null || !_slotRestTaken[i] || t.isDestroyed) continue;
             var mask = _boundGraph.slotMasks[i];
+            var k = i * AnimatorGraph.Channels;
             var p = t.localPosition;
-            var r = _restPosition[i];
-            if ((mask & 1) != 0) p.X = r.X;
-            if ((mask & 2) != 0) p.Y = r.Y;
-            if ((mask & 4) != 0) p.Z = r.Z;
+            if ((mask & 1) != 0) p.X = _rest[k];
+            if ((mask & 2) != 0) p.Y = _rest[k + 1];
+            if ((mask & 4) != 0) p.Z = _rest[k + 2];
             t.localPosition = p;
-            if ((mask & 0b000_111_000) != 0) t.localRotation = Mathx.Euler(_restEuler[i]);
+            if ((mask & 0b000_111_000) != 0) t.localRotation = Mathx.Euler(_rest[k + 3], _rest[k + 4], _rest[k + 5]);
             var sc = t.localScale;
-            var rs = _restScale[i];
-            if ((mask & 64) != 0) sc.X = rs.X;
-            if ((mask & 128) != 0) sc.Y = rs.Y;
-            if ((mask & 256) != 0) sc.Z = rs.Z;
+            if ((mask & 64) != 0) sc.X = _rest[k + 6];
+            if ((mask & 128) != 0) sc.Y = _rest[k + 7];
+            if ((mask & 256) != 0) sc.Z = _rest[k + 8];
             t.localScale = sc;
         }
+        var b0 = _slotTargets.Length * AnimatorGraph.Channels;
         for (var i = 0; i < _blendTargets.Length; i++)
         {
             var smr = _blendTargets[i];
-            if (smr != null && _blendRestTaken[i]) smr.SetBlendShapeWeight(_boundGraph.blendIndices[i], _blendRest[i]);
+            if (smr != null && _blendRestTaken[i]) smr.SetBlendShapeWeight(_boundGraph.blendIndices[i], _rest[b0 + i]);
         }
     }
 
@@ -424,25 +424,7 @@ public sealed class Animator : Behaviour
 
     void Sample(int state, float normalizedTime, float[] into)
     {
-        var n = _slotTargets.Length;
-        for (var i = 0; i < n; i++)
-        {
-            var k = i * AnimatorGraph.Channels;
-            var p = _restPosition[i];
-            var e = _restEuler[i];
-            var s = _restScale[i];
-            into[k] = p.X;
-            into[k + 1] = p.Y;
-            into[k + 2] = p.Z;
-            into[k + 3] = e.X;
-            into[k + 4] = e.Y;
-            into[k + 5] = e.Z;
-            into[k + 6] = s.X;
-            into[k + 7] = s.Y;
-            into[k + 8] = s.Z;
-        }
-        var b0 = n * AnimatorGraph.Channels;
-        for (var i = 0; i < _blendTargets.Length; i++) into[b0 + i] = _blendRest[i];
+        _rest.CopyTo(into, 0);
 
         var st = _graph!.states[state];
         float clipTime;
