@@ -114,8 +114,8 @@ public sealed class AutoPlayer : Behaviour
     static GameObject? Tagged(Transform t, string tag)
     {
         if (t.gameObject.CompareTag(tag)) return t.gameObject;
-        foreach (var child in t.children)
-            if (Tagged(child, tag) is { } found) return found;
+        for (var i = 0; i < t.childCount; i++)
+            if (Tagged(t.GetChild(i), tag) is { } found) return found;
         return null;
     }
 
@@ -362,17 +362,12 @@ public sealed class AutoPlayer : Behaviour
 
     bool TapNamed(World world, params string[] names)
     {
-        // Laying out the whole interface to find a button is costly and most looks find none: first see whether any
-        // active button of those names exists at all.
+        // Walking the whole interface in draw order to find a button is costly and most looks find none: first see
+        // whether any active button of those names exists at all.
         if (!AnyActiveButton(world, names)) return false;
-        foreach (var element in world.ui.GetElements())
-        {
-            var go = element.gameObject;
-            if (!element.active || !element.interactable || Array.IndexOf(names, go.name) < 0) continue;
-            if (go.GetComponent<Button>() is not { } button || !UISystem.IsInteractable(button)) continue;
-            return Tap(go);
-        }
-        return false;
+        var found = world.ui.FirstInteractableElement(go =>
+            Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() is { } button && UISystem.IsInteractable(button));
+        return found != null && Tap(found);
     }
 
     static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
@@ -389,8 +384,9 @@ public sealed class AutoPlayer : Behaviour
         var go = t.gameObject;
         if (!go.activeSelf) return false;
         if (Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() != null) return true;
-        foreach (var child in t.children)
-            if (AnyActiveButtonIn(child, names)) return true;
+        // By index: a walk through the whole interface makes no enumerator per object.
+        for (var i = 0; i < t.childCount; i++)
+            if (AnyActiveButtonIn(t.GetChild(i), names)) return true;
         return false;
     }
 

@@ -7,7 +7,8 @@ namespace Mergefront.Content;
 /// grab pointer over a monster that can be picked up (the move pointer while one is carried). Only the drawing
 /// answers: the board itself, its tints and the game's state are left as they are. Nothing is lit through the
 /// interface (a panel's backdrop covers the board), during the fight or after it, on a bonus stage (whose monsters
-/// are joined by a line, not carried) or while the collection is open.</summary>
+/// are joined by a line, not carried) or while the collection is open. It looks when the host asks for the hover,
+/// so a host that draws none (a headless run) spends nothing on it.</summary>
 internal sealed class BoardHover : Behaviour
 {
     public GameController? controller;
@@ -15,7 +16,9 @@ internal sealed class BoardHover : Behaviour
     /// <summary>Every ray from the pointer reaches this far (as far as the board input's).</summary>
     const float RayLength = 30f;
 
-    protected override void Update()
+    protected override void Awake() => world!.ui.ReportHoverWhenAsked(this, Report);
+
+    void Report()
     {
         if (controller is not { isFight: false, specialMode: false, gameEnd: false, cardListOn: false } gc) return;
         var world = this.world!;

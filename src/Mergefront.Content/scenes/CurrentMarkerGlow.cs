@@ -13,9 +13,14 @@ internal sealed class CurrentMarkerGlow : Behaviour
     protected override void Update()
     {
         if (halo == null || marker == null) return;
-        var current = marker.sprite == currentSprite;
+        if (marker.sprite != currentSprite)
+        {
+            halo.color = Palette.Gold.WithAlpha(0f);
+            halo.transform.localScale = Vector3.One;
+            return;
+        }
         var t = 0.5f + 0.5f * MathF.Sin(world!.time.time * 4f);
-        halo.color = Palette.Gold.WithAlpha(current ? 0.55f + 0.45f * t : 0f);
-        halo.transform.localScale = new Vector3(current ? 1f + 0.15f * t : 1f);
+        halo.color = Palette.Gold.WithAlpha(0.55f + 0.45f * t);
+        halo.transform.localScale = new Vector3(1f + 0.15f * t);
     }
 }

@@ -84,7 +84,12 @@ public sealed class FightCamera : Behaviour
         {
             case Shot.Board:
                 if (stage.isFight && !stage.gameEnd) CurrentShot = Shot.Fight;
-                else return;
+                else
+                {
+                    // Room for everyone on the board now, so the fight's frames make no garbage.
+                    Reserve(stage.myMonsterList.Count + stage.enemyMonsterList.Count);
+                    return;
+                }
                 break;
             case Shot.Done:
                 return;
@@ -158,12 +163,13 @@ public sealed class FightCamera : Behaviour
     /// when no one stands.</summary>
     void Framing(float fieldOfView, ref Vector3 position, ref Quaternion rotation)
     {
-        var count = 0;
+        _standing = 0;
+        Gather(stage!.copyMyMonsterList);
+        Gather(stage.copyEnemyMonsterList);
+        if (_standing == 0) return;
         var sum = Vector3.Zero;
-        Accumulate(stage!.copyMyMonsterList, ref sum, ref count);
-        Accumulate(stage.copyEnemyMonsterList, ref sum, ref count);
-        if (count == 0) return;
-        var centre = sum / count;
+        for (var i = 0; i < _standing; i++) sum += _feet[i] + new Vector3(0, _heights[i] * 0.5f, 0);
+        var centre = sum / _standing;
         var homeForward = Vector3.Transform(Vector3.UnitZ, _homeRotation);
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, homeForward));
         var forward = Vector3.Normalize(Vector3.Transform(homeForward, Quaternion.CreateFromAxisAngle(side, steeper * Mathx.Deg2Rad)));
@@ -173,42 +179,46 @@ public sealed class FightCamera : Behaviour
         var tan = MathF.Tan(fieldOfView * 0.5f * Mathx.Deg2Rad) * fill;
         var aspect = MathF.Max(view!.aspect, 0.1f);
         var distance = closest;
-        Reach(stage.copyMyMonsterList, centre, forward, right, up, tan, aspect, ref distance);
-        Reach(stage.copyEnemyMonsterList, centre, forward, right, up, tan, aspect, ref distance);
+        // Pushed out until every fighter's feet, sides and head are inside the view.
+        for (var i = 0; i < _standing; i++)
+        {
+            var feet = _feet[i];
+            var height = _heights[i];
+            // Half a body's width either side keeps the outer fighters inside the frame, not cut through.
+            var half = height * 0.4f;
+            Hold(feet - right * half, centre, forward, right, up, tan, aspect, ref distance);
+            Hold(feet + right * half, centre, forward, right, up, tan, aspect, ref distance);
+            Hold(feet + new Vector3(0, height, 0), centre, forward, right, up, tan, aspect, ref distance);
+        }
         // Never farther out than the board's view stands from the middle of the fight.
         distance = MathF.Min(distance, Vector3.Distance(_homePosition, centre));
         position = centre - forward * distance;
         rotation = turn;
     }
 
-    static void Accumulate(List<GameObject> standing, ref Vector3 sum, ref int count)
+    // The fighters still standing this frame, both sides, each looked at once for both passes of the framing.
+    Vector3[] _feet = new Vector3[16];
+    float[] _heights = new float[16];
+    int _standing;
+
+    void Reserve(int fighters)
     {
-        for (var i = 0; i < standing.Count; i++)
-        {
-            var m = standing[i];
-            if (m == null || m.isDestroyed) continue;
-            var t = m.transform;
-            sum += t.position + new Vector3(0, HeightOf(m) * 0.5f, 0);
-            count++;
-        }
+        if (_feet.Length >= fighters) return;
+        var size = Math.Max(fighters, _feet.Length * 2);
+        Array.Resize(ref _feet, size);
+        Array.Resize(ref _heights, size);
     }
 
-    /// <summary>Pushes <paramref name="distance"/> (from the camera to <paramref name="centre"/> along the view) out
-    /// until every fighter's feet, sides and head are inside the view.</summary>
-    static void Reach(List<GameObject> standing, Vector3 centre, Vector3 forward, Vector3 right, Vector3 up, float tan,
-        float aspect, ref float distance)
+    void Gather(List<GameObject> side)
     {
-        for (var i = 0; i < standing.Count; i++)
+        for (var i = 0; i < side.Count; i++)
         {
-            var m = standing[i];
+            var m = side[i];
             if (m == null || m.isDestroyed) continue;
-            var feet = m.transform.position;
-            var height = HeightOf(m);
-            // Half a body's width either side keeps the outer fighters inside the frame, not cut through.
-            var side = height * 0.4f;
-            Hold(feet - right * side, centre, forward, right, up, tan, aspect, ref distance);
-            Hold(feet + right * side, centre, forward, right, up, tan, aspect, ref distance);
-            Hold(feet + new Vector3(0, height, 0), centre, forward, right, up, tan, aspect, ref distance);
+            Reserve(_standing + 1);
+            _feet[_standing] = m.transform.position;
+            _heights[_standing] = HeightOf(m);
+            _standing++;
         }
     }
 

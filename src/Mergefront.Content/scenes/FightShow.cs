@@ -346,15 +346,16 @@ public sealed class FightShow : Behaviour
     {
         var camera = world!.mainCamera;
         if (camera == null) return;
+        var projection = camera.GetScreenProjection();
         _barCount = 0;
         for (var i = 0; i < _count; i++)
         {
             ref var f = ref _fighters[i];
             if (f.bar == null || f.barSlider == null || !f.barSlider.gameObject.activeInHierarchy) continue;
             var home = f.bar.parent!.TransformPoint(f.barHome);
-            var screen = camera.WorldToScreenPoint(home);
+            var screen = projection.WorldToScreenPoint(home);
             if (screen.Z <= 0f) continue;
-            var above = camera.WorldToScreenPoint(home + Vector3.UnitY);
+            var above = projection.WorldToScreenPoint(home + Vector3.UnitY);
             var n = _barCount++;
             _order[n] = i;
             _screenX[i] = screen.X;

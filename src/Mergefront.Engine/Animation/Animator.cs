@@ -36,15 +36,15 @@ public sealed class Animator : Behaviour
     AnimatorGraph? _restGraph;
     int _boundVersion;
     Transform?[] _slotTargets = [];
-    Vector3[] _restPosition = [];
-    Vector3[] _restEuler = [];
-    Vector3[] _restScale = [];
+    // The rest pose in the layout of the value buffers: position, Euler angles and scale of each slot, then the
+    // blend shape weights; a sample starts from a copy of it.
+    float[] _rest = [];
     bool[] _slotRestTaken = [];
     SkinnedMeshRenderer?[] _blendTargets = [];
-    float[] _blendRest = [];
     bool[] _blendRestTaken = [];
     float[] _a = [];
     float[] _b = [];
+    RotationMemo[] _rotations = [];
     bool _warned;
 
     /// <summary>Playback speed of the whole animator (1 = as authored).</summary>
@@ -207,7 +207,10 @@ public sealed class Animator : Behaviour
         _state = -1;
         _next = -1;
         _time = _previousTime = 0;
-        if (_graph != null) _parameters = (bool[])_graph.parameterDefaults.Clone();
+        if (_graph == null) return;
+        var defaults = _graph.parameterDefaults;
+        if (_parameters.Length == defaults.Length) defaults.CopyTo(_parameters, 0);
+        else _parameters = (bool[])defaults.Clone();
     }
 
     void Enter(int state, float normalizedTime)
@@ -320,15 +323,13 @@ public sealed class Animator : Behaviour
             if (!ReferenceEquals(_restGraph, g))
             {
                 _restGraph = g;
-                _restPosition = new Vector3[n];
-                _restEuler = new Vector3[n];
-                _restScale = new Vector3[n];
+                _rest = new float[g.valueCount];
                 _slotRestTaken = new bool[n];
-                _blendRest = new float[m];
                 _blendRestTaken = new bool[m];
             }
             _a = new float[g.valueCount];
             _b = new float[g.valueCount];
+            _rotations = new RotationMemo[n];
             Resolve();
             return;
         }
@@ -346,9 +347,13 @@ public sealed class Animator : Behaviour
             _slotTargets[i] = t;
             if (t == null || _slotRestTaken[i]) continue;
             _slotRestTaken[i] = true;
-            _restPosition[i] = t.localPosition;
-            _restEuler[i] = Mathx.ToEuler(t.localRotation);
-            _restScale[i] = t.localScale;
+            var k = i * AnimatorGraph.Channels;
+            var p = t.localPosition;
+            var e = Mathx.ToEuler(t.localRotation);
+            var s = t.localScale;
+            (_rest[k], _rest[k + 1], _rest[k + 2]) = (p.X, p.Y, p.Z);
+            (_rest[k + 3], _rest[k + 4], _rest[k + 5]) = (e.X, e.Y, e.Z);
+            (_rest[k + 6], _rest[k + 7], _rest[k + 8]) = (s.X, s.Y, s.Z);
         }
         for (var i = 0; i < _blendTargets.Length; i++)
         {
@@ -356,7 +361,7 @@ public sealed class Animator : Behaviour
             _blendTargets[i] = smr;
             if (smr == null || _blendRestTaken[i]) continue;
             _blendRestTaken[i] = true;
-            _blendRest[i] = smr.GetBlendShapeWeight(g.blendIndices[i]);
+            _rest[_slotTargets.Length * AnimatorGraph.Channels + i] = smr.GetBlendShapeWeight(g.blendIndices[i]);
         }
     }
 
@@ -394,24 +399,24 @@ public sealed class Animator : Behaviour
             var t = _slotTargets[i];
             if (t == null || !_slotRestTaken[i] || t.isDestroyed) continue;
             var mask = _boundGraph.slotMasks[i];
+            var k = i * AnimatorGraph.Channels;
             var p = t.localPosition;
-            var r = _restPosition[i];
-            if ((mask & 1) != 0) p.X = r.X;
-            if ((mask & 2) != 0) p.Y = r.Y;
-            if ((mask & 4) != 0) p.Z = r.Z;
+            if ((mask & 1) != 0) p.X = _rest[k];
+            if ((mask & 2) != 0) p.Y = _rest[k + 1];
+            if ((mask & 4) != 0) p.Z = _rest[k + 2];
             t.localPosition = p;
-            if ((mask & 0b000_111_000) != 0) t.localRotation = Mathx.Euler(_restEuler[i]);
+            if ((mask & 0b000_111_000) != 0) t.localRotation = Mathx.Euler(_rest[k + 3], _rest[k + 4], _rest[k + 5]);
             var sc = t.localScale;
-            var rs = _restScale[i];
-            if ((mask & 64) != 0) sc.X = rs.X;
-            if ((mask & 128) != 0) sc.Y = rs.Y;
-            if ((mask & 256) != 0) sc.Z = rs.Z;
+            if ((mask & 64) != 0) sc.X = _rest[k + 6];
+            if ((mask & 128) != 0) sc.Y = _rest[k + 7];
+            if ((mask & 256) != 0) sc.Z = _rest[k + 8];
             t.localScale = sc;
         }
+        var b0 = _slotTargets.Length * AnimatorGraph.Channels;
         for (var i = 0; i < _blendTargets.Length; i++)
         {
             var smr = _blendTargets[i];
-            if (smr != null && _blendRestTaken[i]) smr.SetBlendShapeWeight(_boundGraph.blendIndices[i], _blendRest[i]);
+            if (smr != null && _blendRestTaken[i]) smr.SetBlendShapeWeight(_boundGraph.blendIndices[i], _rest[b0 + i]);
         }
     }
 
@@ -419,25 +424,7 @@ public sealed class Animator : Behaviour
 
     void Sample(int state, float normalizedTime, float[] into)
     {
-        var n = _slotTargets.Length;
-        for (var i = 0; i < n; i++)
-        {
-            var k = i * AnimatorGraph.Channels;
-            var p = _restPosition[i];
-            var e = _restEuler[i];
-            var s = _restScale[i];
-            into[k] = p.X;
-            into[k + 1] = p.Y;
-            into[k + 2] = p.Z;
-            into[k + 3] = e.X;
-            into[k + 4] = e.Y;
-            into[k + 5] = e.Z;
-            into[k + 6] = s.X;
-            into[k + 7] = s.Y;
-            into[k + 8] = s.Z;
-        }
-        var b0 = n * AnimatorGraph.Channels;
-        for (var i = 0; i < _blendTargets.Length; i++) into[b0 + i] = _blendRest[i];
+        _rest.CopyTo(into, 0);
 
         var st = _graph!.states[state];
         float clipTime;
@@ -474,7 +461,7 @@ public sealed class Animator : Behaviour
             }
             if ((mask & 0b000_111_000) != 0)
             {
-                var q = Mathx.Euler(_a[k + 3], _a[k + 4], _a[k + 5]);
+                var q = _rotations[i].Of(_a[k + 3], _a[k + 4], _a[k + 5]);
                 if (blending) q = Quaternion.Slerp(q, Mathx.Euler(_b[k + 3], _b[k + 4], _b[k + 5]), w);
                 t.localRotation = q;
             }
@@ -497,4 +484,21 @@ public sealed class Animator : Behaviour
 
     float Value(int index, bool blending, float w) =>
         blending ? _a[index] + (_b[index] - _a[index]) * w : _a[index];
+
+    /// <summary>A slot's last Euler angles and their rotation. Most slots hold still from one update to the next
+    /// (the rest pose, a clip past its end), and the same angles, bit for bit, give the same rotation.</summary>
+    struct RotationMemo
+    {
+        uint _x, _y, _z;
+        Quaternion _rotation;
+        bool _known;
+
+        public Quaternion Of(float x, float y, float z)
+        {
+            uint bx = BitConverter.SingleToUInt32Bits(x), by = BitConverter.SingleToUInt32Bits(y), bz = BitConverter.SingleToUInt32Bits(z);
+            if (_known && bx == _x && by == _y && bz == _z) return _rotation;
+            (_x, _y, _z, _known) = (bx, by, bz, true);
+            return _rotation = Mathx.Euler(x, y, z);
+        }
+    }
 }

@@ -119,34 +119,25 @@ public sealed partial class PhysicsWorld
         _step++;
         _liveCount = 0;
         ReserveForRegistered();
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c == null || !c.TryLivePose(out var p, out var r, out var s, out _)) continue;
-            if (_liveCount == _live.Length)
-            {
-                Array.Resize(ref _live, _live.Length * 2);
-                Array.Resize(ref _shapes, _shapes.Length * 2);
-            }
-            _live[_liveCount] = c;
-            _shapes[_liveCount] = c.ShapeAt(p, r, s);
-            _liveCount++;
-        }
+        // Without a live trigger nothing touches: no collider needs placing, and every open contact ends.
+        if (AnyLiveTrigger()) PlaceLiveColliders();
 
         // Only triggers go into the grid; every live collider then looks for the triggers near it. A pair of
-        // triggers is taken once, from the later one, so the pair is (earlier, later).
+        // triggers is taken once, from the later one, so the pair is (earlier, later). A few triggers are cheaper
+        // to try one by one than to put into the grid.
         _triggers.Clear();
         for (var i = 0; i < _liveCount; i++)
             if (_live[i].isTrigger) _triggers.Add(i);
         _pairs.Clear();
         if (_triggers.Count > 0)
         {
-            _grid.Build(_shapes, _liveCount, _triggers);
+            var useGrid = _triggers.Count > TriedOneByOne;
+            if (useGrid) _grid.Build(_shapes, _liveCount, _triggers);
             for (var j = 0; j < _liveCount; j++)
             {
                 var cj = _live[j];
-                _grid.Query(_shapes[j], _near);
-                foreach (var i in _near)
+                if (useGrid) _grid.Query(_shapes[j], _near);
+                foreach (var i in useGrid ? _near : _triggers)
                 {
                     if (i == j || (cj.isTrigger && i > j)) continue;
                     if (!_shapes[i].AabbOverlaps(_shapes[j])) continue;
@@ -167,6 +158,34 @@ public sealed partial class PhysicsWorld
             if (c.seen == _step) continue;
             _events.Add(new PendingEvent { a = c.a, b = c.b, key = c.key, kind = ContactEvent.Exit });
             RemoveContactAt(k);
+        }
+    }
+
+    /// <summary>Up to this many triggers, every live collider is tried against each of them, without the grid.</summary>
+    const int TriedOneByOne = 8;
+
+    bool AnyLiveTrigger()
+    {
+        foreach (var c in _colliders)
+            if (c != null && c.isTrigger && c.IsLive) return true;
+        return false;
+    }
+
+    /// <summary>Every live collider and its shape in the world, in registration order.</summary>
+    void PlaceLiveColliders()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !c.TryLivePose(out var p, out var r, out var s, out _)) continue;
+            if (_liveCount == _live.Length)
+            {
+                Array.Resize(ref _live, _live.Length * 2);
+                Array.Resize(ref _shapes, _shapes.Length * 2);
+            }
+            _live[_liveCount] = c;
+            _shapes[_liveCount] = c.ShapeAt(p, r, s);
+            _liveCount++;
         }
     }
 

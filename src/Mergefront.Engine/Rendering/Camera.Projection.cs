@@ -54,16 +54,11 @@ public sealed partial class Camera
     }
 
     /// <summary>Width over height of the pixel rectangle (1 for an empty one).</summary>
-    public float aspect
-    {
-        get
-        {
-            var r = pixelRect;
-            return r.width > 0 && r.height > 0 ? r.width / r.height : 1f;
-        }
-    }
+    public float aspect => AspectOf(pixelRect);
 
-    float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 1e-3f, 179.999f) * 0.5f * Mathx.Deg2Rad);
+    internal static float AspectOf(Rect pixels) => pixels.width > 0 && pixels.height > 0 ? pixels.width / pixels.height : 1f;
+
+    internal float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 1e-3f, 179.999f) * 0.5f * Mathx.Deg2Rad);
 
     /// <summary>World to camera space (left-handed: x right, y up, z forward).</summary>
     public Matrix4x4 viewMatrix =>
@@ -99,16 +94,13 @@ public sealed partial class Camera
 
     /// <summary>A world point in viewport space: x and y 0..1 across the camera's rectangle (y up), z the distance
     /// along forward (negative behind the camera, where x and y come out mirrored).</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var c = WorldToCameraPoint(world);
-        var z = MathF.Abs(c.Z) < 1e-7f ? MathF.CopySign(1e-7f, c.Z) : c.Z;
-        var t = TanHalfFov;
-        return new Vector3(0.5f + 0.5f * c.X / (z * t * aspect), 0.5f + 0.5f * c.Y / (z * t), c.Z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => GetScreenProjection().WorldToViewportPoint(world);
 
     /// <summary>A world point in screen pixels (x from the left, y from the bottom), z the distance along forward.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 WorldToScreenPoint(Vector3 world) => GetScreenProjection().WorldToScreenPoint(world);
+
+    /// <summary>The camera's projection as it stands now, for many points in a row.</summary>
+    public ScreenProjection GetScreenProjection() => new(this);
 
     public Vector3 ViewportToScreenPoint(Vector3 viewport)
     {

@@ -116,7 +116,12 @@ public sealed partial class ParticleSystem
         if (playOnAwake) Play();
     }
 
-    protected internal override void Update() => Simulate(world?.time.deltaTime ?? 0f);
+    protected internal override void Update()
+    {
+        // Most systems wait for their next burst: one with nothing alive and nothing to emit has nothing to step.
+        if (!isPlaying) return;
+        Simulate(world?.time.deltaTime ?? 0f);
+    }
 
     protected internal override void OnCloned(Component source)
     {

@@ -27,6 +27,18 @@ public sealed partial class UISystem
         return _elements;
     }
 
+    /// <summary>The first element of <see cref="CollectElements"/> (in draw order) that is active, under no canvas
+    /// group that forbids interaction, and that <paramref name="match"/> takes; null when there is none. Nothing is
+    /// placed on the screen on the way, so a search is cheaper than collecting the elements.</summary>
+    public GameObject? FirstInteractableElement(Func<GameObject, bool> match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        var cam = WorldCanvasCamera();
+        var v = new FindVisitor(match);
+        Walk(ref v, cam, includeInactive: false);
+        return v.found;
+    }
+
     // Only world canvases need the camera; finding it walks the scene, so a UI of screen canvases skips that.
     Camera? WorldCanvasCamera()
     {
@@ -113,8 +125,9 @@ public sealed partial class UISystem
         Visit(ref visitor, root.transform, ref rootNode, frame, includeInactive);
     }
 
+    // Whether a canvas is a root takes a walk up its parents: asked last, of the canvases still in the running.
     static bool IsWalkedRoot(Canvas c, bool includeInactive) =>
-        !c.isDestroyed && c.isRootCanvas && (includeInactive || (c.enabled && c.gameObject.activeInHierarchy));
+        !c.isDestroyed && (includeInactive || (c.enabled && c.gameObject.activeInHierarchy)) && c.isRootCanvas;
 
     static Matrix4x4 WorldPlacement(Canvas root, Camera? cam)
     {
@@ -340,6 +353,16 @@ public sealed partial class UISystem
             }
             var r = node.rect;
             if (local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax) hit = node.gameObject;
+        }
+    }
+
+    struct FindVisitor(Func<GameObject, bool> match) : IVisitor
+    {
+        public GameObject? found;
+
+        public void Visit(in Node node, in CanvasFrame frame)
+        {
+            if (found == null && node.active && node.interactable && match(node.gameObject)) found = node.gameObject;
         }
     }
 

@@ -245,12 +245,15 @@ public class TriggerContactTests
     }
 
     /// <summary>Scattered triggers and colliders of many sizes (and a ground slab), stepped once: the broad phase
-    /// must report exactly the pairs that a test of every pair finds, whatever its cell size.</summary>
+    /// must report exactly the pairs that a test of every pair finds, whatever its cell size, and so must the
+    /// step that tries a few triggers one by one.</summary>
     [Theory]
-    [InlineData(0.3f)]
-    [InlineData(2f)]
-    [InlineData(40f)]
-    public void The_broad_phase_finds_every_touching_pair(float cellSize)
+    [InlineData(0.3f, int.MaxValue)]
+    [InlineData(2f, int.MaxValue)]
+    [InlineData(40f, int.MaxValue)]
+    [InlineData(2f, 8)]
+    [InlineData(2f, 9)]
+    public void The_broad_phase_finds_every_touching_pair(float cellSize, int maxTriggers)
     {
         var s = new PhysicsScene();
         s.Physics.broadPhaseCellSize = cellSize;
@@ -279,7 +282,7 @@ public class TriggerContactTests
                     cc.direction = i % 5 == 0 ? 0 : 1;
                     break;
             }
-            c.isTrigger = rng.Next(4) == 0;
+            c.isTrigger = rng.Next(4) == 0 && all.Count(x => x.isTrigger) < maxTriggers;
             go.AddComponent<ContactLog>().log = log;
             s.Scene.Adopt(go);
             all.Add(c);
@@ -299,7 +302,7 @@ public class TriggerContactTests
                     if (all[j] != ground) expected.Add($"1 {all[j].gameObject.name} enter {all[i].gameObject.name}");
                 }
             }
-        Assert.True(expected.Count > 100);
+        Assert.True(expected.Count > (maxTriggers < 300 ? 10 : 100));
         Assert.Equal(expected.OrderBy(x => x, StringComparer.Ordinal), log.OrderBy(x => x, StringComparer.Ordinal));
     }
 }

@@ -30,6 +30,35 @@ public class ElementListTests
         Assert.Equal(Enumerable.Range(0, names.Length), w.ui.GetElements().Select(e => e.drawOrder));
     }
 
+    /// <summary>The search takes the first element in draw order that is active, free to interact with and of the
+    /// name asked for: the same one a look through the element list finds.</summary>
+    [Theory]
+    [InlineData("ok", "hud")]
+    [InlineData("locked", null)]
+    [InlineData("hidden", null)]
+    [InlineData("only in the hud", "hud")]
+    public void The_first_interactable_element_is_the_first_of_the_list_that_may_be_pressed(string name, string? canvasOf)
+    {
+        var w = UiKit.NewWorld();
+        var popup = w.AddCanvas("popup", sortingOrder: 2);
+        var hud = w.AddCanvas("hud");
+        foreach (var canvas in new[] { hud, popup })
+        {
+            canvas.AddButton("ok", 0, 0, 10, 10);
+            var group = canvas.Box("group", 0, 0, 10, 10).gameObject.AddComponent<CanvasGroup>();
+            group.interactable = false;
+            group.AddButton("locked", 0, 0, 10, 10);
+            canvas.AddButton("hidden", 0, 0, 10, 10).gameObject.SetActive(false);
+        }
+        hud.AddButton("only in the hud", 0, 0, 10, 10);
+        popup.Box("after", 0, 0, 10, 10).gameObject.AddComponent<CanvasGroup>().interactable = false;
+
+        var found = w.ui.FirstInteractableElement(go => go.name == name);
+        var listed = w.ui.GetElements().FirstOrDefault(e => e.active && e.interactable && e.name == name);
+        Assert.Same(listed.gameObject, found);
+        Assert.Equal(canvasOf, found?.GetComponentInParent<Canvas>()?.gameObject.name);
+    }
+
     [Fact]
     public void Each_element_reports_whether_it_is_shown_where_and_what_it_says()
     {

@@ -60,6 +60,48 @@ public class PointerShapeTests
         Assert.Empty(w.ui.highlightedUnderPointer);
     }
 
+    sealed class Looker : Behaviour
+    {
+        public int looks;
+    }
+
+    /// <summary>A report left to the host's read is made once in a frame that reads it, in no frame that does not,
+    /// never for an owner that is inactive, disabled or destroyed, and the one made counts for the shape as well.</summary>
+    [Fact]
+    public void A_hover_report_left_to_the_host_is_made_on_the_first_read_of_a_frame_only()
+    {
+        var (w, _) = Build();
+        var square = new GameObject("square");
+        var looker = square.AddComponent<Looker>();
+        w.activeScene.Adopt(square);
+        w.ui.ReportHoverWhenAsked(looker, () =>
+        {
+            looker.looks++;
+            w.ui.HighlightUnderPointer(square);
+            w.ui.ShowPointerOverWorld(PointerShape.Grab);
+        });
+
+        w.Pointer(500, 1000, false);
+        w.Pointer(500, 1000, false);
+        Assert.Equal(0, looker.looks);
+        Assert.Equal([square], w.ui.highlightedUnderPointer);
+        Assert.Equal(PointerShape.Grab, w.ui.pointerShape);
+        Assert.Equal(1, looker.looks);
+
+        looker.enabled = false;
+        w.Pointer(500, 1000, false);
+        Assert.Empty(w.ui.highlightedUnderPointer);
+        looker.enabled = true;
+        square.SetActive(false);
+        w.Pointer(500, 1000, false);
+        Assert.Equal(PointerShape.Default, w.ui.pointerShape);
+        square.SetActive(true);
+        w.Destroy(square);
+        w.Pointer(500, 1000, false);
+        Assert.Empty(w.ui.highlightedUnderPointer);
+        Assert.Equal(1, looker.looks);
+    }
+
     [Fact]
     public void A_hovered_button_is_drawn_at_its_hover_scale_only_while_it_can_be_pressed_and_a_press_wins()
     {
