@@ -45,11 +45,22 @@ public static partial class StageScene
         list.meleeTextButton.SetActive(false);
         list.rangedText.SetActive(false);
 
-        list.meleeBoard = CardBoard(w, "MeleeBoard", table.attack, melee: true, list.attackCardList);
-        list.rangedBoard = CardBoard(w, "RangedBoard", table.shot, melee: false, list.shotCardList);
-        list.rangedBoard.SetActive(false);
-        Ui.Label("Hint", w, "Merge two alike to discover the next one!", 38, new Vector2(0, -690), new Vector2(900, 56),
-            new Color(1, 1, 1, 0.85f), outline: 3f);
+        var hint = Ui.Label("Hint", w, "Merge two alike to discover the next one!", 38, new Vector2(0, -690),
+            new Vector2(900, 56), new Color(1, 1, 1, 0.85f), outline: 3f).transform;
+        // The boards go in under the tabs and the hint, in the place they would have had if built with the rest
+        // (the panel is still hidden then, so nothing on them wakes before it opens).
+        list.MakeBoardsWhenFirstAsked(() =>
+        {
+            var at = hint.GetSiblingIndex();
+            var melee = CardBoard(w, "MeleeBoard", table.attack, melee: true, list.attackCardList);
+            var ranged = CardBoard(w, "RangedBoard", table.shot, melee: false, list.shotCardList);
+            ranged.SetActive(false);
+            melee.transform.SetSiblingIndex(at);
+            ranged.transform.SetSiblingIndex(at + 1);
+            list.meleeBoard = melee;
+            list.rangedBoard = ranged;
+            BindCardPresses(ui.unitInfo, list);
+        });
 
         CloseButton(w, "CloseButton").AddComponent<CardListCloseButton>();
 
@@ -227,10 +238,23 @@ public static partial class StageScene
         back.SetActive(false);
         control.back = back;
 
-        for (var tier = 1; tier < table.attack.Count; tier++)
-            control.attackCardList.Add(PopUpCard(root.transform, "NewAttackCard" + (tier + 1), table.attack[tier], true, tier));
-        for (var tier = 1; tier < table.shot.Count; tier++)
-            control.shotCardList.Add(PopUpCard(root.transform, "NewShotCard" + (tier + 1), table.shot[tier], false, tier));
+        // The cards are built apart and put in hidden, between the backdrop and the button, the first time one is
+        // asked for: built under the live pop-up, each of their parts would wake only to be put to sleep again.
+        control.MakeCardsWhenFirstAsked(() =>
+        {
+            var place = back.transform.GetSiblingIndex() + 1;
+            void Add(List<GameObject> cards, string name, MonsterRecord monster, bool melee, int tier)
+            {
+                var card = PopUpCard(name, monster, melee, tier);
+                card.transform.SetParent(root.transform, worldPositionStays: false);
+                card.transform.SetSiblingIndex(place++);
+                cards.Add(card);
+            }
+            for (var tier = 1; tier < table.attack.Count; tier++)
+                Add(control.attackCardList, "NewAttackCard" + (tier + 1), table.attack[tier], true, tier);
+            for (var tier = 1; tier < table.shot.Count; tier++)
+                Add(control.shotCardList, "NewShotCard" + (tier + 1), table.shot[tier], false, tier);
+        });
 
         var (button, click) = Ui.Button("Button", root.transform, Ui.Center, new Vector2(0, -690), new Vector2(520, 160),
             Palette.GreenTop, Palette.GreenBottom, radius: 80f);
@@ -240,10 +264,11 @@ public static partial class StageScene
         control.button = click;
     }
 
-    static GameObject PopUpCard(Transform parent, string name, MonsterRecord monster, bool melee, int tier)
+    /// <summary>A pop-up card, hidden and not yet under any parent.</summary>
+    static GameObject PopUpCard(string name, MonsterRecord monster, bool melee, int tier)
     {
         var size = new Vector2(560, 780);
-        var card = Ui.At(name, parent, new Vector2(0, 40), size);
+        var card = Ui.Node(name, null, Ui.Center, Ui.Center, Ui.Center, new Vector2(0, 40), size);
         // First child: the shine that turns behind the card.
         var shine = Ui.At("Shine", card.transform, new Vector2(0, 40), new Vector2(1250, 1250));
         Ui.Image(Ui.At("Glow", shine.transform, Vector2.Zero, new Vector2(760, 760)), Palette.Gold.WithAlpha(0.35f),

@@ -38,14 +38,17 @@ public static partial class StageScene
         ui.unitInfo = info;
     }
 
-    /// <summary>Gives the card and the power preview their stage, and every owned card of the collection a press that
-    /// opens the card.</summary>
+    /// <summary>Gives the card and the power preview their stage.</summary>
     static void BindUnitInfo(StageUi ui, GameController gc)
     {
-        var info = ui.unitInfo;
-        info.stage = gc;
+        ui.unitInfo.stage = gc;
         ui.powerBar.stage = gc;
-        var list = ui.cardListUI.GetComponent<CardList>()!;
+    }
+
+    /// <summary>Gives every owned card of the collection a press that opens the information card; done when the
+    /// collection's boards are built.</summary>
+    static void BindCardPresses(UnitInfoCard info, CardList list)
+    {
         foreach (var (cards, melee) in new[] { (list.attackCardList, true), (list.shotCardList, false) })
         {
             for (var tier = 0; tier < cards.Count; tier++)

@@ -25,20 +25,35 @@ public static class Cloner
     static readonly Func<object, object> MemberwiseCopy = (Func<object, object>)Delegate.CreateDelegate(
         typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
+    /// <summary>Maps of earlier copies, emptied but keeping their room: a stage copies its army and its pools
+    /// when it loads, a few hundred objects and components each time, and a map grown from nothing for every copy
+    /// spent more on growing than on mapping. A copy made while another is under way (from an OnCloned) takes a
+    /// map of its own.</summary>
+    [ThreadStatic] static Stack<Dictionary<object, object>>? _spareMaps;
+
     public static GameObject Clone(GameObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyHierarchy(template, map);
-        foreach (var (from, to) in map)
+        var spare = _spareMaps ??= new Stack<Dictionary<object, object>>();
+        var map = spare.Count > 0 ? spare.Pop() : new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
+        try
         {
-            if (from is Component src && to is Component dst) FixFields(src, dst, map);
+            var copy = CopyHierarchy(template, map);
+            foreach (var (from, to) in map)
+            {
+                if (from is Component src && to is Component dst) FixFields(src, dst, map);
+            }
+            foreach (var (from, to) in map)
+            {
+                if (from is Component src && to is Component dst && dst is not Transform) dst.OnCloned(src);
+            }
+            return copy;
         }
-        foreach (var (from, to) in map)
+        finally
         {
-            if (from is Component src && to is Component dst && dst is not Transform) dst.OnCloned(src);
+            map.Clear();
+            spare.Push(map);
         }
-        return copy;
     }
 
     static GameObject CopyHierarchy(GameObject src, Dictionary<object, object> map)

@@ -436,11 +436,11 @@ public sealed class World
         if (go.scene.building && go.activeInHierarchy)
         {
             // Woken when the scene finishes building (listed again in case they came from another scene).
-            go.GetComponentsInChildren(go.scene.pendingWake, includeInactive: true);
+            CollectBehaviours(go, go.scene.pendingWake);
             return;
         }
         var affected = RentList();
-        go.GetComponentsInChildren(affected, includeInactive: true);
+        CollectBehaviours(go, affected);
         if (go.activeInHierarchy)
         {
             foreach (var b in affected) TryAwake(b);
@@ -482,12 +482,22 @@ public sealed class World
     {
         if (go.isDestroyed) return;
         var behaviours = RentList();
-        go.GetComponentsInChildren(behaviours, includeInactive: true);
+        CollectBehaviours(go, behaviours);
         foreach (var b in behaviours) TryDisable(b);
         ReturnList(behaviours);
         MarkDestroyed(go);
         if (go.transform.parent != null) go.transform.SetParentRaw(null);
         else go.scene?.roots.Remove(go);
+    }
+
+    /// <summary>The live behaviours on <paramref name="go"/> and below it, depth first, active or not: what
+    /// <see cref="GameObject.GetComponentsInChildren{T}(List{T}, bool)"/> gives with inactive ones included,
+    /// without its type test made for any type (a whole stage passes through here when it is unloaded).</summary>
+    static void CollectBehaviours(GameObject go, List<Behaviour> into)
+    {
+        foreach (var c in go._components)
+            if (c is Behaviour b && !b.isDestroyed) into.Add(b);
+        foreach (var child in go.transform._children) CollectBehaviours(child.gameObject, into);
     }
 
     void MarkDestroyed(GameObject go)

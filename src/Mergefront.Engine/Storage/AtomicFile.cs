@@ -22,16 +22,16 @@ public static class AtomicFile
         var tmp = TempPath(path);
         try
         {
-            RefuseFolder(path);
-            // The folder may have been removed while the game ran; a save puts it back.
-            CreateFolderOf(path);
             WriteTemporary(tmp, content);
+            // A folder at the name is no file, so it is never replaced: the move onto it fails, and the failure
+            // below says what stands there.
             if (File.Exists(path)) File.Replace(tmp, path, BackupPath(path), ignoreMetadataErrors: true);
             else File.Move(tmp, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not StorageException)
         {
             TryDelete(tmp);
+            RefuseFolder(path);
             throw new StorageException(path, "cannot be written: " + e.Message, e);
         }
     }
@@ -115,24 +115,36 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
     }
 
+    /// <summary>Creates the temporary file exclusively (an exclusive create fails on anything at the name, a link
+    /// to nothing included, and never follows a link) and puts the content on the disk. Nearly every write finds
+    /// the name free and the folder there; only when the create fails is the way cleared, and the create tried
+    /// again.</summary>
     static void WriteTemporary(string tmp, ReadOnlySpan<byte> content)
     {
+        FileStream fs;
         for (var attempt = 0; ; attempt++)
         {
-            // A link is removed as a link (its target is untouched); a folder is not ours to remove.
-            RefuseFolder(tmp);
-            File.Delete(tmp);
             try
             {
-                using var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
-                fs.Write(content);
-                fs.Flush(flushToDisk: true);
-                return;
+                fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
+                break;
             }
-            catch (IOException) when (attempt == 0 && Occupied(tmp))
+            catch (IOException) when (attempt < 2)
             {
-                // Something appeared at the name between the removal and the exclusive create: once more.
+                if (Occupied(tmp))
+                {
+                    // A link is removed as a link (its target is untouched); a folder is not ours to remove.
+                    RefuseFolder(tmp);
+                    File.Delete(tmp);
+                }
+                // The folder may have been removed while the game ran; a save puts it back.
+                else CreateFolderOf(tmp);
             }
+        }
+        using (fs)
+        {
+            fs.Write(content);
+            fs.Flush(flushToDisk: true);
         }
     }
 

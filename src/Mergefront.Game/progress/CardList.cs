@@ -12,17 +12,65 @@ public sealed class CardList : Behaviour
     public GameObject? meleeTextButton;
 
     /// <summary>The board of melee cards.</summary>
-    public GameObject? meleeBoard;
+    public GameObject? meleeBoard
+    {
+        get
+        {
+            MakeBoards();
+            return _meleeBoard;
+        }
+        set => _meleeBoard = value;
+    }
 
     public GameObject? rangedText;
     public GameObject? rangedTextButton;
-    public GameObject? rangedBoard;
+
+    public GameObject? rangedBoard
+    {
+        get
+        {
+            MakeBoards();
+            return _rangedBoard;
+        }
+        set => _rangedBoard = value;
+    }
 
     /// <summary>Melee cards, card i for tier i.</summary>
-    public List<Card> attackCardList = new();
+    public List<Card> attackCardList
+    {
+        get
+        {
+            MakeBoards();
+            return _attackCards;
+        }
+    }
 
     /// <summary>Ranged cards, card i for tier i.</summary>
-    public List<Card> shotCardList = new();
+    public List<Card> shotCardList
+    {
+        get
+        {
+            MakeBoards();
+            return _shotCards;
+        }
+    }
+
+    GameObject? _meleeBoard, _rangedBoard;
+    readonly List<Card> _attackCards = new();
+    readonly List<Card> _shotCards = new();
+    Action? _makeBoards;
+
+    /// <summary>The two boards hold a few thousand parts between them and most stages end without the panel ever
+    /// opening: <paramref name="make"/> builds them (and fills the card lists) the first time anything asks for a
+    /// board or a card, which is always before the panel first shows.</summary>
+    public void MakeBoardsWhenFirstAsked(Action make) => _makeBoards = make;
+
+    void MakeBoards()
+    {
+        if (_makeBoards is not { } make) return;
+        _makeBoards = null;
+        make();
+    }
 
     /// <summary>Opens on the melee tab with every card of both kinds turned as the saved collection has it.</summary>
     public void SetCardList()

@@ -7,10 +7,39 @@ namespace Mergefront.Game;
 public sealed class NewCardControl : Behaviour
 {
     /// <summary>Pop-up cards of the melee kind, entry i for tier i + 1.</summary>
-    public List<GameObject> attackCardList = new();
+    public List<GameObject> attackCardList
+    {
+        get
+        {
+            MakeCards();
+            return _attackCards;
+        }
+    }
 
     /// <summary>Pop-up cards of the ranged kind, entry i for tier i + 1.</summary>
-    public List<GameObject> shotCardList = new();
+    public List<GameObject> shotCardList
+    {
+        get
+        {
+            MakeCards();
+            return _shotCards;
+        }
+    }
+
+    readonly List<GameObject> _attackCards = new();
+    readonly List<GameObject> _shotCards = new();
+    Action? _makeCards;
+
+    /// <summary>The cards are large and a new tier turns up in few stages: <paramref name="make"/> builds them (and
+    /// fills the two lists) the first time anything asks for a card.</summary>
+    public void MakeCardsWhenFirstAsked(Action make) => _makeCards = make;
+
+    void MakeCards()
+    {
+        if (_makeCards is not { } make) return;
+        _makeCards = null;
+        make();
+    }
 
     /// <summary>Closes the pop-up.</summary>
     public Button? button;

@@ -108,6 +108,42 @@ public class ClonerTests
         Assert.Equal([t.weapon!, outside, t.muzzle!.gameObject], t.parts);
     }
 
+    /// <summary>Makes a copy of another template while it is itself being copied.</summary>
+    sealed class Spawner : Behaviour
+    {
+        public GameObject? template;
+        public GameObject? spawned;
+
+        protected internal override void OnCloned(Component source)
+        {
+            if (template != null) spawned = Cloner.Clone(template);
+        }
+    }
+
+    [Fact]
+    public void Copies_made_one_after_another_or_one_inside_another_each_point_only_into_themselves()
+    {
+        var (root, _, outside) = Template();
+        var host = new GameObject("host");
+        host.AddComponent<Spawner>().template = root;
+
+        var first = Cloner.Clone(root);
+        var hosted = Cloner.Clone(host);
+        var second = Cloner.Clone(root);
+
+        var inner = hosted.GetComponent<Spawner>()!.spawned!;
+        foreach (var copy in new[] { first, inner, second })
+        {
+            var u = copy.GetComponent<Unit>()!;
+            var weapon = copy.transform.GetChild(0).gameObject;
+            Assert.Same(weapon, u.weapon);
+            Assert.Same(weapon.GetComponent<Unit>(), u.buddy);
+            Assert.Same(u, u.buddy!.buddy);
+            Assert.Equal([weapon, outside, weapon.transform.GetChild(0).gameObject], u.parts);
+        }
+        Assert.Equal(3, new[] { first, inner, second }.Select(c => c.GetComponent<Unit>()!.weapon).Distinct().Count());
+    }
+
     [Fact]
     public void A_copy_shares_no_list_or_array_with_its_template_and_drops_delegates()
     {

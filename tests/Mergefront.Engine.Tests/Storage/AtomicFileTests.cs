@@ -97,6 +97,24 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_put_where_the_save_belongs_fails_the_next_save_as_a_folder_and_is_left_as_it_was()
+    {
+        var file = SaveFile.Open(SavePath);
+        file.SaveInt("level", 1);
+        File.Delete(SavePath);
+        Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "inside"), "x");
+
+        var e = Assert.Throws<StorageException>(() => file.SaveInt("level", 2));
+
+        Assert.Equal(SavePath, e.path);
+        Assert.Contains("is a folder", e.reason, StringComparison.Ordinal);
+        Assert.Equal(["inside"], Directory.GetFileSystemEntries(SavePath).Select(Path.GetFileName));
+        // No temporary file is left beside it.
+        Assert.Empty(_dir.Names());
+    }
+
+    [Fact]
     public void A_folder_at_the_temporary_name_fails_the_save_without_being_removed()
     {
         var file = SaveFile.Open(SavePath);

@@ -45,6 +45,27 @@ public sealed class CollectionTests
     }
 
     [Fact]
+    public void The_boards_and_the_pop_up_cards_made_on_first_use_draw_in_their_places_and_belong_to_the_stage()
+    {
+        using var run = new GameRun();
+        var gc = run.OpenReady(5);
+        var list = gc.cardList!;
+        var popUp = PopUp(run);
+        static string[] Children(Transform t) => Enumerable.Range(0, t.childCount).Select(i => t.GetChild(i).gameObject.name).ToArray();
+
+        // Under the hint and the close button, which must stay on top to be tapped; the pop-up's button over its cards.
+        var window = list.meleeText!.transform.parent!;
+        Assert.Same(window, list.meleeBoard!.transform.parent);
+        Assert.Equal(["MeleeText", "MeleeTextButton", "RangedText", "RangedTextButton", "MeleeBoard", "RangedBoard", "Hint", "CloseButton"],
+            Children(window).SkipWhile(n => n != "MeleeText"));
+        var cards = Enumerable.Range(2, 10).Select(t => "NewAttackCard" + t).Concat(Enumerable.Range(2, 10).Select(t => "NewShotCard" + t));
+        Assert.All(popUp.attackCardList.Concat(popUp.shotCardList), c => Assert.Same(gc.gameObject.scene, c.scene));
+        Assert.Equal(["Back", .. cards, "Button"], Children(popUp.transform));
+        Assert.False(gc.cardListUI!.activeSelf);
+        Assert.False(list.meleeBoard.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_first_start_shows_eleven_cards_a_kind_with_only_tier_0_face_up_on_the_melee_tab()
     {
         using var run = new GameRun();
