@@ -16,11 +16,16 @@ public static class StageWarmUp
     /// steps (the stage waits for its saved board, which never comes, so nothing more happens).</summary>
     public const int Frames = 3;
 
-    /// <summary>Starts the warm-up on a worker thread; the task ends when the throwaway world is dropped. A
-    /// failure is only logged at debug level to <paramref name="log"/>: the real stage then simply builds
-    /// cold.</summary>
+    /// <summary>Starts the warm-up on a worker thread, and after it compiles the game's code ahead (<see
+    /// cref="CodeWarmUp"/>); the task ends when both are done. A failure is only logged at debug level to
+    /// <paramref name="log"/>: the real stage then simply builds cold.</summary>
     public static Task Start(ILogger? log = null) =>
-        Task.Factory.StartNew(() => Run(log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        Task.Factory.StartNew(() =>
+        {
+            Run(log);
+            // Then the rest of the game's code, the fight's above all, which the throwaway stage never runs.
+            CodeWarmUp.Compile(CodeWarmUp.GameAssemblies(), log);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Builds stage 1 in a world of its own on the calling thread and runs <see cref="Frames"/> frames
     /// of it; returns that world's host (for a test to look at).</summary>

@@ -152,12 +152,14 @@ public sealed class FightShow : Behaviour
 
     /// <summary>Formats beforehand what the fight's numbers can say: a monster loses in one frame one blow of an
     /// opponent, a few of the same, or two different ones landing together, or all its health to its first blow,
-    /// so those amounts are ready and the fight itself formats (and allocates) nothing but a rare pile-up and the
-    /// health left to a blow that fells a monster already hurt.</summary>
+    /// or, to a blow that fells it when already hurt, the health it had left, which is less than what that frame's
+    /// blows could take; so those amounts are ready and the fight itself formats (and allocates) nothing but a rare
+    /// pile-up.</summary>
     void Prepare(bool enemy)
     {
         var blows = _blows;
         blows.Clear();
+        var mostHealth = 0f;
         for (var i = 0; i < _count; i++)
         {
             ref var f = ref _fighters[i];
@@ -165,6 +167,7 @@ public sealed class FightShow : Behaviour
             if (f.enemy == enemy)
             {
                 Text(f.lastHp);
+                mostHealth = MathF.Max(mostHealth, f.lastHp);
                 continue;
             }
             var data = f.melee?.monsterData ?? f.ranged?.monsterData;
@@ -173,20 +176,49 @@ public sealed class FightShow : Behaviour
             var blow = data.Attack * rate;
             if (!blows.Contains(blow)) blows.Add(blow);
         }
+        var mostInFrame = 0f;
         for (var a = 0; a < blows.Count; a++)
         {
             for (var k = 1; k <= 3; k++) Text(blows[a] * k);
             for (var b = a + 1; b < blows.Count; b++) Text(blows[a] + blows[b]);
+            mostInFrame = MathF.Max(mostInFrame, blows[a] * 3);
+            for (var b = a + 1; b < blows.Count; b++) mostInFrame = MathF.Max(mostInFrame, blows[a] + blows[b]);
+        }
+        PrepareUpTo(MathF.Min(mostHealth, mostInFrame));
+    }
+
+    /// <summary>Texts ready for one side's health left at a fall.</summary>
+    const int MostLeftTexts = 4096;
+
+    /// <summary>Every text an amount from 1 to <paramref name="most"/> reads as (at most <see cref="MostLeftTexts"/>
+    /// of them): every amount below the thousands step, then one per tenth of a step shown.</summary>
+    void PrepareUpTo(float most)
+    {
+        var top = (long)MathF.Round(most);
+        var made = 0;
+        var below = Math.Min(top, (long)stage!.k - 1);
+        for (var amount = 1L; amount <= below && made < MostLeftTexts; amount++, made++) Text(amount);
+        for (var amount = Math.Max(1L, (long)stage.k); amount <= top && made < MostLeftTexts; made++)
+        {
+            var step = amount < stage.m ? stage.k : amount < stage.b ? stage.m : stage.b;
+            var tenth = Math.Max(1L, (long)(step / 10f));
+            // The float steps of the text put the first amount of a tenth on either side of it: both are taken.
+            Text(amount);
+            Text(amount + Math.Max(1L, tenth / 100));
+            amount = (amount / tenth + 1) * tenth;
         }
     }
 
-    string Text(float damage)
+    string Text(float damage) => Text(Math.Max(1L, (long)MathF.Round(damage)));
+
+    string Text(long amount)
     {
-        var amount = Math.Max(1L, (long)MathF.Round(damage));
-        if (!_texts.TryGetValue(amount, out var text))
+        // Amounts that read the same share one text: a thousand amounts of "12.3K" are one string.
+        var key = stage!.MoneyTextKey(amount);
+        if (!_texts.TryGetValue(key, out var text))
         {
-            text = stage!.GetMoneyStr(amount);
-            _texts[amount] = text;
+            text = stage.GetMoneyStr(amount);
+            _texts[key] = text;
         }
         return text;
     }

@@ -42,9 +42,20 @@ public sealed class UnitInfoCard : Behaviour
     /// <summary>What the card shows now: the monster, or the collection card, it was opened for (null when closed).</summary>
     public object? ShownFor => card is { activeSelf: true } ? shownFor ?? (object?)shownForCard : null;
 
+    protected override void Start()
+    {
+        // Every look the player can own, so hovering one of them makes no garbage even in the fight.
+        for (var tier = 0; tier < MonsterTable.TierCount; tier++)
+        {
+            Texts(true, tier, false, 1f);
+            Texts(false, tier, false, 1f);
+        }
+    }
+
     protected override void Update()
     {
         var world = this.world!;
+        if (stage is { isFight: false } gc && gc.enemyMonsterList.Count != _readyEnemies) ReadyEnemies(gc.enemyMonsterList);
         var input = world.input;
         var pressed = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began;
         if (input.GetKeyDown(Key.Escape) || pressed) Hide();
@@ -149,20 +160,49 @@ public sealed class UnitInfoCard : Behaviour
 
     void Fill(bool melee, int tier, bool enemy, float rate)
     {
-        var table = MonsterTable.LoadEmbedded();
-        var record = (melee ? table.attack : table.shot)[tier];
-        title!.text = record.name;
-        subtitle!.text = (enemy ? "ENEMY " : "") + (melee ? "MELEE" : "RANGED") + " \u00b7 TIER " +
-                         (tier + 1).ToString(CultureInfo.InvariantCulture);
+        var texts = Texts(melee, tier, enemy, rate);
+        title!.text = texts.title;
+        subtitle!.text = texts.subtitle;
         header!.color = enemy ? Palette.RedTop : melee ? Palette.OrangeTop : Palette.BlueTop;
         header.gradientBottom = enemy ? Palette.RedBottom : melee ? Palette.OrangeBottom : Palette.BlueBottom;
-        values!.text = string.Join('\n',
-            Amount(record.HP * rate),
-            Amount(record.Attack * rate),
-            MonsterPower.AttacksPerSecond(melee, tier).ToString("0.00", CultureInfo.InvariantCulture) + " / s",
-            melee ? record.attackRange.ToString("0.0#", CultureInfo.InvariantCulture) : "whole field",
-            WeaponName(melee, tier, record));
+        values!.text = texts.values;
         card!.SetActive(true);
+    }
+
+    readonly record struct CardLook(bool melee, int tier, bool enemy, float rate);
+
+    readonly record struct CardTexts(string title, string subtitle, string values);
+
+    // The card's words for each look, made once: the player's looks when the stage starts, the enemies' before the
+    // fight, so a card opened during the fight makes no garbage.
+    readonly Dictionary<CardLook, CardTexts> _texts = new(2 * 2 * MonsterTable.TierCount);
+    int _readyEnemies = -1;
+
+    void ReadyEnemies(List<GameObject> enemies)
+    {
+        _readyEnemies = enemies.Count;
+        foreach (var enemy in enemies)
+        {
+            if (enemy != null && Unit.Of(enemy) is { } unit) Texts(unit.melee, unit.tier, unit.enemy, unit.rate);
+        }
+    }
+
+    CardTexts Texts(bool melee, int tier, bool enemy, float rate)
+    {
+        var look = new CardLook(melee, tier, enemy, rate);
+        if (_texts.TryGetValue(look, out var texts)) return texts;
+        var table = MonsterTable.LoadEmbedded();
+        var record = (melee ? table.attack : table.shot)[tier];
+        texts = new CardTexts(record.name,
+            (enemy ? "ENEMY " : "") + (melee ? "MELEE" : "RANGED") + " \u00b7 TIER " + (tier + 1).ToString(CultureInfo.InvariantCulture),
+            string.Join('\n',
+                Amount(record.HP * rate),
+                Amount(record.Attack * rate),
+                MonsterPower.AttacksPerSecond(melee, tier).ToString("0.00", CultureInfo.InvariantCulture) + " / s",
+                melee ? record.attackRange.ToString("0.0#", CultureInfo.InvariantCulture) : "whole field",
+                WeaponName(melee, tier, record)));
+        _texts[look] = texts;
+        return texts;
     }
 
     string Amount(float value) => stage?.GetMoneyStr((long)value) ?? ((long)value).ToString(CultureInfo.InvariantCulture);

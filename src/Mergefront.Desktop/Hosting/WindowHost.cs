@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Mergefront.Content;
 using Mergefront.Desktop.Audio;
 using Mergefront.Desktop.Input;
 using Mergefront.Desktop.Platform;
@@ -459,6 +460,9 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.SetTargetFPS(0);
         var game = world.buildList.ToArray();
+        // What the game does beside its loading screen, which the bench has not: the game's code compiled ahead,
+        // so the fight's first blows, projectiles and deaths do not compile theirs in the fight.
+        CodeWarmUp.Compile(CodeWarmUp.GameAssemblies(), _log);
         Console.Out.WriteLine($"bench-render at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {_options.BenchFrames} frames of each scene after {_options.BenchWarmupFrames} warm-up frames; the fight from its start to its end");
         Console.Out.WriteLine($"  OpenGL: {RaylibLog.GlRenderer ?? "unknown renderer"}, {RaylibLog.GlVersion ?? "unknown version"}");
 
@@ -501,8 +505,7 @@ public sealed class WindowHost : IDisposable
         var collections = 0;
         long drawTicks = 0, presentTicks = 0;
         var uploads = GpuUploads.Snapshot();
-        var probe = new Dictionary<object, long>(256);
-        var perFrame0 = new List<(double ms, double draw, double present, long alloc, int gc)>(4000);
+        var ticksToMs = 1000.0 / Stopwatch.Frequency;
         for (var i = 0; i < warmup + frames; i++)
         {
             if (Raylib.WindowShouldClose()) return false;
@@ -513,6 +516,7 @@ public sealed class WindowHost : IDisposable
                 uploads = GpuUploads.Snapshot();
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var gcBefore = GC.CollectionCount(0);
             var t0 = clock.Elapsed.TotalSeconds;
             if (measuring && stats.Count == 0) first?.Invoke();
             Step(world, (float)(t0 - last));
@@ -520,7 +524,7 @@ public sealed class WindowHost : IDisposable
             var t1 = clock.Elapsed.TotalSeconds;
             if (_failure != null) return false;
             if (!measuring) continue;
-            stats.Add((t1 - t0) * 1000.0);
+            stats.Add((t1 - t0) * 1000.0, _drawTicks * ticksToMs, _presentTicks * ticksToMs, GC.CollectionCount(0) != gcBefore);
             drawTicks += _drawTicks;
             presentTicks += _presentTicks;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -538,8 +542,7 @@ public sealed class WindowHost : IDisposable
         Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_ui.WorldCanvasesDrawn} world canvases, {_ui.ElementsDrawn} UI elements");
         Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
         Console.Out.WriteLine($"  uploads: {uploaded.Meshes} meshes, {uploaded.Textures} textures");
-        foreach (var kv in probe.OrderByDescending(k => k.Value)) Console.Out.WriteLine($"    PROBE {(kv.Key is Type ty ? ty.Name : kv.Key)}: {kv.Value}");
-        if (Environment.GetEnvironmentVariable("PERFRAME") == "1") for (var k = 0; k < perFrame0.Count; k++) Console.Out.WriteLine($"    f{k} {perFrame0[k].ms:F1} ms draw {perFrame0[k].draw:F1} present {perFrame0[k].present:F1} alloc {perFrame0[k].alloc} gc {perFrame0[k].gc}");
+        Console.Out.WriteLine($"  slowest of frames 0 to {stats.Count - 1}: {string.Join("; ", stats.Slowest(5))}");
         return true;
     }
 

@@ -23,6 +23,15 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld(World world) => _world = world;
 
+    // The step sorts its contact pairs as longs, and the process's first sort of longs makes the runtime's sorter for
+    // them: it is made with the first physics world, not in the first frame with something touching (a fight's first
+    // blow).
+    static PhysicsWorld()
+    {
+        Span<long> two = [1, 0];
+        two.Sort();
+    }
+
     /// <summary>Acceleration of rigid bodies that use gravity, in world units per second squared.</summary>
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 

@@ -68,6 +68,9 @@ public sealed partial class GameController
     /// always rounded down.</summary>
     public string GetMoneyStr(long money) => pricing.GetMoneyStr(money);
 
+    /// <summary>Which money text an amount reads as, without making it: amounts of one key have one text.</summary>
+    public long MoneyTextKey(long money) => pricing.MoneyTextKey(money);
+
     /// <summary>The price of the next monster of a kind, from its purchase count and the stage's rate.</summary>
     public long CalcMonsterNeedMoney(bool attack) => pricing.CalcMonsterNeedMoney(attack);
 

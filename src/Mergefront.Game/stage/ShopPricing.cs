@@ -23,6 +23,22 @@ internal sealed class ShopPricing(GameController stage)
         return ((float)v).ToString("G7", CultureInfo.CurrentCulture) + unit;
     }
 
+    /// <summary>Which money text an amount (not below zero) reads as, with no text made: the amount itself below the thousands step,
+    /// else its step and the tenths of it shown. Two amounts of one key read the same.</summary>
+    public long MoneyTextKey(long money)
+    {
+        var f = (float)money;
+        var (k, m, b) = (stage.k, stage.m, stage.b);
+        if (f < k) return money;
+        long unit;
+        float step;
+        if (f < m) (step, unit) = (k, 1);
+        else if (f < b) (step, unit) = (m, 2);
+        else (step, unit) = (b, 3);
+        var tenths = (long)MathF.Floor((float)((float)(f / step) * 10f));
+        return -((unit << 56) | tenths) - 1;
+    }
+
     /// <summary>Rounds down in single precision like the money text itself, so a paid amount is the amount shown.</summary>
     public long CalcEarn(long earn)
     {

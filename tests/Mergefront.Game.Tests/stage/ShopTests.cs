@@ -197,6 +197,41 @@ public class ShopTests
         }
     }
 
+    /// <summary>The fight's damage numbers keep one text per key: a key must never stand for two texts (a number
+    /// would read wrong), nor one text for two keys. Checked across each unit's edges, the float steps of large
+    /// amounts, and a stage with a thousands step of its own.</summary>
+    [Theory]
+    [InlineData(1000f, 0L, 3000L, 1L)]
+    [InlineData(1000f, 995000L, 1006000L, 1L)]
+    [InlineData(1000f, 999990000L, 1000300000L, 7L)]
+    [InlineData(1000f, 1L, 5000000000000L, 9876543L)]
+    [InlineData(10f, 0L, 200000L, 1L)]
+    public void Amounts_of_one_money_text_key_read_the_same_and_other_keys_read_otherwise(float thousands, long from, long to, long stride)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            var gc = new GameObject("gc").AddComponent<GameController>();
+            gc.k = thousands;
+            var textOfKey = new Dictionary<long, string>();
+            var keyOfText = new Dictionary<string, long>();
+            for (var amount = from; amount <= to; amount += stride)
+            {
+                var key = gc.MoneyTextKey(amount);
+                var text = gc.GetMoneyStr(amount);
+                Assert.Equal(textOfKey.GetValueOrDefault(key, text), text);
+                Assert.Equal(keyOfText.GetValueOrDefault(text, key), key);
+                textOfKey[key] = text;
+                keyOfText[text] = key;
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
     [Fact]
     public void The_money_display_and_the_level_caption_follow_the_stage()
     {

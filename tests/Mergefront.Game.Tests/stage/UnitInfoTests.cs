@@ -68,6 +68,33 @@ public class UnitInfoTests
         AssertAwayFrom(b, b.ScreenOf(enemy.transform.position));
     }
 
+    /// <summary>The card's words are made before the fight, so opening it in the fight makes no garbage, and it
+    /// reads exactly as it did on the board.</summary>
+    [Fact]
+    public void A_card_opened_in_the_fight_reads_as_on_the_board_and_makes_no_garbage()
+    {
+        using var b = Stage();
+        var shown = new[] { b.Gc.enemyMonsterList.First(m => m.tag == "attack4"), b.MonsterOn(2)!, b.MonsterOn(7)! };
+        var onBoard = shown.Select(m =>
+        {
+            Info(b).Show(m);
+            var text = Shown(b);
+            Info(b).Hide();
+            return text;
+        }).ToList();
+        b.Gc.FightStart();
+        b.Host.Step(2);
+
+        for (var i = 0; i < shown.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Info(b).Show(shown[i]);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(onBoard[i], Shown(b));
+            Info(b).Hide();
+        }
+    }
+
     [Fact]
     public void Escape_closes_the_card_and_a_press_on_the_monster_closes_it_and_drags_as_ever()
     {

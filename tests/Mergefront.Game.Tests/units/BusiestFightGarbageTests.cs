@@ -7,15 +7,16 @@ namespace Mergefront.Game.Tests;
 /// the render bench plays it), deaths and the deciding frame included, counted on this thread from the press on
 /// start to the frame that decides it. What a stage makes ahead of its fight (the show's arrays and texts, the
 /// confetti's particles, the result routines and their wait, the projectiles' effects, sound voices and room for
-/// them on the sound player, the death routines, the speed button's pace and captions) keeps it to the odd
-/// text of a fall.</summary>
+/// them on the sound player, the death routines, the speed button's pace and captions, the damage numbers' and
+/// the monster card's texts) leaves it nothing to make.</summary>
 public class BusiestFightGarbageTests
 {
-    /// <summary>What is left in a process of its own: the number of a fall that felled a monster already hurt,
-    /// which nothing had ready (32 bytes each), and a few bytes more, under 100 bytes over the whole fight; the
-    /// physics buffers grow when the stage's colliders are made, and each thread keeps its own cache of wait
-    /// lengths. After the other tests of the suite a process-wide table still grows once in the fight (about 8 KB,
-    /// not found yet), so the bound leaves room for that. Without the preparations the fight made about 50 KB.</summary>
+    /// <summary>What is left in a process of its own: nothing; the card of a hovered monster, the number of a fall
+    /// that felled a monster already hurt and the runtime's sorter of the contact pairs are all made before the
+    /// fight. The physics buffers grow when the stage's colliders are made, and each thread keeps its own cache of
+    /// wait lengths. After the other tests of the suite a process-wide table was seen to grow once in the fight
+    /// (about 8 KB, not found yet; not seen since the fight's leftovers went), so the bound leaves room for that.
+    /// Without the preparations the fight made about 50 KB.</summary>
     const long Leftover = 12 * 1024;
 
     [Fact]

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Microsoft.Extensions.Logging;
+
+namespace Mergefront.Content;
+
+/// <summary>Compiles the game's own code ahead, on the calling thread (a worker's, while the loading screen waits):
+/// every method with a body of every closed type in the game's assemblies. Left to itself the runtime compiles a
+/// method the first time it runs, and a fight runs much code nothing ran before it (the first blows, projectiles,
+/// deaths, effects), all within its first second: compiled on the spot that is a frame of 15 to 20 ms more.
+/// Only compiling: no method, static constructor included, runs, so the game plays exactly as it would without
+/// it.</summary>
+public static class CodeWarmUp
+{
+    /// <summary>The game's assemblies loaded now, whose names start with "Mergefront".</summary>
+    public static Assembly[] GameAssemblies() =>
+        AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic && (a.GetName().Name ?? "").StartsWith("Mergefront", StringComparison.Ordinal))
+            .ToArray();
+
+    /// <summary>Compiles every method and constructor of <paramref name="assemblies"/> that can be compiled without
+    /// type arguments (open generics and methods without a body are left to the runtime); returns how many.</summary>
+    public static int Compile(IEnumerable<Assembly> assemblies, ILogger? log = null)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var compiled = 0;
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type.ContainsGenericParameters || type.IsInterface) continue;
+                const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
+                                         BindingFlags.Public | BindingFlags.NonPublic;
+                foreach (var method in type.GetMethods(all))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                    if (Prepare(method)) compiled++;
+                }
+                foreach (var constructor in type.GetConstructors(all & ~BindingFlags.Static))
+                {
+                    if (Prepare(constructor)) compiled++;
+                }
+            }
+        }
+        log?.LogDebug("compiled {Count} methods of the game ahead in {Ms:F0} ms", compiled,
+            Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        return compiled;
+    }
+
+    static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+
+    static bool Prepare(MethodBase method)
+    {
+        // Native calls have no body to compile.
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Native |
+                                                 MethodImplAttributes.Runtime)) != 0) return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A method the runtime will not compile ahead (a rare shape) is compiled when it first runs, as usual.
+            return false;
+        }
+    }
+}
