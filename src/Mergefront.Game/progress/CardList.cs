@@ -58,19 +58,14 @@ public sealed class CardList : Behaviour
     GameObject? _meleeBoard, _rangedBoard;
     readonly List<Card> _attackCards = new();
     readonly List<Card> _shotCards = new();
-    Action? _makeBoards;
+    MadeWhenFirstAsked _boards;
 
     /// <summary>The two boards hold a few thousand parts between them and most stages end without the panel ever
     /// opening: <paramref name="make"/> builds them (and fills the card lists) the first time anything asks for a
     /// board or a card, which is always before the panel first shows.</summary>
-    public void MakeBoardsWhenFirstAsked(Action make) => _makeBoards = make;
+    public void MakeBoardsWhenFirstAsked(Action make) => _boards.Defer(make);
 
-    void MakeBoards()
-    {
-        if (_makeBoards is not { } make) return;
-        _makeBoards = null;
-        make();
-    }
+    void MakeBoards() => _boards.Ensure();
 
     /// <summary>Opens on the melee tab with every card of both kinds turned as the saved collection has it.</summary>
     public void SetCardList()

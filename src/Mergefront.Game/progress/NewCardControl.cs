@@ -28,18 +28,13 @@ public sealed class NewCardControl : Behaviour
 
     readonly List<GameObject> _attackCards = new();
     readonly List<GameObject> _shotCards = new();
-    Action? _makeCards;
+    MadeWhenFirstAsked _cards;
 
     /// <summary>The cards are large and a new tier turns up in few stages: <paramref name="make"/> builds them (and
     /// fills the two lists) the first time anything asks for a card.</summary>
-    public void MakeCardsWhenFirstAsked(Action make) => _makeCards = make;
+    public void MakeCardsWhenFirstAsked(Action make) => _cards.Defer(make);
 
-    void MakeCards()
-    {
-        if (_makeCards is not { } make) return;
-        _makeCards = null;
-        make();
-    }
+    void MakeCards() => _cards.Ensure();
 
     /// <summary>Closes the pop-up.</summary>
     public Button? button;
