@@ -152,7 +152,8 @@ internal sealed class GameProcess : IDisposable
         return new GameResult(_process.ExitCode, stdout, Stderr);
     }
 
-    string Stderr
+    /// <summary>What the game has logged so far.</summary>
+    public string Stderr
     {
         get
         {

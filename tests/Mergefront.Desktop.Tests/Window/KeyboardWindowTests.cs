@@ -31,7 +31,7 @@ public sealed class KeyboardWindowTests : IDisposable
         save.SaveString("square", "0,0,0,");
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--data-dir", data, "--seed", "7",
             "--frames", "200000", "--dump-ui", ui, "--dump-state", state);
-        var keys = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
+        var keys = Xdo.ForWindowOf(XDisplay.Name!, game);
         // Escape does nothing until the ad's countdown is over and its close shows, then closes it as the X does.
         Assert.True(game.CloseOpeningAd(() => keys.Key("Escape")), "Escape did not close the opening ad");
         Thread.Sleep(1500);

@@ -44,7 +44,7 @@ public sealed class UnitInfoWindowTests : IDisposable
         var ui = File("ui.json");
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--data-dir", File("data"), "--seed", "7", "--dump-ui", ui,
             "--frames", "200000");
-        var mouse = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
+        var mouse = Xdo.ForWindowOf(XDisplay.Name!, game);
         Assert.True(game.CloseOpeningAd(() => mouse.Click(close)), "clicking the close button did not close the opening ad");
         Thread.Sleep(500);
         mouse.RightClick(grub);

@@ -23,7 +23,7 @@ public sealed class WindowMemoryTests : IDisposable
     (int X, int Y, int Width, int Height) Open(Action<Xdo>? act = null, params string[] args)
     {
         using var game = GameProcess.Start(_dir, XDisplay.Name, ["--data-dir", Data, "--frames", "200000", .. args]);
-        var window = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
+        var window = Xdo.ForWindowOf(XDisplay.Name!, game);
         game.WaitForLine("Show App Open");
         Thread.Sleep(500);
         var opened = window.Geometry();

@@ -118,7 +118,7 @@ public sealed class WindowTests : IDisposable
     {
         var ui = File("ui.json");
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--test-scene", "--data-dir", Data, "--dump-ui", ui, "--frames", "200000");
-        var mouse = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
+        var mouse = Xdo.ForWindowOf(XDisplay.Name!, game);
         Thread.Sleep(500);
         mouse.Drag(new Vector2(150, 500), new Vector2(toX, toY));
         Thread.Sleep(300);
@@ -137,7 +137,7 @@ public sealed class WindowTests : IDisposable
     {
         var ui = File("ui.json");
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--test-scene", "--data-dir", Data, "--dump-ui", ui, "--frames", "200000");
-        var keys = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
+        var keys = Xdo.ForWindowOf(XDisplay.Name!, game);
         var (screenWidth, screenHeight) = keys.DisplayGeometry();
         Thread.Sleep(300);
         keys.Key("F11");
@@ -198,7 +198,7 @@ public sealed class WindowTests : IDisposable
 
         var state = File("state.json");
         using var game = GameProcess.Start(_dir, XDisplay.Name, "--data-dir", Data, "--seed", "7", "--dump-state", state, "--frames", "200000");
-        var mouse = Xdo.ForWindowOf(XDisplay.Name!, game.Id);
+        var mouse = Xdo.ForWindowOf(XDisplay.Name!, game);
         Assert.True(game.CloseOpeningAd(() => mouse.Click(close)), "clicking the close button did not close the opening ad");
         Thread.Sleep(500);
         mouse.Key("F12");

@@ -11,18 +11,22 @@ internal sealed class Xdo(string display, string window)
 {
     const int HoldMs = 120;
 
-    /// <summary>Waits for the game's window (the process <paramref name="pid"/>) to appear on the display.</summary>
-    public static Xdo ForWindowOf(string display, int pid)
+    /// <summary>Waits for the game's window to appear on the display. A game that ends before its window shows fails
+    /// the wait at once, and a wait that runs out says what the game logged meanwhile.</summary>
+    public static Xdo ForWindowOf(string display, GameProcess game)
     {
+        var pid = game.Id.ToString(CultureInfo.InvariantCulture);
         var until = DateTime.UtcNow + GameProcess.HangGuard;
         while (DateTime.UtcNow < until)
         {
-            var (code, output) = Run(display, "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture));
+            var (code, output) = Run(display, "search", "--onlyvisible", "--pid", pid);
             var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (code == 0 && id != null) return new Xdo(display, id.Trim());
+            if (game.HasExited)
+                throw new InvalidOperationException($"the game (process {pid}) ended before its window appeared on {display}; it said:\n{game.Stderr}");
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"the game's window (process {pid}) never appeared on {display}");
+        throw new TimeoutException($"the game's window (process {pid}) never appeared on {display}; it said:\n{game.Stderr}");
     }
 
     /// <summary>Presses and releases the left button at a point of the window (pixels from its top-left corner).</summary>
