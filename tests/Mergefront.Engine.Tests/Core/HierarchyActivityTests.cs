@@ -6,19 +6,23 @@ public class HierarchyActivityTests
 {
     public enum Change { SelfOff, GrandparentOff, ParentOff, MovedUnderInactive, MovedToTop, InactiveParentGone }
 
+    static readonly (Change change, bool activeAfter)[] Changes =
+    [
+        (Change.SelfOff, false), (Change.GrandparentOff, false), (Change.ParentOff, false),
+        (Change.MovedUnderInactive, false), (Change.MovedToTop, true), (Change.InactiveParentGone, true),
+    ];
+
+    /// <summary>Every change, in a scene and on a template.</summary>
+    public static TheoryData<Change, bool, bool> Cases()
+    {
+        var cases = new TheoryData<Change, bool, bool>();
+        foreach (var template in new[] { false, true })
+            foreach (var (change, activeAfter) in Changes) cases.Add(change, activeAfter, template);
+        return cases;
+    }
+
     [Theory]
-    [InlineData(Change.SelfOff, false, false)]
-    [InlineData(Change.GrandparentOff, false, false)]
-    [InlineData(Change.ParentOff, false, false)]
-    [InlineData(Change.MovedUnderInactive, false, false)]
-    [InlineData(Change.MovedToTop, true, false)]
-    [InlineData(Change.InactiveParentGone, true, false)]
-    [InlineData(Change.SelfOff, false, true)]
-    [InlineData(Change.GrandparentOff, false, true)]
-    [InlineData(Change.ParentOff, false, true)]
-    [InlineData(Change.MovedUnderInactive, false, true)]
-    [InlineData(Change.MovedToTop, true, true)]
-    [InlineData(Change.InactiveParentGone, true, true)]
+    [MemberData(nameof(Cases))]
     public void Each_change_is_seen_at_once_by_the_object_and_its_child_and_undoing_it_is_too(Change change, bool activeAfter, bool template)
     {
         GameObject top = null!, middle = null!, obj = null!, child = null!, shelf = null!;
