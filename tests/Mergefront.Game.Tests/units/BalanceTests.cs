@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace Mergefront.Game.Tests;
 
 /// <summary>The campaign's curve. The built-in player (the real game on the headless host, one fixed seed; the
-/// balance command plays more seeds and styles) loses some stages from 11 on at the first try, at most a quarter,
+/// balance command plays more seeds and styles) loses some stages from 11 on at the first try, a tenth to a quarter,
 /// spread over the whole campaign, and never needs more than three tries, since a lost stage pays its share and the
 /// next try has more to spend. Simpler buying habits clear nearly every stage at the first try and never meet a wall
 /// either.</summary>
@@ -24,7 +24,7 @@ public class BalanceTests(ITestOutputHelper output)
         Assert.Empty(play.FirstTryLosses(1, 10));
         var lost = play.FirstTryLosses(11, CampaignPlay.LastStage);
         var share = lost.Count / (double)(CampaignPlay.LastStage - 10);
-        Assert.True(share <= 0.25,
+        Assert.True(share >= 0.10 && share <= 0.25,
             string.Create(CultureInfo.InvariantCulture, $"first-try losses {share:P1}: {string.Join(' ', lost)}"));
         foreach (var (from, to) in CampaignPlay.Thirds)
         {
