@@ -105,10 +105,22 @@ public sealed class Transform : Component
     /// a scene has none of its own yet) that paths through the hierarchy may lead elsewhere now.</summary>
     void HierarchyChanged(Transform? oldParent)
     {
+        TreeChanged();
+        oldParent?.TreeChanged();
         var here = gameObject.scene?.world ?? _parent?.gameObject.scene?.world;
         var before = oldParent?.gameObject.scene?.world;
         if (here != null) here.hierarchyVersion++;
         if (before != null && before != here) before.hierarchyVersion++;
+    }
+
+    /// <summary>Grows whenever something under this transform (itself included) changes parent or place among its
+    /// siblings, or an object there gains a component: what an animator worked out about the parts of its figure
+    /// (<see cref="UnseenParts"/>) holds while this stands still. Only ever compared for change.</summary>
+    internal int treeVersion;
+
+    internal void TreeChanged()
+    {
+        for (var t = this; t != null; t = t._parent) t.treeVersion++;
     }
 
     public Matrix4x4 localMatrix =>
