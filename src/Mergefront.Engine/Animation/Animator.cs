@@ -13,7 +13,7 @@ namespace Mergefront.Engine;
 /// <para>Every property that some clip of the controller drives is written on every update: by the current clip
 /// when it has a curve for it, otherwise with the value the property had when the animator first bound it (its
 /// rest pose). Properties no clip drives are left to scripts. Paths are found once and found again when the
-/// hierarchy changes; an object moved away from its path is no longer driven.</para>
+/// hierarchy under the animator changes; an object moved away from its path is no longer driven.</para>
 /// <para>In a world nobody watches (<see cref="World.watched"/> false) a slot or blend shape whose subtree only
 /// drawing sees is neither sampled nor written: no collider, behaviour or other working component in it, nothing
 /// of it held by a component of the animated figure (see <see cref="UnseenParts"/>). What the game reads moves
@@ -51,9 +51,9 @@ public sealed class Animator : Behaviour
     RotationMemo[] _rotations = [];
     bool _warned;
 
-    // The slots and blend shapes left alone, one bit each (slots first, then blend shapes): those not found, and in
-    // a world nobody watches those only drawing sees (see UnseenParts); and the curves still sampled for each state
-    // (null: all of them). Worked out again with the paths.
+    // In a world nobody watches, the slots and blend shapes left alone, one bit each (slots first, then blend
+    // shapes): those only drawing sees (see UnseenParts) and those not found; and the curves still sampled for each
+    // state (null: all of them). Worked out again with the paths.
     ulong _skipped;
     AnimatorGraph.CurveRef[][]? _sampled;
     bool _boundWatched = true;
@@ -356,15 +356,14 @@ public sealed class Animator : Behaviour
             Resolve();
             return;
         }
-        var world = this.world;
-        if (_boundVersion != world?.hierarchyVersion) Resolve();
-        else if (_boundWatched != (world?.watched ?? true) || !_boundWatched && _unseenVersion != transform.treeVersion) Skip();
+        if (_boundVersion != transform.treeVersion) Resolve();
+        else if (_boundWatched != (world?.watched ?? true)) Skip();
     }
 
     void Resolve()
     {
         var g = _graph!;
-        _boundVersion = world?.hierarchyVersion ?? 0;
+        _boundVersion = transform.treeVersion;
         var root = transform;
         for (var i = 0; i < _slotTargets.Length; i++)
         {
@@ -412,11 +411,11 @@ public sealed class Animator : Behaviour
                     _unseenKnown = true;
                 }
                 skipped = _unseen;
+                for (var i = 0; i < n; i++)
+                    if (_slotTargets[i] == null) skipped |= 1UL << i;
+                for (var i = 0; i < m; i++)
+                    if (_blendTargets[i] == null) skipped |= 1UL << (n + i);
             }
-            for (var i = 0; i < n; i++)
-                if (_slotTargets[i] == null) skipped |= 1UL << i;
-            for (var i = 0; i < m; i++)
-                if (_blendTargets[i] == null) skipped |= 1UL << (n + i);
         }
         if (skipped == _skipped && (_sampled != null) == (skipped != 0)) return;
         _skipped = skipped;
