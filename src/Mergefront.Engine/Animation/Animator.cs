@@ -13,7 +13,11 @@ namespace Mergefront.Engine;
 /// <para>Every property that some clip of the controller drives is written on every update: by the current clip
 /// when it has a curve for it, otherwise with the value the property had when the animator first bound it (its
 /// rest pose). Properties no clip drives are left to scripts. Paths are found once and found again when the
-/// hierarchy changes; an object moved away from its path is no longer driven.</para>
+/// hierarchy under the animator changes; an object moved away from its path is no longer driven.</para>
+/// <para>In a world nobody watches (<see cref="World.watched"/> false) a slot or blend shape whose subtree only
+/// drawing sees is neither sampled nor written: no collider, behaviour or other working component in it, nothing
+/// of it held by a component of the animated figure (see <see cref="UnseenParts"/>). What the game reads moves
+/// exactly as it would with everything posed.</para>
 /// <para>A disabled or deactivated animator forgets its state and parameters (it starts again in the default
 /// state with the default values) unless <see cref="keepAnimatorStateOnDisable"/> is set. A copy of a template
 /// starts fresh and drives its own children.</para></summary>
@@ -46,6 +50,19 @@ public sealed class Animator : Behaviour
     float[] _b = [];
     RotationMemo[] _rotations = [];
     bool _warned;
+
+    // In a world nobody watches, the slots and blend shapes left alone, one bit each (slots first, then blend
+    // shapes): those only drawing sees (see UnseenParts) and those not found; and the curves still sampled for each
+    // state (null: all of them). Worked out again with the paths.
+    ulong _skipped;
+    AnimatorGraph.CurveRef[][]? _sampled;
+    bool _boundWatched = true;
+    // Which bound slots and blend shapes only drawing sees, as of the figure's tree version below.
+    ulong _unseen;
+    int _unseenVersion;
+    bool _unseenKnown;
+
+    [ThreadStatic] static HashSet<object>? _referenced;
 
     /// <summary>Playback speed of the whole animator (1 = as authored).</summary>
     public float speed = 1f;
@@ -167,6 +184,9 @@ public sealed class Animator : Behaviour
         _boundGraph = null;
         _slotTargets = [];
         _blendTargets = [];
+        _skipped = 0;
+        _sampled = null;
+        _unseenKnown = false;
         _parameters = (bool[])_parameters.Clone();
         ResetPlayback();
     }
@@ -330,16 +350,20 @@ public sealed class Animator : Behaviour
             _a = new float[g.valueCount];
             _b = new float[g.valueCount];
             _rotations = new RotationMemo[n];
+            _unseenKnown = false;
+            _skipped = 0;
+            _sampled = null;
             Resolve();
             return;
         }
-        if (_boundVersion != world?.hierarchyVersion) Resolve();
+        if (_boundVersion != transform.treeVersion) Resolve();
+        else if (_boundWatched != (world?.watched ?? true)) Skip();
     }
 
     void Resolve()
     {
         var g = _graph!;
-        _boundVersion = world?.hierarchyVersion ?? 0;
+        _boundVersion = transform.treeVersion;
         var root = transform;
         for (var i = 0; i < _slotTargets.Length; i++)
         {
@@ -363,6 +387,49 @@ public sealed class Animator : Behaviour
             _blendRestTaken[i] = true;
             _rest[_slotTargets.Length * AnimatorGraph.Channels + i] = smr.GetBlendShapeWeight(g.blendIndices[i]);
         }
+        Skip();
+    }
+
+    /// <summary>Works out which slots and blend shapes are left alone, and the curves that remain to sample. What
+    /// only drawing sees is worked out again when the figure's tree has changed since.</summary>
+    void Skip()
+    {
+        var world = this.world;
+        var watched = _boundWatched = world?.watched ?? true;
+        var n = _slotTargets.Length;
+        var m = _blendTargets.Length;
+        ulong skipped = 0;
+        if (n + m <= 64)
+        {
+            if (!watched)
+            {
+                var version = transform.treeVersion;
+                if (!_unseenKnown || _unseenVersion != version)
+                {
+                    _unseen = Unseen();
+                    _unseenVersion = version;
+                    _unseenKnown = true;
+                }
+                skipped = _unseen;
+                for (var i = 0; i < n; i++)
+                    if (_slotTargets[i] == null) skipped |= 1UL << i;
+                for (var i = 0; i < m; i++)
+                    if (_blendTargets[i] == null) skipped |= 1UL << (n + i);
+            }
+        }
+        if (skipped == _skipped && (_sampled != null) == (skipped != 0)) return;
+        _skipped = skipped;
+        _sampled = skipped == 0 ? null : _graph!.CurvesWithout(skipped);
+    }
+
+    ulong Unseen()
+    {
+        var referenced = _referenced ??= new HashSet<object>(ReferenceEqualityComparer.Instance);
+        referenced.Clear();
+        UnseenParts.CollectReferences(this, referenced);
+        var unseen = UnseenParts.Mark(transform, referenced, _slotTargets, _blendTargets);
+        referenced.Clear();
+        return unseen;
     }
 
     /// <summary>The descendant at a path of names separated by '/', without allocating.</summary>
@@ -430,7 +497,7 @@ public sealed class Animator : Behaviour
         float clipTime;
         if (st.loop) clipTime = (normalizedTime - MathF.Floor(normalizedTime)) * st.length;
         else clipTime = Math.Clamp(normalizedTime, 0f, 1f) * st.length;
-        foreach (var c in st.curves) into[c.value] = c.curve.Evaluate(clipTime);
+        foreach (var c in _sampled?[state] ?? st.curves) into[c.value] = c.curve.Evaluate(clipTime);
     }
 
     void ApplyPose()
@@ -445,10 +512,11 @@ public sealed class Animator : Behaviour
             w = Math.Clamp(_blendElapsed / _blendDuration, 0f, 1f);
         }
 
+        var skipped = _skipped;
         for (var i = 0; i < _slotTargets.Length; i++)
         {
             var t = _slotTargets[i];
-            if (t == null) continue;
+            if (t == null || (skipped & 1UL << i) != 0) continue;
             var mask = g.slotMasks[i];
             var k = i * AnimatorGraph.Channels;
             if ((mask & 0b000_000_111) != 0)
@@ -478,7 +546,8 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < _blendTargets.Length; i++)
         {
             var smr = _blendTargets[i];
-            if (smr != null) smr.SetBlendShapeWeight(g.blendIndices[i], Value(b0 + i, blending, w));
+            if (smr != null && (skipped & 1UL << (_slotTargets.Length + i)) == 0)
+                smr.SetBlendShapeWeight(g.blendIndices[i], Value(b0 + i, blending, w));
         }
     }
 

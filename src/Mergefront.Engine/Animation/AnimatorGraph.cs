@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 
 namespace Mergefront.Engine;
@@ -55,6 +56,25 @@ internal sealed class AnimatorGraph
     public readonly int[] blendIndices;
 
     public int valueCount => slotPaths.Length * Channels + blendPaths.Length;
+
+    readonly ConcurrentDictionary<ulong, CurveRef[][]> _without = new();
+
+    /// <summary>The curves of each state but those of the slots and blend shapes whose bits are set in
+    /// <paramref name="skipped"/> (slot i is bit i, blend shape j bit slots + j); made once per set of bits.</summary>
+    public CurveRef[][] CurvesWithout(ulong skipped) => _without.GetOrAdd(skipped, static (bits, g) =>
+    {
+        var transformValues = g.slotPaths.Length * Channels;
+        var result = new CurveRef[g.states.Length][];
+        for (var i = 0; i < result.Length; i++)
+        {
+            result[i] = g.states[i].curves.Where(c =>
+            {
+                var bit = c.value < transformValues ? c.value / Channels : g.slotPaths.Length + c.value - transformValues;
+                return (bits & 1UL << bit) == 0;
+            }).ToArray();
+        }
+        return result;
+    }, this);
 
     AnimatorGraph(AnimatorController c)
     {

@@ -28,6 +28,10 @@ public abstract class Component
     /// references into the copied hierarchy remapped. Override to reset working state that must not be shared.</summary>
     protected internal virtual void OnCloned(Component source) { }
 
+    /// <summary>The component only serves drawing: nothing of the game reads it or the place of its object (a
+    /// renderer). An animator of a world nobody draws may leave such parts unposed (see <see cref="UnseenParts"/>).</summary>
+    internal virtual bool onlyDrawn => false;
+
     internal Component CloneRaw() => (Component)MemberwiseClone();
 
     public override string ToString() => $"{gameObject?.name ?? "?"} ({GetType().Name})";

@@ -104,6 +104,7 @@ public sealed class GameObject
         // is built, not the first time a copy of it touches something in the middle of a fight.
         if (c is Behaviour b) _ = b.HandlesTriggers;
         _components.Add(c);
+        transform.TreeChanged();
         scene?.world.OnComponentAdded(c);
         return c;
     }

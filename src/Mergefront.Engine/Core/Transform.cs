@@ -101,14 +101,23 @@ public sealed class Transform : Component
         HierarchyChanged(oldParent);
     }
 
-    /// <summary>Tells the worlds on both sides of a move (this object's and the old parent's: a template that joins
-    /// a scene has none of its own yet) that paths through the hierarchy may lead elsewhere now.</summary>
+    /// <summary>Tells the trees on both sides of a move (above this transform and above the old parent) that paths
+    /// through them may lead elsewhere now.</summary>
     void HierarchyChanged(Transform? oldParent)
     {
-        var here = gameObject.scene?.world ?? _parent?.gameObject.scene?.world;
-        var before = oldParent?.gameObject.scene?.world;
-        if (here != null) here.hierarchyVersion++;
-        if (before != null && before != here) before.hierarchyVersion++;
+        TreeChanged();
+        oldParent?.TreeChanged();
+    }
+
+    /// <summary>Grows whenever something under this transform (itself included) changes parent or place among its
+    /// siblings, or an object there gains a component, so that what an animator worked out about its figure (the
+    /// children at its paths, which of them only drawing sees: <see cref="UnseenParts"/>) is looked at again. Only
+    /// ever compared for change.</summary>
+    internal int treeVersion;
+
+    internal void TreeChanged()
+    {
+        for (var t = this; t != null; t = t._parent) t.treeVersion++;
     }
 
     public Matrix4x4 localMatrix =>

@@ -73,9 +73,10 @@ public sealed class World
         public void Dispose() => _current = _previous;
     }
 
-    /// <summary>Grows whenever a transform of this world changes parent or place among its siblings, so that caches
-    /// of paths (an animator's bound children) know when to look again; only ever compared for change.</summary>
-    internal int hierarchyVersion;
+    /// <summary>Whether anything outside the game's own behaviours looks at this world's objects: a window drawing
+    /// them, a test reading them. True unless the host says otherwise; a headless run that nobody watches sets it
+    /// false, and then animators leave unposed the parts that only drawing would see (see <see cref="Animator"/>).</summary>
+    public bool watched { get; set; } = true;
 
     // The thread that loads this world's scenes and runs its frames; 0 until the first.
     int _loopThread;

@@ -5,6 +5,8 @@ public class MeshRenderer : Component
 {
     public bool enabled = true;
 
+    internal override bool onlyDrawn => true;
+
     public PrimitiveShape shape = PrimitiveShape.Box;
 
     /// <summary>For a rounded box: corner radius as a share of the smallest side (0 to 0.5).</summary>
