@@ -347,7 +347,10 @@ public sealed class WindowHost : IDisposable
         {
             if (nudge != Vector2.Zero) v = Shift(frame.Camera!, v, nudge);
             _scene.Draw(frame, v, frame.Camera!.backgroundColor, winH, fbW, fbH);
+            // The rasteriser starts on the 3D picture, and then on the health bars, while this thread goes on.
+            GlFlush.Now();
             _ui.DrawWorldCanvases(frame.UiElements, v, winH, nudge);
+            GlFlush.Now();
         }
         else
         {
