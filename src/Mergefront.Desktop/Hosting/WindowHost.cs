@@ -346,13 +346,15 @@ public sealed class WindowHost : IDisposable
         if (view is { } v)
         {
             if (nudge != Vector2.Zero) v = Shift(frame.Camera!, v, nudge);
-            DrawSky(v.PixelRect, frame.Camera!.backgroundColor, winH);
-            _scene.Draw(frame, v, fbW, fbH);
+            _scene.Draw(frame, v, frame.Camera!.backgroundColor, winH, fbW, fbH);
+            // The rasteriser starts on the 3D picture, and then on the health bars, while this thread goes on.
+            GlFlush.Now();
             _ui.DrawWorldCanvases(frame.UiElements, v, winH, nudge);
+            GlFlush.Now();
         }
         else
         {
-            DrawSky(shaken, DefaultSky, winH);
+            SceneRenderer.DrawSky(shaken, DefaultSky, winH);
         }
         _ui.DrawScreenCanvases(frame.UiElements, winH, nudge);
         Rlgl.DrawRenderBatchActive();
@@ -371,14 +373,6 @@ public sealed class WindowHost : IDisposable
     static CameraView Shift(Camera camera, CameraView v, Vector2 by) =>
         new(camera, new Rect(v.PixelRect.x + by.X, v.PixelRect.y + by.Y, v.PixelRect.width, v.PixelRect.height));
 
-    /// <summary>The camera's background, brightening a little towards the horizon.</summary>
-    static void DrawSky(Rect pixels, EColor top, int winH)
-    {
-        var bottom = EColor.Lerp(top, EColor.white, 0.35f);
-        Raylib.DrawRectangleGradientV((int)MathF.Floor(pixels.x), (int)MathF.Floor(winH - pixels.yMax),
-            (int)MathF.Ceiling(pixels.width) + 1, (int)MathF.Ceiling(pixels.height) + 1, ToRaylib(top), ToRaylib(bottom));
-    }
-
     void DrawLetterbox(int winW, int winH)
     {
         var v = _viewport;
@@ -395,7 +389,6 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    static RColor ToRaylib(EColor c) => new(EffectsRenderer.Byte(c.r), EffectsRenderer.Byte(c.g), EffectsRenderer.Byte(c.b), EffectsRenderer.Byte(c.a));
 
     // ---------------------------------------------------------------- screenshots
 

@@ -55,7 +55,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public MeshLibrary Meshes => _meshes;
 
-    public void Draw(FrameScene frame, in CameraView view, int framebufferWidth, int framebufferHeight)
+    /// <param name="sky">The camera's background: the colour at the top, brightening towards the horizon.</param>
+    /// <param name="windowHeight">The window's height in screen units (the sky's rectangle is placed in them).</param>
+    public void Draw(FrameScene frame, in CameraView view, EColor sky, int windowHeight, int framebufferWidth, int framebufferHeight)
     {
         Rlgl.DrawRenderBatchActive();
         var r = view.PixelRect;
@@ -109,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableShader();
+        DrawSky(view, sky, windowHeight, framebufferWidth, framebufferHeight);
         _effects.DrawShadows(frame.Shadows);
 
         if (_seeThrough.Count > 0)
@@ -128,6 +131,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         RestoreScreenSpace(framebufferWidth, framebufferHeight);
     }
+
+    /// <summary>The sky goes in behind what is drawn so far rather than under it: the far plane with the depth test
+    /// on, so the rasteriser skips its pixels under the ground, the board and the monsters (in a stage, all of them)
+    /// instead of blending a gradient over the whole picture for the meshes to cover. Everything blended over the
+    /// background (shadows, see-through meshes, particles) comes after it, as before.</summary>
+    void DrawSky(in CameraView view, EColor top, int windowHeight, int framebufferWidth, int framebufferHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RestoreScreenSpace(framebufferWidth, framebufferHeight);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // raylib places the vertices of its 2D shapes at the batch's depth, which its ortho maps -1 to the far plane.
+        _raylibBatch->CurrentDepth = -1f;
+        DrawSky(view.PixelRect, top, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+
+        var r = view.PixelRect;
+        Rlgl.Viewport((int)MathF.Round(r.x), (int)MathF.Round(r.y), (int)MathF.Round(r.width), (int)MathF.Round(r.height));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The camera's background over <paramref name="pixels"/> (window pixels, y up), brightening a little
+    /// towards the horizon, in raylib's 2D set-up.</summary>
+    public static void DrawSky(Rect pixels, EColor top, int windowHeight)
+    {
+        var bottom = EColor.Lerp(top, EColor.white, 0.35f);
+        Raylib.DrawRectangleGradientV((int)MathF.Floor(pixels.x), (int)MathF.Floor(windowHeight - pixels.yMax),
+            (int)MathF.Ceiling(pixels.width) + 1, (int)MathF.Ceiling(pixels.height) + 1, ToRaylib(top), ToRaylib(bottom));
+    }
+
+    static Raylib_cs.Color ToRaylib(EColor c) => new(EffectsRenderer.Byte(c.r), EffectsRenderer.Byte(c.g), EffectsRenderer.Byte(c.b), EffectsRenderer.Byte(c.a));
 
     void AddInstance(ref int count, in DrawItem item, in CameraView view)
     {

@@ -38,6 +38,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
 
     readonly BatchProgram _program;
     readonly OutlinedTextProgram _outlined;
+    readonly FlatProgram _flat = new();
     // Room for a busy screen from the start, so the arrays do not grow (and allocate) when a result panel opens.
     Vertex[] _vertices = new Vertex[65536];
     Segment[] _segments = new Segment[64];
@@ -210,21 +211,22 @@ internal sealed unsafe class TriangleBatch : IDisposable
         if (_count > _gpuCapacities[slot]) Allocate(slot, Math.Max(_count, _gpuCapacities[slot] * 2));
         fixed (Vertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vbos[slot], data, _count * sizeof(Vertex), 0);
 
-        _program.Begin(viewProjection);
         // Flat 2D shapes come wound either way.
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(_vaos[slot]);
         var blend = (BlendMode)(-1);
-        var outlined = false;
+        BatchProgramBase? program = null;
         for (var s = 0; s < _segmentCount; s++)
         {
             ref readonly var seg = ref _segments[s];
             if (seg.Count == 0) continue;
-            if (seg.Outlined != outlined)
+            // The shapes without a texture skip the sampling of raylib's white one, which changes nothing they show
+            // and is most of what a software rasteriser spends on a pixel of a panel.
+            BatchProgramBase wanted = seg.Outlined ? _outlined : seg.Texture == 0 ? _flat : _program;
+            if (wanted != program)
             {
-                outlined = seg.Outlined;
-                if (outlined) _outlined.Begin(viewProjection);
-                else _program.Begin(viewProjection);
+                program = wanted;
+                program.Begin(viewProjection);
             }
             if (seg.Blend != blend)
             {
@@ -252,6 +254,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
 
     public void Dispose()
     {
+        _flat.Dispose();
         for (var i = 0; i < Buffers; i++)
         {
             if (_vbos[i] != 0) Rlgl.UnloadVertexBuffer(_vbos[i]);
@@ -318,6 +321,36 @@ internal sealed class BatchProgram : BatchProgramBase
         """;
 
     public BatchProgram() : base(Vertex, Fragment, "batch") { }
+}
+
+/// <summary>The batch's program for triangles without a texture: the vertex colour alone, as the textured program
+/// gives with raylib's white texture.</summary>
+internal sealed class FlatProgram : BatchProgramBase
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 matViewProj;
+        out vec4 tint;
+        void main()
+        {
+            tint = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0) * matViewProj;
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec4 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = tint;
+        }
+        """;
+
+    public FlatProgram() : base(Vertex, Fragment, "flat batch") { }
 }
 
 /// <summary>The outline of a text in one pass, drawn under its glyphs. The outline used to be eight copies of each
