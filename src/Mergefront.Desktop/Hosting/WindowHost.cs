@@ -85,6 +85,8 @@ public sealed class WindowHost : IDisposable
 
         var problem = DisplayCheck.Problem();
         if (problem != null) return Fail(HostExitCodes.NoDisplay, problem);
+        // Before the first OpenGL context, which the check below already makes.
+        SoftwareRasterThreads.Apply();
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && GlCheck.Problem(display) is { } noGl)
             return Fail(HostExitCodes.NoGraphics, noGl);
         foreach (var file in new[] { _options.ScreenshotFile, _options.DumpUiFile })
