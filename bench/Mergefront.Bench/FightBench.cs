@@ -32,10 +32,7 @@ public class FightBench
     public void Frame() => _host.Step();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (_host.world.configDirectory is { } dir && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
+    public void Cleanup() => BenchGame.Clean(_host);
 }
 
 /// <summary>The 100-versus-100 fight set up on a stage of the real build.</summary>
@@ -52,20 +49,11 @@ public static class BigFight
     /// <summary>Boots the game, opens the big stage, puts the player's army on the field and presses start.</summary>
     public static HeadlessHost Start(int seed = 7)
     {
-        var host = HeadlessHost.Create([], seed);
-        var world = host.world;
-        world.saveFile = SaveFile.InMemory();
-        world.settings = DeviceSettings.InMemory();
-        world.sdks = new LocalSdks();
-        world.configDirectory = Directory.CreateTempSubdirectory("mergefront-bench-").FullName;
-        var build = GameBuild.Create(world).ToList();
         var stage = StageTable.LoadEmbedded()[StageIndex];
         var record = stage with { enemies = Enumerable.Range(0, PerSide).Select(Enemy).ToList() };
-        build[StageIndex] = new SceneEntry(build[StageIndex].name, scene => StageScene.Build(scene, record));
-        world.SetBuildList(build);
-
-        host.Start(0);
-        host.RunUntil(() => world.activeScene.buildIndex != 0, 40 * 60, "leaving the boot scene");
+        var host = BenchGame.Boot(seed, build =>
+            build[StageIndex] = new SceneEntry(build[StageIndex].name, scene => StageScene.Build(scene, record)));
+        var world = host.world;
         world.LoadScene(StageIndex);
         host.RunUntil(() => Controller(world) is { newNeedMoneyData: not null }, 120, "the stage taking over the saved state");
         var gc = Controller(world)!;

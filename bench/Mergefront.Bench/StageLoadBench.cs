@@ -25,15 +25,7 @@ public class StageLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = HeadlessHost.Create([], 7);
-        var world = _host.world;
-        world.saveFile = SaveFile.InMemory();
-        world.settings = DeviceSettings.InMemory();
-        world.sdks = new LocalSdks();
-        world.configDirectory = Directory.CreateTempSubdirectory("mergefront-bench-").FullName;
-        world.SetBuildList(GameBuild.Create(world));
-        _host.Start(0);
-        _host.RunUntil(() => world.activeScene.buildIndex != 0, 40 * 60, "leaving the boot scene");
+        _host = BenchGame.Boot();
         // Both stages once, so that what a world builds only for its first stage is not counted.
         Load();
         Load();
@@ -48,8 +40,5 @@ public class StageLoadBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (_host.world.configDirectory is { } dir && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
+    public void Cleanup() => BenchGame.Clean(_host);
 }
