@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Mergefront.Content;
 using Mergefront.Engine;
 using Mergefront.Game;
-using Mergefront.Services;
 
 namespace Mergefront.Bench;
 

@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Mergefront.Content;
 using Mergefront.Engine;
-using Mergefront.Game;
-using Mergefront.Services;
 
 namespace Mergefront.Bench;
 
