@@ -15,7 +15,9 @@ internal readonly record struct FillSpec(FillMethod Method, int Origin, bool Clo
 
 /// <summary>Filled convex shapes for the UI, collected in a triangle batch: a shape is built in its element's local units
 /// (y up), clipped to its fill, turned into window pixels by the element's matrix and drawn as a fan with a one
-/// pixel feathered rim, which smooths the edges without multisampling.</summary>
+/// pixel feathered rim, which smooths the edges without multisampling. A rounded rectangle or an ellipse filled
+/// whole, most of what the UI draws, skips the fan: one quad whose fragments measure their own distance to the edge
+/// gives the same rim.</summary>
 internal sealed class Painter(Rendering.TriangleBatch batch)
 {
     const int MaxPoints = 512;
