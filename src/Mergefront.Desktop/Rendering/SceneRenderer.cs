@@ -203,6 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (InstanceData* data = _sortedInstances) Rlgl.UpdateVertexBuffer(_instanceBuffer, data, bytes, 0);
 
         _litInstanced.Begin(light, view);
+        var unflushed = 0;
         for (var start = 0; start < count;)
         {
             var mesh = _instanceMesh[_order[start].Index];
@@ -210,7 +211,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             while (end < count && _order[end].Mesh == _order[start].Mesh) end++;
             mesh.DrawInstanced(_instanceBuffer, start * sizeof(InstanceData), end - start);
             MeshDraws++;
-            Triangles += mesh.TriangleCount * (end - start);
+            var triangles = mesh.TriangleCount * (end - start);
+            Triangles += triangles;
+            unflushed += triangles;
+            if (unflushed >= FlushEveryTriangles && end < count)
+            {
+                GlFlush.Now();
+                unflushed = 0;
+            }
             start = end;
         }
         Rlgl.DisableShader();
@@ -226,6 +234,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshDraws++;
         Triangles += mesh.TriangleCount;
     }
+
+    /// <summary>Triangles of opaque meshes handed to the rasteriser at a time. Under a software OpenGL this thread
+    /// lights and bins every triangle while the rasteriser's threads wait for a flush; flushed every few thousand
+    /// triangles, they fill the first meshes while the later ones are still being set up, which takes about a
+    /// quarter off a busy fight's frame. Much more often, the cost of each flush eats the gain.</summary>
+    public const int FlushEveryTriangles = 10000;
 
     /// <summary>Light added to a part under the pointer: enough to pick out the square and the monster on it in the sun,
     /// short of washing out their colours.</summary>

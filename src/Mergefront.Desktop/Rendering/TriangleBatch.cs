@@ -18,7 +18,8 @@ internal sealed unsafe class TriangleBatch : IDisposable
         public Vector2 Uv;
         public uint Color;
         // Outlined glyphs only (see OutlinedTextProgram): the outline colour, the outline width in texture
-        // units, and the glyph's cell in the atlas, outside which a sample reads as empty.
+        // units, and the glyph's cell in the atlas, outside which a sample reads as empty. Shapes (see
+        // ShapeProgram) keep their own figures here: the top colour, the half size, and the rounding.
         public uint Outline;
         public Vector2 Spread;
         public Vector4 Cell;
@@ -31,6 +32,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
         public uint Texture;
         public BlendMode Blend;
         public bool Outlined;
+        public bool Shaped;
     }
 
     const int FloatType = 0x1406;
@@ -39,6 +41,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
     readonly BatchProgram _program;
     readonly OutlinedTextProgram _outlined;
     readonly FlatProgram _flat = new();
+    readonly ShapeProgram _shape = new();
     // Room for a busy screen from the start, so the arrays do not grow (and allocate) when a result panel opens.
     Vertex[] _vertices = new Vertex[65536];
     Segment[] _segments = new Segment[64];
@@ -56,6 +59,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
     uint _texture;
     BlendMode _blend = BlendMode.Alpha;
     bool _outlinedText;
+    bool _shaped;
 
     public TriangleBatch(BatchProgram program, OutlinedTextProgram outlined)
     {
@@ -104,6 +108,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
         _texture = texture;
         _blend = blend;
         _outlinedText = false;
+        _shaped = false;
     }
 
     /// <summary>The glyph outlines that follow are each drawn in one pass (<see cref="GlyphQuad"/>).</summary>
@@ -112,6 +117,26 @@ internal sealed unsafe class TriangleBatch : IDisposable
         _texture = texture;
         _blend = BlendMode.Alpha;
         _outlinedText = true;
+        _shaped = false;
+    }
+
+    /// <summary>One rounded rectangle or ellipse as a single quad whose fragments work out their own coverage (see
+    /// <see cref="ShapeProgram"/>): the window-pixel corners a-b-c-d, each with its position in the shape's units
+    /// from the shape's centre (<paramref name="la"/> to <paramref name="ld"/>) and its place on the gradient from
+    /// <paramref name="bottom"/> (0) to <paramref name="top"/> (1).</summary>
+    public void ShapeQuad(Vector2 a, Vector2 la, float ta, Vector2 b, Vector2 lb, float tb, Vector2 c, Vector2 lc, float tc,
+        Vector2 d, Vector2 ld, float td, uint bottom, uint top, Vector2 half, float radius, float pixelsPerUnit, bool ellipse)
+    {
+        _texture = 0;
+        _blend = BlendMode.Alpha;
+        _outlinedText = false;
+        _shaped = true;
+        var i = Reserve(6);
+        var v = new Vertex { Color = bottom, Outline = top, Spread = half, Cell = new Vector4(radius, pixelsPerUnit, ellipse ? 1f : 0f, 0f) };
+        v.Position = new Vector3(a, 0); v.Uv = la; v.Cell.W = ta; _vertices[i] = v; _vertices[i + 3] = v;
+        v.Position = new Vector3(b, 0); v.Uv = lb; v.Cell.W = tb; _vertices[i + 1] = v;
+        v.Position = new Vector3(c, 0); v.Uv = lc; v.Cell.W = tc; _vertices[i + 2] = v; _vertices[i + 4] = v;
+        v.Position = new Vector3(d, 0); v.Uv = ld; v.Cell.W = td; _vertices[i + 5] = v;
     }
 
     /// <summary>One glyph's outline: the quad a-b-c-d (grown by the outline width) with its texture coordinates,
@@ -183,10 +208,10 @@ internal sealed unsafe class TriangleBatch : IDisposable
     int Reserve(int n)
     {
         if (_segmentCount == 0 || _segments[_segmentCount - 1].Texture != _texture || _segments[_segmentCount - 1].Blend != _blend
-            || _segments[_segmentCount - 1].Outlined != _outlinedText)
+            || _segments[_segmentCount - 1].Outlined != _outlinedText || _segments[_segmentCount - 1].Shaped != _shaped)
         {
             if (_segmentCount == _segments.Length) Array.Resize(ref _segments, _segments.Length * 2);
-            _segments[_segmentCount++] = new Segment { First = _count, Count = 0, Texture = _texture, Blend = _blend, Outlined = _outlinedText };
+            _segments[_segmentCount++] = new Segment { First = _count, Count = 0, Texture = _texture, Blend = _blend, Outlined = _outlinedText, Shaped = _shaped };
         }
         if (_count + n > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + n));
         var at = _count;
@@ -222,7 +247,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
             if (seg.Count == 0) continue;
             // The shapes without a texture skip the sampling of raylib's white one, which changes nothing they show
             // and is most of what a software rasteriser spends on a pixel of a panel.
-            BatchProgramBase wanted = seg.Outlined ? _outlined : seg.Texture == 0 ? _flat : _program;
+            BatchProgramBase wanted = seg.Shaped ? _shape : seg.Outlined ? _outlined : seg.Texture == 0 ? _flat : _program;
             if (wanted != program)
             {
                 program = wanted;
@@ -255,6 +280,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
     public void Dispose()
     {
         _flat.Dispose();
+        _shape.Dispose();
         for (var i = 0; i < Buffers; i++)
         {
             if (_vbos[i] != 0) Rlgl.UnloadVertexBuffer(_vbos[i]);
@@ -351,6 +377,76 @@ internal sealed class FlatProgram : BatchProgramBase
         """;
 
     public FlatProgram() : base(Vertex, Fragment, "flat batch") { }
+}
+
+/// <summary>A rounded rectangle or an ellipse drawn as one quad, a pixel and a half larger all round than the shape.
+/// Each fragment measures how far outside the shape it lies, in window pixels, and fades from the shape's colour at
+/// its edge to nothing a pixel out: the same feathered rim the fan and its ring of slivers drew, from two triangles
+/// instead of a hundred, which under a software OpenGL are set up and binned one by one on the main thread. The
+/// colour runs from bottom to top as the vertices' gradient place says.</summary>
+internal sealed class ShapeProgram : BatchProgramBase
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        layout(location = 6) in vec4 vertexOutline;
+        layout(location = 7) in vec2 vertexSpread;
+        layout(location = 8) in vec4 vertexCell;
+        uniform mat4 matViewProj;
+        out vec2 local;
+        out float along;
+        flat out vec4 bottom;
+        flat out vec4 top;
+        flat out vec2 halfSize;
+        flat out vec3 shape;
+        void main()
+        {
+            local = vertexTexCoord;
+            along = vertexCell.w;
+            bottom = vertexColor;
+            top = vertexOutline;
+            halfSize = vertexSpread;
+            shape = vertexCell.xyz;
+            gl_Position = vec4(vertexPosition, 1.0) * matViewProj;
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec2 local;
+        in float along;
+        flat in vec4 bottom;
+        flat in vec4 top;
+        flat in vec2 halfSize;
+        flat in vec3 shape;
+        out vec4 finalColor;
+        void main()
+        {
+            // shape: x the corner radius, y window pixels per unit, z 1 for an ellipse.
+            float outside;
+            if (shape.z > 0.5)
+            {
+                // Distance to an ellipse, to first order (exact for a circle).
+                vec2 r = max(halfSize, vec2(1e-6));
+                float k0 = length(local / r);
+                float k1 = length(local / (r * r));
+                outside = k1 > 0.0 ? k0 * (k0 - 1.0) / k1 : -min(r.x, r.y);
+            }
+            else
+            {
+                vec2 q = abs(local) - halfSize + vec2(shape.x);
+                outside = length(max(q, vec2(0.0))) + min(max(q.x, q.y), 0.0) - shape.x;
+            }
+            float cover = clamp(1.0 - outside * shape.y, 0.0, 1.0);
+            if (cover <= 0.0) discard;
+            vec4 c = mix(bottom, top, clamp(along, 0.0, 1.0));
+            finalColor = vec4(c.rgb, c.a * cover);
+        }
+        """;
+
+    public ShapeProgram() : base(Vertex, Fragment, "shape") { }
 }
 
 /// <summary>The outline of a text in one pass, drawn under its glyphs. The outline used to be eight copies of each

@@ -15,7 +15,9 @@ internal readonly record struct FillSpec(FillMethod Method, int Origin, bool Clo
 
 /// <summary>Filled convex shapes for the UI, collected in a triangle batch: a shape is built in its element's local units
 /// (y up), clipped to its fill, turned into window pixels by the element's matrix and drawn as a fan with a one
-/// pixel feathered rim, which smooths the edges without multisampling.</summary>
+/// pixel feathered rim, which smooths the edges without multisampling. A rounded rectangle or an ellipse filled
+/// whole, most of what the UI draws, skips the fan: one quad whose fragments measure their own distance to the edge
+/// gives the same rim.</summary>
 internal sealed class Painter(Rendering.TriangleBatch batch)
 {
     const int MaxPoints = 512;
@@ -25,6 +27,15 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
     readonly Vector2[] _pixels = new Vector2[MaxPoints];
     readonly EColor[] _colors = new EColor[MaxPoints];
     int _count;
+
+    // The last shape begun, when it is a rounded rectangle or an ellipse: a full fill of one is drawn as a single
+    // quad that works out its own edge (see Rendering.ShapeProgram); its points are kept for a partial fill.
+    enum Kind { Polygon, RoundedRect, Ellipse }
+    Kind _kind;
+    Vector2 _centre;
+    Vector2 _half;
+    float _radius;
+    float _pixelsPerUnit;
 
     /// <summary>Corner segments for a radius of this many pixels: each chord strays at most
     /// <see cref="ChordTolerancePixels"/> from the true arc, which the feathered rim hides. Every segment costs a
@@ -49,6 +60,7 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
     {
         _count = 0;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.width, r.height) / 2f);
+        Remember(Kind.RoundedRect, r.center, r.size / 2f, radius * pixelsPerUnit < 0.75f ? 0f : radius, pixelsPerUnit);
         if (radius * pixelsPerUnit < 0.75f)
         {
             Add(new Vector2(r.xMin, r.yMin));
@@ -68,6 +80,7 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
     public void BeginEllipse(Vector2 centre, Vector2 radii, float pixelsPerUnit)
     {
         _count = 0;
+        Remember(Kind.Ellipse, centre, radii, 0f, pixelsPerUnit);
         var segments = CircleSegments(MathF.Max(radii.X, radii.Y) * pixelsPerUnit);
         for (var i = 0; i < segments; i++)
         {
@@ -79,7 +92,19 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
     public void BeginPolygon(ReadOnlySpan<Vector2> points)
     {
         _count = 0;
+        _kind = Kind.Polygon;
         foreach (var p in points) Add(p);
+    }
+
+    void Remember(Kind kind, Vector2 centre, Vector2 half, float radius, float pixelsPerUnit)
+    {
+        // A shape too thin to measure in pixels keeps its points.
+        var usable = pixelsPerUnit > 1e-4f && float.IsFinite(pixelsPerUnit) && half.X > 0f && half.Y > 0f;
+        _kind = usable ? kind : Kind.Polygon;
+        _centre = centre;
+        _half = half;
+        _radius = radius;
+        _pixelsPerUnit = pixelsPerUnit;
     }
 
     void Arc(Vector2 centre, float radius, float from, float to, int segments)
@@ -110,6 +135,12 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
             return;
         }
 
+        if (fill.IsFull && _kind != Kind.Polygon)
+        {
+            EmitShape(toPixels, bounds, top, bottom);
+            return;
+        }
+
         var points = _shape.AsSpan(0, _count);
         if (!fill.IsFull)
         {
@@ -129,6 +160,26 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
     }
 
     public void Fill(in Matrix3x2 toPixels, EColor color) => Fill(toPixels, default, color, color, FillSpec.Full);
+
+    // The shape's rectangle grown by a pixel and a half, so the quad holds the one pixel rim.
+    void EmitShape(in Matrix3x2 toPixels, Rect bounds, EColor top, EColor bottom)
+    {
+        var grown = _half + new Vector2(1.5f / _pixelsPerUnit);
+        var la = new Vector2(-grown.X, -grown.Y);
+        var lb = new Vector2(grown.X, -grown.Y);
+        var lc = new Vector2(grown.X, grown.Y);
+        var ld = new Vector2(-grown.X, grown.Y);
+        var graded = top != bottom && bounds.height > 0f;
+        if (!graded) bottom = top;
+        float Along(Vector2 l) => graded ? (_centre.Y + l.Y - bounds.y) / bounds.height : 0f;
+        _batch.ShapeQuad(
+            Vector2.Transform(_centre + la, toPixels), la, Along(la),
+            Vector2.Transform(_centre + lb, toPixels), lb, Along(lb),
+            Vector2.Transform(_centre + lc, toPixels), lc, Along(lc),
+            Vector2.Transform(_centre + ld, toPixels), ld, Along(ld),
+            Rendering.TriangleBatch.Pack(bottom), Rendering.TriangleBatch.Pack(top), _half, _radius, _pixelsPerUnit,
+            _kind == Kind.Ellipse);
+    }
 
     static EColor Shade(Vector2 p, Rect bounds, EColor top, EColor bottom)
     {
@@ -319,6 +370,7 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
             var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
             Span<Vector2> quad = [centre + d0 * inner, centre + d0 * outer, centre + d1 * outer, centre + d1 * inner];
             _count = 0;
+            _kind = Kind.Polygon;
             foreach (var p in quad) Add(p);
             var count = 4;
             for (var k = 0; k < count; k++)
