@@ -294,6 +294,21 @@ internal sealed unsafe class TriangleBatch : IDisposable
 /// <summary>A program of the batch: a view-projection matrix and one texture on unit 0.</summary>
 internal abstract class BatchProgramBase : GlProgram
 {
+    /// <summary>The whole of the batch's vertex as a program reads it, at the places
+    /// <see cref="TriangleBatch"/> binds it (the outlined text and the shapes use the last three fields each in their
+    /// own way), and the matrix every program of the batch has.</summary>
+    protected const string VertexInputs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        layout(location = 6) in vec4 vertexOutline;
+        layout(location = 7) in vec2 vertexSpread;
+        layout(location = 8) in vec4 vertexCell;
+        uniform mat4 matViewProj;
+
+        """;
+
     readonly int _viewProj;
     readonly int _sampler;
 
@@ -386,15 +401,7 @@ internal sealed class FlatProgram : BatchProgramBase
 /// colour runs from bottom to top as the vertices' gradient place says.</summary>
 internal sealed class ShapeProgram : BatchProgramBase
 {
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        layout(location = 6) in vec4 vertexOutline;
-        layout(location = 7) in vec2 vertexSpread;
-        layout(location = 8) in vec4 vertexCell;
-        uniform mat4 matViewProj;
+    const string Vertex = VertexInputs + """
         out vec2 local;
         out float along;
         flat out vec4 bottom;
@@ -460,15 +467,7 @@ internal sealed class OutlinedTextProgram : BatchProgramBase
     public const int SpreadLocation = 7;
     public const int CellLocation = 8;
 
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        layout(location = 6) in vec4 vertexOutline;
-        layout(location = 7) in vec2 vertexSpread;
-        layout(location = 8) in vec4 vertexCell;
-        uniform mat4 matViewProj;
+    const string Vertex = VertexInputs + """
         out vec2 uv;
         out vec4 tint;
         flat out vec4 outline;
