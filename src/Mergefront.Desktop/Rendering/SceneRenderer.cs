@@ -60,13 +60,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(FrameScene frame, in CameraView view, EColor sky, int windowHeight, int framebufferWidth, int framebufferHeight)
     {
         Rlgl.DrawRenderBatchActive();
-        var r = view.PixelRect;
-        Rlgl.Viewport((int)MathF.Round(r.x), (int)MathF.Round(r.y), (int)MathF.Round(r.width), (int)MathF.Round(r.height));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        Begin3D(view);
 
         MeshDraws = 0;
         Triangles = 0;
@@ -146,7 +141,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _raylibBatch->CurrentDepth = -1f;
         DrawSky(view.PixelRect, top, windowHeight);
         Rlgl.DrawRenderBatchActive();
+        Begin3D(view);
+    }
 
+    /// <summary>The camera's viewport and matrices, depth writes and back-face culling: how the meshes are drawn.</summary>
+    static void Begin3D(in CameraView view)
+    {
         var r = view.PixelRect;
         Rlgl.Viewport((int)MathF.Round(r.x), (int)MathF.Round(r.y), (int)MathF.Round(r.width), (int)MathF.Round(r.height));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
