@@ -48,6 +48,38 @@ public static class CodeWarmUp
         return compiled;
     }
 
+    /// <summary>Distinct casts <see cref="FillCastCache"/> asks about: three times the entries of the runtime's
+    /// table of type casts at its largest (4,096), so that it surely ends at that size.</summary>
+    public const int CastPairs = 3 * 4096;
+
+    /// <summary>Asks the runtime whether each of up to <paramref name="pairs"/> pairs of the game's types casts to
+    /// the other, so that its table of remembered casts grows to its full size now. The table starts small, and
+    /// when it fills it is swapped for an empty one twice the size; its last step is a 98 KB array on the large
+    /// object heap, which can start a full collection. Left to itself, it takes that step whenever the casts the
+    /// game makes (every look-up of a component is one) first outgrow it, and a fight, with many kinds of
+    /// component meeting for the first time, is where that happened: a frame with a full collection in it.
+    /// Answers only: nothing runs, so the game plays exactly as it would without it. Returns the pairs asked.</summary>
+    public static int FillCastCache(IEnumerable<Assembly> assemblies, int pairs = CastPairs, ILogger? log = null)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var types = assemblies.SelectMany(TypesOf).Where(t => !t.ContainsGenericParameters).ToArray();
+        var asked = 0;
+        foreach (var target in types)
+        {
+            if (!target.IsInterface && (!target.IsClass || target.IsSealed)) continue;
+            foreach (var type in types)
+            {
+                if (asked >= pairs) break;
+                if (type == target) continue;
+                _ = target.IsAssignableFrom(type);
+                asked++;
+            }
+        }
+        log?.LogDebug("asked {Count} casts of the game's types ahead in {Ms:F0} ms", asked,
+            Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        return asked;
+    }
+
     static IEnumerable<Type> TypesOf(Assembly assembly)
     {
         try

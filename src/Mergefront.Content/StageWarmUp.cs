@@ -16,15 +16,16 @@ public static class StageWarmUp
     /// steps (the stage waits for its saved board, which never comes, so nothing more happens).</summary>
     public const int Frames = 3;
 
-    /// <summary>Starts the warm-up on a worker thread, and after it compiles the game's code ahead (<see
-    /// cref="CodeWarmUp"/>); the task ends when both are done. A failure is only logged at debug level to
-    /// <paramref name="log"/>: the real stage then simply builds cold.</summary>
+    /// <summary>Starts the warm-up on a worker thread, and after it compiles the game's code ahead and fills the
+    /// runtime's cast table (<see cref="CodeWarmUp"/>); the task ends when all are done. A failure is only logged at
+    /// debug level to <paramref name="log"/>: the real stage then simply builds cold.</summary>
     public static Task Start(ILogger? log = null) =>
         Task.Factory.StartNew(() =>
         {
             Run(log);
             // Then the rest of the game's code, the fight's above all, which the throwaway stage never runs.
             CodeWarmUp.Compile(CodeWarmUp.GameAssemblies(), log);
+            CodeWarmUp.FillCastCache(CodeWarmUp.GameAssemblies(), log: log);
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Builds stage 1 in a world of its own on the calling thread and runs <see cref="Frames"/> frames

@@ -456,8 +456,10 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(0);
         var game = world.buildList.ToArray();
         // What the game does beside its loading screen, which the bench has not: the game's code compiled ahead,
-        // so the fight's first blows, projectiles and deaths do not compile theirs in the fight.
+        // so the fight's first blows, projectiles and deaths do not compile theirs in the fight, and the runtime's
+        // cast table at its full size, so the fight's first look-ups do not grow it.
         CodeWarmUp.Compile(CodeWarmUp.GameAssemblies(), _log);
+        CodeWarmUp.FillCastCache(CodeWarmUp.GameAssemblies(), log: _log);
         Console.Out.WriteLine($"bench-render at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {_options.BenchFrames} frames of each scene after {_options.BenchWarmupFrames} warm-up frames; the fight from its start to its end");
         Console.Out.WriteLine($"  OpenGL: {RaylibLog.GlRenderer ?? "unknown renderer"}, {RaylibLog.GlVersion ?? "unknown version"}");
 
