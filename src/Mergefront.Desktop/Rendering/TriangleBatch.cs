@@ -125,18 +125,20 @@ internal sealed unsafe class TriangleBatch : IDisposable
     /// from the shape's centre (<paramref name="la"/> to <paramref name="ld"/>) and its place on the gradient from
     /// <paramref name="bottom"/> (0) to <paramref name="top"/> (1).</summary>
     public void ShapeQuad(Vector2 a, Vector2 la, float ta, Vector2 b, Vector2 lb, float tb, Vector2 c, Vector2 lc, float tc,
-        Vector2 d, Vector2 ld, float td, uint bottom, uint top, Vector2 half, float radius, float pixelsPerUnit, bool ellipse)
+        Vector2 d, Vector2 ld, float td, uint bottom, uint top, Vector2 half, float radius, float pixelsPerUnit, bool ellipse,
+        in ShapeCut cut)
     {
         _texture = 0;
         _blend = BlendMode.Alpha;
         _outlinedText = false;
         _shaped = true;
         var i = Reserve(6);
-        var v = new Vertex { Color = bottom, Outline = top, Spread = half, Cell = new Vector4(radius, pixelsPerUnit, ellipse ? 1f : 0f, 0f) };
-        v.Position = new Vector3(a, 0); v.Uv = la; v.Cell.W = ta; _vertices[i] = v; _vertices[i + 3] = v;
-        v.Position = new Vector3(b, 0); v.Uv = lb; v.Cell.W = tb; _vertices[i + 1] = v;
-        v.Position = new Vector3(c, 0); v.Uv = lc; v.Cell.W = tc; _vertices[i + 2] = v; _vertices[i + 4] = v;
-        v.Position = new Vector3(d, 0); v.Uv = ld; v.Cell.W = td; _vertices[i + 5] = v;
+        // An ellipse has no corner radius: a negative one marks it.
+        var v = new Vertex { Color = bottom, Outline = top, Spread = half, Cell = new Vector4(ellipse ? -1f : radius, pixelsPerUnit, 0f, 0f) };
+        v.Position = new Vector3(a, 0); v.Uv = la; v.Cell.Z = cut.At(la); v.Cell.W = ta; _vertices[i] = v; _vertices[i + 3] = v;
+        v.Position = new Vector3(b, 0); v.Uv = lb; v.Cell.Z = cut.At(lb); v.Cell.W = tb; _vertices[i + 1] = v;
+        v.Position = new Vector3(c, 0); v.Uv = lc; v.Cell.Z = cut.At(lc); v.Cell.W = tc; _vertices[i + 2] = v; _vertices[i + 4] = v;
+        v.Position = new Vector3(d, 0); v.Uv = ld; v.Cell.Z = cut.At(ld); v.Cell.W = td; _vertices[i + 5] = v;
     }
 
     /// <summary>One glyph's outline: the quad a-b-c-d (grown by the outline width) with its texture coordinates,
@@ -398,24 +400,28 @@ internal sealed class FlatProgram : BatchProgramBase
 /// Each fragment measures how far outside the shape it lies, in window pixels, and fades from the shape's colour at
 /// its edge to nothing a pixel out: the same feathered rim the fan and its ring of slivers drew, from two triangles
 /// instead of a hundred, which under a software OpenGL are set up and binned one by one on the main thread. The
-/// colour runs from bottom to top as the vertices' gradient place says.</summary>
+/// colour runs from bottom to top as the vertices' gradient place says. A partial fill (a bar's level) is the same
+/// quad cut short: each vertex carries its distance past the fill's edge, which the rasteriser interpolates exactly,
+/// and the fragment keeps the nearer of the two edges' fades.</summary>
 internal sealed class ShapeProgram : BatchProgramBase
 {
     const string Vertex = VertexInputs + """
         out vec2 local;
         out float along;
+        out float cut;
         flat out vec4 bottom;
         flat out vec4 top;
         flat out vec2 halfSize;
-        flat out vec3 shape;
+        flat out vec2 shape;
         void main()
         {
             local = vertexTexCoord;
             along = vertexCell.w;
+            cut = vertexCell.z;
             bottom = vertexColor;
             top = vertexOutline;
             halfSize = vertexSpread;
-            shape = vertexCell.xyz;
+            shape = vertexCell.xy;
             gl_Position = vec4(vertexPosition, 1.0) * matViewProj;
         }
         """;
@@ -424,16 +430,17 @@ internal sealed class ShapeProgram : BatchProgramBase
         #version 330
         in vec2 local;
         in float along;
+        in float cut;
         flat in vec4 bottom;
         flat in vec4 top;
         flat in vec2 halfSize;
-        flat in vec3 shape;
+        flat in vec2 shape;
         out vec4 finalColor;
         void main()
         {
-            // shape: x the corner radius, y window pixels per unit, z 1 for an ellipse.
+            // shape: x the corner radius (below zero for an ellipse), y window pixels per unit.
             float outside;
-            if (shape.z > 0.5)
+            if (shape.x < 0.0)
             {
                 // Distance to an ellipse, to first order (exact for a circle).
                 vec2 r = max(halfSize, vec2(1e-6));
@@ -446,6 +453,8 @@ internal sealed class ShapeProgram : BatchProgramBase
                 vec2 q = abs(local) - halfSize + vec2(shape.x);
                 outside = length(max(q, vec2(0.0))) + min(max(q.x, q.y), 0.0) - shape.x;
             }
+            // A partial fill shows the shape up to a straight edge, past which it fades as it does past its rim.
+            outside = max(outside, cut);
             float cover = clamp(1.0 - outside * shape.y, 0.0, 1.0);
             if (cover <= 0.0) discard;
             vec4 c = mix(bottom, top, clamp(along, 0.0, 1.0));
@@ -515,4 +524,14 @@ internal sealed class OutlinedTextProgram : BatchProgramBase
         """;
 
     public OutlinedTextProgram() : base(Vertex, Fragment, "outlined text") { }
+}
+
+/// <summary>The straight edge a partial fill stops at, in a shape's local units about its centre: the part where
+/// dot(point, <see cref="Normal"/>) is at most <see cref="Edge"/> is shown. <see cref="None"/> shows it all.</summary>
+internal readonly record struct ShapeCut(Vector2 Normal, float Edge)
+{
+    public static readonly ShapeCut None = new(Vector2.Zero, 1e6f);
+
+    /// <summary>How far past the edge a point lies (negative inside).</summary>
+    public float At(Vector2 local) => Vector2.Dot(local, Normal) - Edge;
 }

@@ -15,9 +15,9 @@ internal readonly record struct FillSpec(FillMethod Method, int Origin, bool Clo
 
 /// <summary>Filled convex shapes for the UI, collected in a triangle batch: a shape is built in its element's local units
 /// (y up), clipped to its fill, turned into window pixels by the element's matrix and drawn as a fan with a one
-/// pixel feathered rim, which smooths the edges without multisampling. A rounded rectangle or an ellipse filled
-/// whole, most of what the UI draws, skips the fan: one quad whose fragments measure their own distance to the edge
-/// gives the same rim.</summary>
+/// pixel feathered rim, which smooths the edges without multisampling. A rounded rectangle or an ellipse, filled
+/// whole or up to a straight edge (most of what the UI draws, bars included), skips the fan: one quad whose fragments
+/// measure their own distance to the edge gives the same rim.</summary>
 internal sealed class Painter(Rendering.TriangleBatch batch)
 {
     const int MaxPoints = 512;
@@ -135,9 +135,9 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
             return;
         }
 
-        if (fill.IsFull && _kind != Kind.Polygon)
+        if (_kind != Kind.Polygon)
         {
-            EmitShape(toPixels, bounds, top, bottom);
+            EmitShape(toPixels, bounds, top, bottom, fill);
             return;
         }
 
@@ -161,14 +161,29 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
 
     public void Fill(in Matrix3x2 toPixels, EColor color) => Fill(toPixels, default, color, color, FillSpec.Full);
 
-    // The shape's rectangle grown by a pixel and a half, so the quad holds the one pixel rim.
-    void EmitShape(in Matrix3x2 toPixels, Rect bounds, EColor top, EColor bottom)
+    // The shape's rectangle grown by a pixel and a half, so the quad holds the one pixel rim; a partial fill's quad
+    // ends as far past the fill's edge.
+    void EmitShape(in Matrix3x2 toPixels, Rect bounds, EColor top, EColor bottom, FillSpec fill)
     {
-        var grown = _half + new Vector2(1.5f / _pixelsPerUnit);
-        var la = new Vector2(-grown.X, -grown.Y);
-        var lb = new Vector2(grown.X, -grown.Y);
-        var lc = new Vector2(grown.X, grown.Y);
-        var ld = new Vector2(-grown.X, grown.Y);
+        var rim = 1.5f / _pixelsPerUnit;
+        var hi = _half + new Vector2(rim);
+        var lo = -hi;
+        var cut = Rendering.ShapeCut.None;
+        if (!fill.IsFull)
+        {
+            var (normal, limit) = FillEdge(bounds, fill);
+            cut = new Rendering.ShapeCut(normal, limit - Vector2.Dot(_centre, normal));
+            var reach = cut.Edge + rim;
+            if (normal.X > 0f) hi.X = MathF.Min(hi.X, reach);
+            else if (normal.X < 0f) lo.X = MathF.Max(lo.X, -reach);
+            else if (normal.Y > 0f) hi.Y = MathF.Min(hi.Y, reach);
+            else lo.Y = MathF.Max(lo.Y, -reach);
+            if (lo.X >= hi.X || lo.Y >= hi.Y) return;
+        }
+        var la = new Vector2(lo.X, lo.Y);
+        var lb = new Vector2(hi.X, lo.Y);
+        var lc = new Vector2(hi.X, hi.Y);
+        var ld = new Vector2(lo.X, hi.Y);
         var graded = top != bottom && bounds.height > 0f;
         if (!graded) bottom = top;
         float Along(Vector2 l) => graded ? (_centre.Y + l.Y - bounds.y) / bounds.height : 0f;
@@ -178,7 +193,7 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
             Vector2.Transform(_centre + lc, toPixels), lc, Along(lc),
             Vector2.Transform(_centre + ld, toPixels), ld, Along(ld),
             Rendering.TriangleBatch.Pack(bottom), Rendering.TriangleBatch.Pack(top), _half, _radius, _pixelsPerUnit,
-            _kind == Kind.Ellipse);
+            _kind == Kind.Ellipse, cut);
     }
 
     static EColor Shade(Vector2 p, Rect bounds, EColor top, EColor bottom)
@@ -294,33 +309,7 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
     /// <summary>Clips a convex polygon to the part a horizontal or vertical fill shows.</summary>
     internal static int ClipToFill(ReadOnlySpan<Vector2> polygon, Rect bounds, FillSpec fill, Span<Vector2> into)
     {
-        var amount = Math.Clamp(fill.Amount, 0f, 1f);
-        Vector2 normal;
-        float limit;
-        if (fill.Method == FillMethod.Vertical)
-        {
-            // Origin 0 fills up from the bottom, 1 down from the top.
-            if (fill.Origin == 1)
-            {
-                normal = new Vector2(0, -1);
-                limit = -(bounds.yMax - bounds.height * amount);
-            }
-            else
-            {
-                normal = new Vector2(0, 1);
-                limit = bounds.yMin + bounds.height * amount;
-            }
-        }
-        else if (fill.Origin == 1)
-        {
-            normal = new Vector2(-1, 0);
-            limit = -(bounds.xMax - bounds.width * amount);
-        }
-        else
-        {
-            normal = new Vector2(1, 0);
-            limit = bounds.xMin + bounds.width * amount;
-        }
+        var (normal, limit) = FillEdge(bounds, fill);
 
         // Keep the side where dot(p, normal) <= limit (one pass of Sutherland-Hodgman).
         var n = 0;
@@ -338,6 +327,23 @@ internal sealed class Painter(Rendering.TriangleBatch batch)
             }
         }
         return n;
+    }
+
+    /// <summary>The edge a horizontal or vertical fill stops at: it shows the points p with
+    /// dot(p, normal) &lt;= limit.</summary>
+    internal static (Vector2 normal, float limit) FillEdge(Rect bounds, FillSpec fill)
+    {
+        var amount = Math.Clamp(fill.Amount, 0f, 1f);
+        if (fill.Method == FillMethod.Vertical)
+        {
+            // Origin 0 fills up from the bottom, 1 down from the top.
+            return fill.Origin == 1
+                ? (new Vector2(0, -1), -(bounds.yMax - bounds.height * amount))
+                : (new Vector2(0, 1), bounds.yMin + bounds.height * amount);
+        }
+        return fill.Origin == 1
+            ? (new Vector2(-1, 0), -(bounds.xMax - bounds.width * amount))
+            : (new Vector2(1, 0), bounds.xMin + bounds.width * amount);
     }
 
     void Vertex(Vector2 p, EColor c) => _batch.Vertex2D(p, Vector2.Zero, Rendering.TriangleBatch.Pack(c));
