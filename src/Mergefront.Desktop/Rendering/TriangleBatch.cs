@@ -142,12 +142,13 @@ internal sealed unsafe class TriangleBatch : IDisposable
     }
 
     /// <summary>One glyph's outline: the quad a-b-c-d (grown by the outline width) with its texture coordinates,
-    /// the outline colour, the outline width in texture units and the glyph's cell in the atlas.</summary>
+    /// the outline colour, the colour of the glyph drawn over it, the outline width in texture units and the glyph's
+    /// cell in the atlas.</summary>
     public void GlyphQuad(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud,
-        uint outline, Vector2 spread, Vector4 cell)
+        uint outline, uint glyph, Vector2 spread, Vector4 cell)
     {
         var i = Reserve(6);
-        var v = new Vertex { Color = outline, Outline = outline, Spread = spread, Cell = cell };
+        var v = new Vertex { Color = glyph, Outline = outline, Spread = spread, Cell = cell };
         v.Position = new Vector3(a, 0); v.Uv = ua; _vertices[i] = v; _vertices[i + 3] = v;
         v.Position = new Vector3(b, 0); v.Uv = ub; _vertices[i + 1] = v;
         v.Position = new Vector3(c, 0); v.Uv = uc; _vertices[i + 2] = v; _vertices[i + 4] = v;
@@ -469,7 +470,9 @@ internal sealed class ShapeProgram : BatchProgramBase
 /// glyph offset round it; here each glyph's outline is one quad grown by the outline width whose fragments read the
 /// atlas at the same eight offsets and blend them as the eight draws would have (copies of one colour blend alike in
 /// any order), so the look is the same while the rasteriser sets up and fills one quad instead of eight. A sample
-/// outside the glyph's cell counts as empty, as a copy's quad ended at its cell.</summary>
+/// outside the glyph's cell counts as empty, as a copy's quad ended at its cell. The vertex colour is the glyph's
+/// own: where it is opaque and the glyph's ink solid, the glyph covers the outline whole and the fragment stops after
+/// one read.</summary>
 internal sealed class OutlinedTextProgram : BatchProgramBase
 {
     public const int OutlineLocation = 6;
@@ -511,6 +514,8 @@ internal sealed class OutlinedTextProgram : BatchProgramBase
 
         void main()
         {
+            // Where the glyph drawn over this is solid ink in an opaque colour, it hides the outline: skip the eight reads.
+            if (tint.a >= 1.0 && inkAt(uv) >= 1.0) discard;
             // Diagonals a little shorter, so the ring is even all round.
             vec2 d = spread * 0.7071;
             float o = outline.a;

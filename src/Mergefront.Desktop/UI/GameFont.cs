@@ -209,16 +209,17 @@ internal sealed unsafe class GameFont : IDisposable
         {
             // Every glyph's outline first, so a neighbour's outline never covers a glyph.
             batch.UseOutlinedText(_font.Texture.Id);
-            DrawPass(batch, text, rect, alignment, size, toPixels, outline, outlineWidth);
+            DrawPass(batch, text, rect, alignment, size, toPixels, outline, outlineWidth, color);
         }
         batch.Use(_font.Texture.Id);
-        DrawPass(batch, text, rect, alignment, size, toPixels, color, 0f);
+        DrawPass(batch, text, rect, alignment, size, toPixels, color, 0f, color);
         batch.Use(0);
     }
 
-    /// <summary>The glyphs in <paramref name="color"/>, or with <paramref name="outlineWidth"/> above zero their outlines.</summary>
+    /// <summary>The glyphs in <paramref name="color"/>, or with <paramref name="outlineWidth"/> above zero their outlines
+    /// under glyphs in <paramref name="glyphColor"/>.</summary>
     void DrawPass(Rendering.TriangleBatch batch, string text, Rect rect, TextAnchor alignment, float size, in Matrix3x2 m, EColor color,
-        float outlineWidth)
+        float outlineWidth, EColor glyphColor)
     {
         var scale = size / _font.BaseSize;
         var lineHeight = size * LineSpacing;
@@ -237,6 +238,7 @@ internal sealed unsafe class GameFont : IDisposable
         var pad = _font.GlyphPadding;
         var lineStart = 0;
         var packed = Rendering.TriangleBatch.Pack(color);
+        var glyphPacked = Rendering.TriangleBatch.Pack(glyphColor);
         // An outline's quad is each glyph's grown by the outline width; the width in atlas texture units.
         var grow = outlineWidth;
         var spread = new Vector2(grow / scale / _texWidth, grow / scale / _texHeight);
@@ -277,7 +279,7 @@ internal sealed unsafe class GameFont : IDisposable
                     {
                         var (gu0, gv0, gu1, gv1) = (u0 - spread.X, v0 - spread.Y, u1 + spread.X, v1 + spread.Y);
                         batch.GlyphQuad(p0, new Vector2(gu0, gv0), p1, new Vector2(gu0, gv1), p2, new Vector2(gu1, gv1), p3, new Vector2(gu1, gv0),
-                            packed, spread, new Vector4(u0, v0, u1, v1));
+                            packed, glyphPacked, spread, new Vector4(u0, v0, u1, v1));
                     }
                     else
                     {
