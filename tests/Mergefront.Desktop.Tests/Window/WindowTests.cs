@@ -27,6 +27,7 @@ public sealed class WindowTests : IDisposable
     static bool IsMarker(byte r, byte g, byte b) => r > 200 && g < 70 && b > 200;
 
     static bool IsGreen(byte r, byte g, byte b) => g > r + 25 && g > b + 25;
+    static bool IsCyan(byte r, byte g, byte b) => r < 140 && g > 170 && b > 200;
 
     /// <summary>Where the test scene's camera puts a world point in a window of this size, in window pixels from the
     /// top-left: worked out by the engine's own camera maths, without any drawing.</summary>
@@ -104,6 +105,13 @@ public sealed class WindowTests : IDisposable
         var fight = dump.Find("HUD/FightButton").Rect;
         Assert.True(picture.Share(fight.x + fight.width * 0.06f, fight.y + fight.height * 0.3f, fight.width * 0.1f, fight.height * 0.4f, IsGreen) > 0.8f,
             $"the green start button is not drawn at {fight}");
+
+        // The progress bar, filled to 40 %, shows its cyan fill from its left end and stops short of its right.
+        var level = dump.Find("HUD/ProgressBar/Fill").Rect;
+        Assert.True(picture.Share(level.x + level.width * 0.05f, level.y + level.height * 0.3f, level.width * 0.2f, level.height * 0.4f, IsCyan) > 0.8f,
+            $"the progress bar's fill is not drawn from its left end at {level}");
+        Assert.True(picture.Share(level.x + level.width * 0.45f, level.y + level.height * 0.3f, level.width * 0.5f, level.height * 0.4f, IsCyan) < 0.02f,
+            $"the progress bar's fill runs past its 40 % at {level}");
     }
 
     static bool Near(Rect a, Rect b, float within) =>
