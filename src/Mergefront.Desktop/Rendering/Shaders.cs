@@ -31,6 +31,31 @@ internal static class Shaders
 
         """;
 
+    /// <summary>The light on a vertex of colour <c>albedo</c>, unit normal <c>n</c> and unit direction to the eye
+    /// <c>v</c>: the sun's wrapped diffuse, the sky's and ground's ambient, a rim towards the silhouette and a
+    /// highlight as sharp as <c>gloss</c> is strong. Reads the sun, ambient and rim uniforms of the program it is
+    /// part of. The rim's third power and the highlight's twenty-fourth are products: a software OpenGL works out a
+    /// power as a logarithm and an exponential, per vertex.</summary>
+    public const string Light = """
+        vec3 light(vec3 albedo, vec3 n, vec3 v, float gloss)
+        {
+            float facing = dot(n, toSun);
+            // Wrapped diffuse keeps the shadow side soft and coloured rather than black.
+            float diffuse = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float rim = edge * edge * edge * rimStrength;
+            vec3 h = normalize(toSun + v);
+            float s2 = clamp(dot(n, h), 0.0, 1.0);
+            s2 *= s2;
+            float s8 = s2 * s2;
+            s8 *= s8;
+            float specular = s8 * s8 * s8 * gloss * step(0.0, facing);
+            return albedo * (ambient + sunColor * diffuse) + sunColor * specular + vec3(rim);
+        }
+
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -52,7 +77,7 @@ internal static class Shaders
 
         out vec4 shade;
 
-        """ + PlaceShape + """
+        """ + PlaceShape + Light + """
         void main()
         {
             vec3 position = vertexPosition;
@@ -61,16 +86,7 @@ internal static class Shaders
             vec4 world = vec4(position, 1.0) * matModel;
             vec3 n = normalize((vec4(normal, 0.0) * matNormal).xyz);
             vec3 v = normalize(viewPos - world.xyz);
-
-            float facing = dot(n, toSun);
-            // Wrapped diffuse keeps the shadow side soft and coloured rather than black.
-            float diffuse = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
-            vec3 h = normalize(toSun + v);
-            float specular = pow(clamp(dot(n, h), 0.0, 1.0), 24.0) * surface.y * step(0.0, facing);
-
-            vec3 lit = colDiffuse.rgb * (ambient + sunColor * diffuse) + sunColor * specular + vec3(rim);
+            vec3 lit = light(colDiffuse.rgb, n, v, surface.y);
             shade = vec4(mix(lit, colDiffuse.rgb, surface.x) + emission, colDiffuse.a);
             gl_Position = world * matViewProj;
         }
@@ -103,7 +119,7 @@ internal static class Shaders
 
         out vec4 shade;
 
-        """ + PlaceShape + """
+        """ + PlaceShape + Light + """
         void main()
         {
             vec3 position = vertexPosition;
@@ -115,15 +131,7 @@ internal static class Shaders
             vec3 v = normalize(viewPos - world.xyz);
             float gloss = normal0.w;
             float unlit = normal1.w;
-
-            float facing = dot(n, toSun);
-            float diffuse = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
-            vec3 h = normalize(toSun + v);
-            float specular = pow(clamp(dot(n, h), 0.0, 1.0), 24.0) * gloss * step(0.0, facing);
-
-            vec3 lit = instanceColor.rgb * (ambient + sunColor * diffuse) + sunColor * specular + vec3(rim);
+            vec3 lit = light(instanceColor.rgb, n, v, gloss);
             shade = vec4(mix(lit, instanceColor.rgb, unlit) + instanceEmission.rgb, instanceColor.a);
             gl_Position = world * matViewProj;
         }
