@@ -24,28 +24,79 @@ public static class CodeWarmUp
     public static int Compile(IEnumerable<Assembly> assemblies, ILogger? log = null)
     {
         var started = Stopwatch.GetTimestamp();
+        var types = assemblies.SelectMany(TypesOf).Where(t => !t.ContainsGenericParameters && !t.IsInterface).ToArray();
         var compiled = 0;
-        foreach (var assembly in assemblies)
-        {
-            foreach (var type in TypesOf(assembly))
-            {
-                if (type.ContainsGenericParameters || type.IsInterface) continue;
-                const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
-                                         BindingFlags.Public | BindingFlags.NonPublic;
-                foreach (var method in type.GetMethods(all))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters) continue;
-                    if (Prepare(method)) compiled++;
-                }
-                foreach (var constructor in type.GetConstructors(all & ~BindingFlags.Static))
-                {
-                    if (Prepare(constructor)) compiled++;
-                }
-            }
-        }
+        foreach (var type in types) compiled += CompileType(type);
+        // The runtime's generic types (a list, a dictionary) share one compiled copy among reference types, but make
+        // one for each value type they are given: the game's own structs, numbers and tuples as keys and items.
+        foreach (var type in ValueTypeInstances(types)) compiled += CompileType(type);
         log?.LogDebug("compiled {Count} methods of the game ahead in {Ms:F0} ms", compiled,
             Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         return compiled;
+    }
+
+    const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
+                             BindingFlags.Public | BindingFlags.NonPublic;
+
+    static int CompileType(Type type)
+    {
+        var compiled = 0;
+        foreach (var method in type.GetMethods(All))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters) continue;
+            if (Prepare(method)) compiled++;
+        }
+        foreach (var constructor in type.GetConstructors(All & ~BindingFlags.Static))
+        {
+            if (Prepare(constructor)) compiled++;
+        }
+        return compiled;
+    }
+
+    /// <summary>The closed generic types with a value type among their arguments that <paramref name="types"/>
+    /// name in their fields, their methods' parameters and results, and their methods' locals (a foreach's
+    /// enumerator among them), in the order first met.</summary>
+    internal static List<Type> ValueTypeInstances(IEnumerable<Type> types)
+    {
+        var seen = new HashSet<Type>();
+        var found = new List<Type>();
+        foreach (var type in types)
+        {
+            foreach (var field in type.GetFields(All)) Visit(field.FieldType);
+            foreach (var method in type.GetMethods(All))
+            {
+                if (method.ContainsGenericParameters) continue;
+                Visit(method.ReturnType);
+                VisitSignatureAndLocals(method);
+            }
+            foreach (var constructor in type.GetConstructors(All)) VisitSignatureAndLocals(constructor);
+        }
+        return found;
+
+        void VisitSignatureAndLocals(MethodBase method)
+        {
+            foreach (var parameter in method.GetParameters()) Visit(parameter.ParameterType);
+            IList<LocalVariableInfo>? locals = null;
+            try
+            {
+                locals = method.GetMethodBody()?.LocalVariables;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A body reflection cannot read is left to the runtime.
+            }
+            if (locals == null) return;
+            foreach (var local in locals) Visit(local.LocalType);
+        }
+
+        void Visit(Type t)
+        {
+            while (t.HasElementType) t = t.GetElementType()!;
+            if (!t.IsConstructedGenericType || t.ContainsGenericParameters || !seen.Add(t)) return;
+            var arguments = t.GetGenericArguments();
+            foreach (var argument in arguments) Visit(argument);
+            if (arguments.Any(a => a.IsValueType)) found.Add(t);
+        }
     }
 
     /// <summary>Distinct casts <see cref="FillCastCache"/> asks about: three times the entries of the runtime's
@@ -100,6 +151,10 @@ public static class CodeWarmUp
                                                  MethodImplAttributes.Runtime)) != 0) return false;
         try
         {
+            // A method that implements an interface and is not virtual besides (a routine's MoveNext, an explicit
+            // interface member) gets the entry point that preparing compiles only once something asks for it;
+            // without this preparing leaves it, and it compiled when it first ran, in the fight.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return true;
         }
