@@ -20,7 +20,8 @@ public static class CodeWarmUp
             .ToArray();
 
     /// <summary>Compiles every method and constructor of <paramref name="assemblies"/> that can be compiled without
-    /// type arguments (open generics and methods without a body are left to the runtime); returns how many.</summary>
+    /// type arguments (open generics and methods without a body are left to the runtime), and those of the generic
+    /// types they use with value types (<see cref="ValueTypeInstances"/>); returns how many.</summary>
     public static int Compile(IEnumerable<Assembly> assemblies, ILogger? log = null)
     {
         var started = Stopwatch.GetTimestamp();
@@ -56,7 +57,7 @@ public static class CodeWarmUp
     /// <summary>The closed generic types with a value type among their arguments that <paramref name="types"/>
     /// name in their fields, their methods' parameters and results, and their methods' locals (a foreach's
     /// enumerator among them), in the order first met.</summary>
-    internal static List<Type> ValueTypeInstances(IEnumerable<Type> types)
+    public static List<Type> ValueTypeInstances(IEnumerable<Type> types)
     {
         var seen = new HashSet<Type>();
         var found = new List<Type>();
