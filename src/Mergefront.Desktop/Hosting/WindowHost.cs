@@ -489,6 +489,13 @@ public sealed class WindowHost : IDisposable
 
     bool Measure(World world, string title) => Measure(world, title, _options.BenchWarmupFrames, _options.BenchFrames);
 
+    /// <summary>The processor time every thread of this process has used so far.</summary>
+    static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
     /// <summary>One measured run: warm-up frames, then up to <paramref name="frames"/> frames timed one by one, or
     /// fewer when <paramref name="done"/> says so after a frame; false when the window closed or a frame failed.
     /// <paramref name="first"/> runs at the start of the first measured frame, timed and counted with it.</summary>
@@ -502,6 +509,7 @@ public sealed class WindowHost : IDisposable
         var collections = 0;
         long drawTicks = 0, presentTicks = 0;
         var uploads = GpuUploads.Snapshot();
+        var processorBefore = TimeSpan.Zero;
         var ticksToMs = 1000.0 / Stopwatch.Frequency;
         for (var i = 0; i < warmup + frames; i++)
         {
@@ -511,6 +519,7 @@ public sealed class WindowHost : IDisposable
             {
                 collections = GC.CollectionCount(0);
                 uploads = GpuUploads.Snapshot();
+                processorBefore = ProcessorTime();
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
             var gcBefore = GC.CollectionCount(0);
@@ -530,12 +539,14 @@ public sealed class WindowHost : IDisposable
         }
         collections = GC.CollectionCount(0) - collections;
         var uploaded = GpuUploads.Snapshot() - uploads;
+        var processor = ProcessorTime() - processorBefore;
 
         var mean = stats.Mean;
         var perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(1, stats.Count);
         Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, title, StageBench.Describe(world)));
         Console.Out.WriteLine($"  frame time over {stats.Count} frames: mean {mean:F2} ms ({1000.0 / Math.Max(mean, 1e-6):F0} fps), p99 {stats.Percentile(0.99):F2} ms, max {stats.Max:F2} ms");
         Console.Out.WriteLine($"  of which: drawing {drawTicks * perFrame:F2} ms, presenting (the software renderer finishes the frame) {presentTicks * perFrame:F2} ms, the rest is the game's update");
+        Console.Out.WriteLine($"  processor time: {processor.TotalMilliseconds / Math.Max(1, stats.Count):F2} ms a frame over all the process's threads (the game's and the software renderer's): the work, which a busy host delays but does not add to");
         Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_ui.WorldCanvasesDrawn} world canvases, {_ui.ElementsDrawn} UI elements");
         Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
         Console.Out.WriteLine($"  uploads: {uploaded.Meshes} meshes, {uploaded.Textures} textures");
