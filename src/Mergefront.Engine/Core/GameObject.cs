@@ -22,7 +22,20 @@ public sealed class GameObject
         var now = _activeSelf && (parent == null || parent.gameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        if (now && hasBehavioursOutOfUpdates) RejoinUpdates();
         foreach (var child in transform._children) child.gameObject.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Set when a behaviour of this object leaves the world's update list (see World.LeaveUpdates):
+    /// becoming active puts them back.</summary>
+    internal bool hasBehavioursOutOfUpdates;
+
+    void RejoinUpdates()
+    {
+        if (scene?.world is not { } world) return;
+        hasBehavioursOutOfUpdates = false;
+        foreach (var c in _components)
+            if (c is Behaviour { outOfUpdates: true, enabled: true } b) world.RejoinUpdates(b);
     }
 
     public GameObject(string name = "GameObject")

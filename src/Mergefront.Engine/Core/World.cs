@@ -13,6 +13,11 @@ public sealed class World
     // started, and those whose class has an Update. Both grow with _behaviours and lose what it loses.
     readonly List<Behaviour> _unstarted = new(256);
     readonly List<Behaviour> _updaters = new(512);
+    // Where the update loop is in _updaters (-1 between loops) and where the stretch it walks ends: a behaviour
+    // that leaves or rejoins the list during the loop moves both, so the loop still visits exactly those it would
+    // have visited with everyone in the list.
+    int _updating = -1;
+    int _updateEnd;
     readonly List<SceneEntry> _buildList = new();
     // Scratch lists for activation, re-parenting and destruction; a stack because a hook may start another
     // activation while one is going on.
@@ -683,11 +688,17 @@ public sealed class World
         ui.ProcessPointer();
         ui.ProcessKeys();
 
-        count = _updaters.Count;
-        for (var i = 0; i < count; i++)
+        _updateEnd = _updaters.Count;
+        for (_updating = 0; _updating < _updateEnd; _updating++)
         {
-            var b = _updaters[i];
-            if (!b.started || !b.isActiveAndEnabled) continue;
+            var b = _updaters[_updating];
+            if (!b.isActiveAndEnabled)
+            {
+                // Only becoming active and enabled again gives it something to do, and that brings it back.
+                if (!b.isDestroyed) LeaveUpdates(b, _updating);
+                continue;
+            }
+            if (!b.started) continue;
             try
             {
                 b.Update();
@@ -697,6 +708,7 @@ public sealed class World
                 log.LogError(e, "Update of {Behaviour} threw", b);
             }
         }
+        _updating = -1;
 
         routines.RunUpdatePhase();
         tweens.Update(time.deltaTime, time.unscaledDeltaTime);
@@ -705,6 +717,57 @@ public sealed class World
         routines.RunEndOfFramePhase();
 
         if (_needsCompact) Compact();
+    }
+
+    // ---------------------------------------------------------------- the update list
+
+    /// <summary>Takes a behaviour whose Update has nothing to do for now out of the frame's update list (a
+    /// particle system with nothing alive and nothing to emit): the frame then spends nothing on it until
+    /// <see cref="RejoinUpdates"/> puts it back in its place. A behaviour that is inactive or disabled leaves by
+    /// itself, and comes back when it is active and enabled again.</summary>
+    internal void LeaveUpdates(Behaviour b)
+    {
+        if (b.outOfUpdates || b.isDestroyed) return;
+        var at = UpdaterIndex(b.order);
+        if (at < _updaters.Count && _updaters[at] == b) LeaveUpdates(b, at);
+    }
+
+    void LeaveUpdates(Behaviour b, int at)
+    {
+        _updaters.RemoveAt(at);
+        b.outOfUpdates = true;
+        b.gameObject.hasBehavioursOutOfUpdates = true;
+        if (_updating < 0) return;
+        if (at <= _updating) _updating--;
+        if (at < _updateEnd) _updateEnd--;
+    }
+
+    /// <summary>Puts a behaviour that left the update list back in its place, by registration order, so it is
+    /// updated in the same turn as before; during the update loop it is updated this frame if its place is still
+    /// ahead.</summary>
+    internal void RejoinUpdates(Behaviour b)
+    {
+        if (!b.outOfUpdates || b.isDestroyed) return;
+        b.outOfUpdates = false;
+        var at = UpdaterIndex(b.order);
+        _updaters.Insert(at, b);
+        if (_updating < 0) return;
+        if (at <= _updating) _updating++;
+        if (at <= _updateEnd) _updateEnd++;
+    }
+
+    /// <summary>Where a behaviour of this registration order is or belongs in the update list, which is in
+    /// registration order.</summary>
+    int UpdaterIndex(int order)
+    {
+        int lo = 0, hi = _updaters.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_updaters[mid].order < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     void Compact()

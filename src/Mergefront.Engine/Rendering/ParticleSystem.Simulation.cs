@@ -35,6 +35,7 @@ public sealed partial class ParticleSystem
         Emit(burstCount);
         // A one-shot without a rate has nothing more to emit after its burst.
         if (!loop && rateOverTime <= 0f) _emitting = false;
+        if (outOfUpdates && isPlaying) world?.RejoinUpdates(this);
     }
 
     /// <summary>Makes the particle buffer now (a copy makes its own), so that the first <see cref="Play"/> or
@@ -57,6 +58,7 @@ public sealed partial class ParticleSystem
         var buffer = _particles!;
         for (var i = 0; i < count && _count < buffer.Length; i++)
             buffer[_count++] = Spawn(origin, random);
+        if (outOfUpdates && _count > 0) world?.RejoinUpdates(this);
     }
 
     /// <summary>Advances every particle by <paramref name="deltaTime"/> seconds and emits what the rate asks for.
@@ -118,8 +120,13 @@ public sealed partial class ParticleSystem
 
     protected internal override void Update()
     {
-        // Most systems wait for their next burst: one with nothing alive and nothing to emit has nothing to step.
-        if (!isPlaying) return;
+        // Most systems wait for their next burst: one with nothing alive and nothing to emit has nothing to step,
+        // and leaves the world's update list until it plays or emits again.
+        if (!isPlaying)
+        {
+            world?.LeaveUpdates(this);
+            return;
+        }
         Simulate(world?.time.deltaTime ?? 0f);
     }
 

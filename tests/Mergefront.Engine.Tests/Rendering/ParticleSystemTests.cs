@@ -132,6 +132,36 @@ public class ParticleSystemTests
         }
     }
 
+    /// <summary>A system with nothing to do leaves the frame's updates; played during the updates, it steps in that
+    /// frame exactly when its turn is still to come, as it did when every system was updated every frame.</summary>
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_resting_system_played_during_the_updates_steps_in_that_frame_only_if_its_turn_is_to_come(bool byEarlier, int stepsThatFrame)
+    {
+        var log = new List<string>();
+        Probe early = null!, late = null!;
+        ParticleSystem ps = null!;
+        var world = TestKit.Load(s =>
+        {
+            early = Probe.On(s.CreateObject("early"), log);
+            ps = s.CreateObject("fx").AddComponent<ParticleSystem>();
+            ps.burstCount = 1;
+            ps.startLifetime = 10f;
+            late = Probe.On(s.CreateObject("late"), log);
+        });
+        world.Frames(2);
+        (byEarlier ? early : late).onUpdate = p =>
+        {
+            p.onUpdate = null;
+            ps.Play();
+        };
+        world.Frame(TestKit.Dt);
+        Assert.Equal(stepsThatFrame * TestKit.Dt, ps.particles[0].age, 6);
+        world.Frame(TestKit.Dt);
+        Assert.Equal((stepsThatFrame + 1) * TestKit.Dt, ps.particles[0].age, 6);
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
