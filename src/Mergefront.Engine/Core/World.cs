@@ -80,7 +80,8 @@ public sealed class World
 
     /// <summary>Whether anything outside the game's own behaviours looks at this world's objects: a window drawing
     /// them, a test reading them. True unless the host says otherwise; a headless run that nobody watches sets it
-    /// false, and then animators leave unposed the parts that only drawing would see (see <see cref="Animator"/>).</summary>
+    /// false, and then animators leave unposed the parts that only drawing would see (see <see cref="Animator"/>) and
+    /// particle systems leave their particles where they were born (see <see cref="ParticleSystem.Simulate"/>).</summary>
     public bool watched { get; set; } = true;
 
     // The thread that loads this world's scenes and runs its frames; 0 until the first.

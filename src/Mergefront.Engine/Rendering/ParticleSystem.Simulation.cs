@@ -62,13 +62,16 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>Advances every particle by <paramref name="deltaTime"/> seconds and emits what the rate asks for.
-    /// The world steps active systems once per frame; tests and tools may step one directly.</summary>
+    /// The world steps active systems once per frame; tests and tools may step one directly. In a world nobody
+    /// watches (<see cref="World.watched"/> false) the particles age and die as ever but stay where they were born:
+    /// where a particle flies only drawing sees.</summary>
     public void Simulate(float deltaTime)
     {
         if (deltaTime <= 0f || _particles == null) return;
 
         var buffer = _particles;
         var fall = gravity * deltaTime;
+        var moving = world?.watched ?? true;
         for (var i = 0; i < _count;)
         {
             ref var p = ref buffer[i];
@@ -78,8 +81,11 @@ public sealed partial class ParticleSystem
                 buffer[i] = buffer[--_count];
                 continue;
             }
-            p.velocity.Y -= fall;
-            p.position += p.velocity * deltaTime;
+            if (moving)
+            {
+                p.velocity.Y -= fall;
+                p.position += p.velocity * deltaTime;
+            }
             i++;
         }
 

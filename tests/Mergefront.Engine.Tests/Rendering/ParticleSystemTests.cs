@@ -162,6 +162,37 @@ public class ParticleSystemTests
         Assert.Equal((stepsThatFrame + 1) * TestKit.Dt, ps.particles[0].age, 6);
     }
 
+    /// <summary>Where nobody watches, particles stay where they were born; they live and die as they do in a
+    /// watched world, so the system plays exactly as long and draws the same random numbers.</summary>
+    [Fact]
+    public void An_unwatched_world_leaves_particles_in_place_but_ages_them_as_ever()
+    {
+        static (World world, ParticleSystem ps) Run() => Make(seed: 3, setup: p =>
+        {
+            p.startLifetime = 0.5f;
+            p.startLifetimeRandom = 0.3f;
+            p.loop = true;
+            p.rateOverTime = 30f;
+        });
+        var (seen, shown) = Run();
+        var (unseen, hidden) = Run();
+        unseen.watched = false;
+        shown.Play();
+        hidden.Play();
+        var born = hidden.particles.ToArray();
+        for (var i = 0; i < 20; i++)
+        {
+            seen.Frame(1 / 60f);
+            unseen.Frame(1 / 60f);
+            Assert.Equal(shown.particleCount, hidden.particleCount);
+        }
+        Assert.Equal(seen.random.value, unseen.random.value);
+        var stayed = hidden.particles.ToArray().Where(p => p.age >= 19.5f / 60f).ToArray();
+        Assert.NotEmpty(stayed);
+        Assert.All(stayed, p => Assert.Contains(born, b => b.position == p.position && b.velocity == p.velocity));
+        Assert.DoesNotContain(shown.particles.ToArray(), p => born.Any(b => b.position == p.position));
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
