@@ -47,8 +47,23 @@ public sealed class GameObject
 
     public string name { get; set; }
 
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    string _tag = Untagged;
+
     /// <summary>The tag by which others find this object; "Untagged" by default.</summary>
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            scene?.world.Retagged(this, old);
+        }
+    }
 
     public int layer
     {

@@ -313,6 +313,7 @@ public sealed class World
     void RegisterRecursive(Scene scene, GameObject go, List<Behaviour> woken)
     {
         go.scene = scene;
+        AddTagged(go);
         foreach (var c in go._components) RegisterComponent(c, woken);
         foreach (var child in go.transform._children) RegisterRecursive(scene, child.gameObject, woken);
     }
@@ -516,6 +517,7 @@ public sealed class World
             if (i < children.Count) MarkDestroyed(children[i].gameObject);
         }
         go.isDestroyed = true;
+        RemoveTagged(go, go.tag);
         var components = go._components;
         for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
     }
@@ -578,7 +580,48 @@ public sealed class World
     // ---------------------------------------------------------------- finding
 
     /// <summary>The first active object with this tag, in the active scene and then among kept objects.</summary>
-    public GameObject? FindWithTag(string tag) => FindActive(tag, static (go, t) => go.tag == t);
+    public GameObject? FindWithTag(string tag) => FindTagged(tag, static (go, t) => go.tag == t);
+
+    // The objects in this world's scenes by tag (untagged ones aside). A search by tag looks at these first: when at
+    // most one of them could be found, that one is the answer, with no walk through the scenes (a stage's controller
+    // is its last object, and every monster that wakes asks for it); only when several could, the walk decides
+    // which comes first.
+    readonly Dictionary<string, HashSet<GameObject>> _tagged = new();
+
+    void AddTagged(GameObject go)
+    {
+        if (go.tag is null or GameObject.Untagged) return;
+        if (!_tagged.TryGetValue(go.tag, out var set)) _tagged[go.tag] = set = new HashSet<GameObject>();
+        set.Add(go);
+    }
+
+    void RemoveTagged(GameObject go, string tag)
+    {
+        if (tag is not (null or GameObject.Untagged) && _tagged.TryGetValue(tag, out var set)) set.Remove(go);
+    }
+
+    internal void Retagged(GameObject go, string oldTag)
+    {
+        if (go.isDestroyed) return;
+        RemoveTagged(go, oldTag);
+        AddTagged(go);
+    }
+
+    /// <summary>What <see cref="FindActive"/> finds for a match that holds only for objects with this tag.</summary>
+    GameObject? FindTagged(string tag, Func<GameObject, string, bool> match)
+    {
+        if (tag is null or GameObject.Untagged) return FindActive(tag!, match);
+        if (!_tagged.TryGetValue(tag, out var set)) return null;
+        GameObject? only = null;
+        foreach (var go in set)
+        {
+            // What the walk can reach: an object active in the hierarchy of the active scene or the kept one.
+            if (!go.activeInHierarchy || (go.scene != activeScene && go.scene != persistentScene) || !match(go, tag)) continue;
+            if (only != null) return FindActive(tag, match);
+            only = go;
+        }
+        return only;
+    }
 
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
@@ -630,7 +673,7 @@ public sealed class World
 
     /// <summary>The enabled camera tagged "MainCamera" in the active scene (or among kept objects).</summary>
     public Camera? mainCamera =>
-        FindActive("MainCamera", static (go, t) => go.tag == t && go.GetComponent<Camera>() is { enabled: true })?.GetComponent<Camera>();
+        FindTagged("MainCamera", static (go, t) => go.tag == t && go.GetComponent<Camera>() is { enabled: true })?.GetComponent<Camera>();
 
     /// <summary>Behaviours in the order they entered a scene; destroyed ones linger until the end of the frame
     /// (for hosts and tools; do not keep the list).</summary>
