@@ -363,7 +363,7 @@ public sealed class AutoPlayer : Behaviour
     bool TapNamed(World world, params string[] names)
     {
         // Walking the whole interface in draw order to find a button is costly and most looks find none: first see
-        // whether any active button of those names exists at all (the walk finds nothing where none does).
+        // whether any button of those names could be pressed at all (the walk finds nothing where none could).
         if (!AnyActiveButton(world, names)) return false;
         var found = world.ui.FirstInteractableElement(go =>
             Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() is { } button && UISystem.IsInteractable(button));
@@ -372,14 +372,16 @@ public sealed class AutoPlayer : Behaviour
 
     static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
 
-    /// <summary>Asked of the world's buttons, not of a walk through every canvas: a fight's health bars are
-    /// canvases too, and a stage has far fewer buttons than interface objects.</summary>
+    /// <summary>Whether a button of these names shows and takes presses, asked of the world's buttons, not of a
+    /// walk through every canvas: a fight's health bars are canvases too, a stage has far fewer buttons than
+    /// interface objects, and a button that shows but does not take presses yet would send the walk looking every
+    /// time in vain.</summary>
     static bool AnyActiveButton(World world, string[] names)
     {
         foreach (var button in world.ui.buttons)
         {
             var go = button.gameObject;
-            if (go.activeInHierarchy && Array.IndexOf(names, go.name) >= 0) return true;
+            if (go.activeInHierarchy && Array.IndexOf(names, go.name) >= 0 && UISystem.IsInteractable(button)) return true;
         }
         return false;
     }
