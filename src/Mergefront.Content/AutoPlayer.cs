@@ -363,7 +363,7 @@ public sealed class AutoPlayer : Behaviour
     bool TapNamed(World world, params string[] names)
     {
         // Walking the whole interface in draw order to find a button is costly and most looks find none: first see
-        // whether any active button of those names exists at all.
+        // whether any button of those names could be pressed at all (the walk finds nothing where none could).
         if (!AnyActiveButton(world, names)) return false;
         var found = world.ui.FirstInteractableElement(go =>
             Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() is { } button && UISystem.IsInteractable(button));
@@ -372,21 +372,17 @@ public sealed class AutoPlayer : Behaviour
 
     static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
 
+    /// <summary>Whether a button of these names shows and takes presses, asked of the world's buttons, not of a
+    /// walk through every canvas: a fight's health bars are canvases too, a stage has far fewer buttons than
+    /// interface objects, and a button that shows but does not take presses yet would send the walk looking every
+    /// time in vain.</summary>
     static bool AnyActiveButton(World world, string[] names)
     {
-        foreach (var canvas in world.ui.canvases)
-            if (canvas.gameObject.activeInHierarchy && AnyActiveButtonIn(canvas.transform, names)) return true;
-        return false;
-    }
-
-    static bool AnyActiveButtonIn(Transform t, string[] names)
-    {
-        var go = t.gameObject;
-        if (!go.activeSelf) return false;
-        if (Array.IndexOf(names, go.name) >= 0 && go.GetComponent<Button>() != null) return true;
-        // By index: a walk through the whole interface makes no enumerator per object.
-        for (var i = 0; i < t.childCount; i++)
-            if (AnyActiveButtonIn(t.GetChild(i), names)) return true;
+        foreach (var button in world.ui.buttons)
+        {
+            var go = button.gameObject;
+            if (go.activeInHierarchy && Array.IndexOf(names, go.name) >= 0 && UISystem.IsInteractable(button)) return true;
+        }
         return false;
     }
 

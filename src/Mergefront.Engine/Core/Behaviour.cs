@@ -16,6 +16,8 @@ public abstract class Behaviour : Component
     internal bool enabledCalled;
     internal int order = -1;
     internal int routineCount;
+    // Out of the world's update list (see World.LeaveUpdates) until something gives it work again.
+    internal bool outOfUpdates;
 
     /// <summary>Whether the behaviour itself is enabled; it runs only when also active in the hierarchy.</summary>
     public bool enabled
@@ -25,7 +27,9 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            gameObject?.scene?.world.RefreshEnabled(this);
+            var world = gameObject?.scene?.world;
+            if (value && outOfUpdates) world?.RejoinUpdates(this);
+            world?.RefreshEnabled(this);
         }
     }
 
@@ -36,6 +40,7 @@ public abstract class Behaviour : Component
         enabledCalled = false;
         order = -1;
         routineCount = 0;
+        outOfUpdates = false;
     }
 
     public bool isActiveAndEnabled => _enabled && !isDestroyed && gameObject is { activeInHierarchy: true };

@@ -22,7 +22,20 @@ public sealed class GameObject
         var now = _activeSelf && (parent == null || parent.gameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        if (now && hasBehavioursOutOfUpdates) RejoinUpdates();
         foreach (var child in transform._children) child.gameObject.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Set when a behaviour of this object leaves the world's update list (see World.LeaveUpdates):
+    /// becoming active puts them back.</summary>
+    internal bool hasBehavioursOutOfUpdates;
+
+    void RejoinUpdates()
+    {
+        if (scene?.world is not { } world) return;
+        hasBehavioursOutOfUpdates = false;
+        foreach (var c in _components)
+            if (c is Behaviour { outOfUpdates: true, enabled: true } b) world.RejoinUpdates(b);
     }
 
     public GameObject(string name = "GameObject")
@@ -34,8 +47,23 @@ public sealed class GameObject
 
     public string name { get; set; }
 
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    string _tag = Untagged;
+
     /// <summary>The tag by which others find this object; "Untagged" by default.</summary>
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            scene?.world.Retagged(this, old);
+        }
+    }
 
     public int layer
     {

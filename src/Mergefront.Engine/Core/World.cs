@@ -13,6 +13,11 @@ public sealed class World
     // started, and those whose class has an Update. Both grow with _behaviours and lose what it loses.
     readonly List<Behaviour> _unstarted = new(256);
     readonly List<Behaviour> _updaters = new(512);
+    // Where the update loop is in _updaters (-1 between loops) and where the stretch it walks ends: a behaviour
+    // that leaves or rejoins the list during the loop moves both, so the loop still visits exactly those it would
+    // have visited with everyone in the list.
+    int _updating = -1;
+    int _updateEnd;
     readonly List<SceneEntry> _buildList = new();
     // Scratch lists for activation, re-parenting and destruction; a stack because a hook may start another
     // activation while one is going on.
@@ -75,7 +80,8 @@ public sealed class World
 
     /// <summary>Whether anything outside the game's own behaviours looks at this world's objects: a window drawing
     /// them, a test reading them. True unless the host says otherwise; a headless run that nobody watches sets it
-    /// false, and then animators leave unposed the parts that only drawing would see (see <see cref="Animator"/>).</summary>
+    /// false, and then animators leave unposed the parts that only drawing would see (see <see cref="Animator"/>) and
+    /// particle systems leave their particles where they were born (see <see cref="ParticleSystem.Simulate"/>).</summary>
     public bool watched { get; set; } = true;
 
     // The thread that loads this world's scenes and runs its frames; 0 until the first.
@@ -307,6 +313,7 @@ public sealed class World
     void RegisterRecursive(Scene scene, GameObject go, List<Behaviour> woken)
     {
         go.scene = scene;
+        AddTagged(go);
         foreach (var c in go._components) RegisterComponent(c, woken);
         foreach (var child in go.transform._children) RegisterRecursive(scene, child.gameObject, woken);
     }
@@ -510,6 +517,7 @@ public sealed class World
             if (i < children.Count) MarkDestroyed(children[i].gameObject);
         }
         go.isDestroyed = true;
+        RemoveTagged(go, go.tag);
         var components = go._components;
         for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
     }
@@ -572,7 +580,48 @@ public sealed class World
     // ---------------------------------------------------------------- finding
 
     /// <summary>The first active object with this tag, in the active scene and then among kept objects.</summary>
-    public GameObject? FindWithTag(string tag) => FindActive(tag, static (go, t) => go.tag == t);
+    public GameObject? FindWithTag(string tag) => FindTagged(tag, static (go, t) => go.tag == t);
+
+    // The objects in this world's scenes by tag (untagged ones aside). A search by tag looks at these first: when at
+    // most one of them could be found, that one is the answer, with no walk through the scenes (a stage's controller
+    // is its last object, and every monster that wakes asks for it); only when several could, the walk decides
+    // which comes first.
+    readonly Dictionary<string, HashSet<GameObject>> _tagged = new();
+
+    void AddTagged(GameObject go)
+    {
+        if (go.tag is null or GameObject.Untagged) return;
+        if (!_tagged.TryGetValue(go.tag, out var set)) _tagged[go.tag] = set = new HashSet<GameObject>();
+        set.Add(go);
+    }
+
+    void RemoveTagged(GameObject go, string tag)
+    {
+        if (tag is not (null or GameObject.Untagged) && _tagged.TryGetValue(tag, out var set)) set.Remove(go);
+    }
+
+    internal void Retagged(GameObject go, string oldTag)
+    {
+        if (go.isDestroyed) return;
+        RemoveTagged(go, oldTag);
+        AddTagged(go);
+    }
+
+    /// <summary>What <see cref="FindActive"/> finds for a match that holds only for objects with this tag.</summary>
+    GameObject? FindTagged(string tag, Func<GameObject, string, bool> match)
+    {
+        if (tag is null or GameObject.Untagged) return FindActive(tag!, match);
+        if (!_tagged.TryGetValue(tag, out var set)) return null;
+        GameObject? only = null;
+        foreach (var go in set)
+        {
+            // What the walk can reach: an object active in the hierarchy of the active scene or the kept one.
+            if (!go.activeInHierarchy || (go.scene != activeScene && go.scene != persistentScene) || !match(go, tag)) continue;
+            if (only != null) return FindActive(tag, match);
+            only = go;
+        }
+        return only;
+    }
 
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
@@ -624,7 +673,7 @@ public sealed class World
 
     /// <summary>The enabled camera tagged "MainCamera" in the active scene (or among kept objects).</summary>
     public Camera? mainCamera =>
-        FindActive("MainCamera", static (go, t) => go.tag == t && go.GetComponent<Camera>() is { enabled: true })?.GetComponent<Camera>();
+        FindTagged("MainCamera", static (go, t) => go.tag == t && go.GetComponent<Camera>() is { enabled: true })?.GetComponent<Camera>();
 
     /// <summary>Behaviours in the order they entered a scene; destroyed ones linger until the end of the frame
     /// (for hosts and tools; do not keep the list).</summary>
@@ -683,11 +732,17 @@ public sealed class World
         ui.ProcessPointer();
         ui.ProcessKeys();
 
-        count = _updaters.Count;
-        for (var i = 0; i < count; i++)
+        _updateEnd = _updaters.Count;
+        for (_updating = 0; _updating < _updateEnd; _updating++)
         {
-            var b = _updaters[i];
-            if (!b.started || !b.isActiveAndEnabled) continue;
+            var b = _updaters[_updating];
+            if (!b.isActiveAndEnabled)
+            {
+                // Only becoming active and enabled again gives it something to do, and that brings it back.
+                if (!b.isDestroyed) LeaveUpdates(b, _updating);
+                continue;
+            }
+            if (!b.started) continue;
             try
             {
                 b.Update();
@@ -697,6 +752,7 @@ public sealed class World
                 log.LogError(e, "Update of {Behaviour} threw", b);
             }
         }
+        _updating = -1;
 
         routines.RunUpdatePhase();
         tweens.Update(time.deltaTime, time.unscaledDeltaTime);
@@ -705,6 +761,57 @@ public sealed class World
         routines.RunEndOfFramePhase();
 
         if (_needsCompact) Compact();
+    }
+
+    // ---------------------------------------------------------------- the update list
+
+    /// <summary>Takes a behaviour whose Update has nothing to do for now out of the frame's update list (a
+    /// particle system with nothing alive and nothing to emit): the frame then spends nothing on it until
+    /// <see cref="RejoinUpdates"/> puts it back in its place. A behaviour that is inactive or disabled leaves by
+    /// itself, and comes back when it is active and enabled again.</summary>
+    internal void LeaveUpdates(Behaviour b)
+    {
+        if (b.outOfUpdates || b.isDestroyed) return;
+        var at = UpdaterIndex(b.order);
+        if (at < _updaters.Count && _updaters[at] == b) LeaveUpdates(b, at);
+    }
+
+    void LeaveUpdates(Behaviour b, int at)
+    {
+        _updaters.RemoveAt(at);
+        b.outOfUpdates = true;
+        b.gameObject.hasBehavioursOutOfUpdates = true;
+        if (_updating < 0) return;
+        if (at <= _updating) _updating--;
+        if (at < _updateEnd) _updateEnd--;
+    }
+
+    /// <summary>Puts a behaviour that left the update list back in its place, by registration order, so it is
+    /// updated in the same turn as before; during the update loop it is updated this frame if its place is still
+    /// ahead.</summary>
+    internal void RejoinUpdates(Behaviour b)
+    {
+        if (!b.outOfUpdates || b.isDestroyed) return;
+        b.outOfUpdates = false;
+        var at = UpdaterIndex(b.order);
+        _updaters.Insert(at, b);
+        if (_updating < 0) return;
+        if (at <= _updating) _updating++;
+        if (at <= _updateEnd) _updateEnd++;
+    }
+
+    /// <summary>Where a behaviour of this registration order is or belongs in the update list, which is in
+    /// registration order.</summary>
+    int UpdaterIndex(int order)
+    {
+        int lo = 0, hi = _updaters.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_updaters[mid].order < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     void Compact()

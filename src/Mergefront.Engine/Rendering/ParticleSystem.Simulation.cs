@@ -35,6 +35,7 @@ public sealed partial class ParticleSystem
         Emit(burstCount);
         // A one-shot without a rate has nothing more to emit after its burst.
         if (!loop && rateOverTime <= 0f) _emitting = false;
+        if (outOfUpdates && isPlaying) world?.RejoinUpdates(this);
     }
 
     /// <summary>Makes the particle buffer now (a copy makes its own), so that the first <see cref="Play"/> or
@@ -57,16 +58,20 @@ public sealed partial class ParticleSystem
         var buffer = _particles!;
         for (var i = 0; i < count && _count < buffer.Length; i++)
             buffer[_count++] = Spawn(origin, random);
+        if (outOfUpdates && _count > 0) world?.RejoinUpdates(this);
     }
 
     /// <summary>Advances every particle by <paramref name="deltaTime"/> seconds and emits what the rate asks for.
-    /// The world steps active systems once per frame; tests and tools may step one directly.</summary>
+    /// The world steps active systems once per frame; tests and tools may step one directly. In a world nobody
+    /// watches (<see cref="World.watched"/> false) the particles age and die as ever but stay where they were born:
+    /// where a particle flies only drawing sees.</summary>
     public void Simulate(float deltaTime)
     {
         if (deltaTime <= 0f || _particles == null) return;
 
         var buffer = _particles;
         var fall = gravity * deltaTime;
+        var moving = world?.watched ?? true;
         for (var i = 0; i < _count;)
         {
             ref var p = ref buffer[i];
@@ -76,8 +81,11 @@ public sealed partial class ParticleSystem
                 buffer[i] = buffer[--_count];
                 continue;
             }
-            p.velocity.Y -= fall;
-            p.position += p.velocity * deltaTime;
+            if (moving)
+            {
+                p.velocity.Y -= fall;
+                p.position += p.velocity * deltaTime;
+            }
             i++;
         }
 
@@ -118,8 +126,13 @@ public sealed partial class ParticleSystem
 
     protected internal override void Update()
     {
-        // Most systems wait for their next burst: one with nothing alive and nothing to emit has nothing to step.
-        if (!isPlaying) return;
+        // Most systems wait for their next burst: one with nothing alive and nothing to emit has nothing to step,
+        // and leaves the world's update list until it plays or emits again.
+        if (!isPlaying)
+        {
+            world?.LeaveUpdates(this);
+            return;
+        }
         Simulate(world?.time.deltaTime ?? 0f);
     }
 

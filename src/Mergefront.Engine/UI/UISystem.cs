@@ -17,6 +17,7 @@ public sealed partial class UISystem
 {
     readonly World _world;
     readonly List<Canvas> _canvases = new();
+    readonly List<Button> _buttons = new();
     int _nextCanvasOrder;
     Button? _hovered;
     Button? _pressed;
@@ -25,6 +26,10 @@ public sealed partial class UISystem
 
     /// <summary>Every canvas in the world, in the order they entered it.</summary>
     public IReadOnlyList<Canvas> canvases => _canvases;
+
+    /// <summary>Every button in the world, active or not, in the order they entered it: for a look at the buttons
+    /// that costs no walk through the whole interface.</summary>
+    public IReadOnlyList<Button> buttons => _buttons;
 
     /// <summary>The pointer is over a UI element that takes hits this frame. Board input reads it so a tap on a panel
     /// does not also pick up what is behind the panel.</summary>
@@ -67,10 +72,15 @@ public sealed partial class UISystem
 
     internal void Register(Component c)
     {
-        if (c is Canvas canvas && !_canvases.Contains(canvas))
+        switch (c)
         {
-            canvas.registrationOrder = _nextCanvasOrder++;
-            _canvases.Add(canvas);
+            case Canvas canvas when !_canvases.Contains(canvas):
+                canvas.registrationOrder = _nextCanvasOrder++;
+                _canvases.Add(canvas);
+                break;
+            case Button button when !_buttons.Contains(button):
+                _buttons.Add(button);
+                break;
         }
     }
 
@@ -82,6 +92,7 @@ public sealed partial class UISystem
                 _canvases.Remove(canvas);
                 break;
             case Button b:
+                _buttons.Remove(b);
                 if (_hovered == b) SetHovered(null);
                 if (_pressed == b) ReleasePressed();
                 break;

@@ -188,6 +188,54 @@ public class SceneTests
         Assert.Null(w.FindWithTag("Nobody"));
     }
 
+    public enum Retag { TaggedLater, TaggedAway, Destroyed, TemplateCopied, SceneReloaded, LaterOneFirstInHierarchy, MovedToKept }
+
+    /// <summary>A search by tag sees every change to who carries the tag, and of several it finds the first in
+    /// hierarchy order, not the first to be tagged.</summary>
+    [Theory]
+    [InlineData(Retag.TaggedLater, "obj")]
+    [InlineData(Retag.TaggedAway, null)]
+    [InlineData(Retag.Destroyed, null)]
+    [InlineData(Retag.TemplateCopied, "copy")]
+    [InlineData(Retag.SceneReloaded, null)]
+    [InlineData(Retag.LaterOneFirstInHierarchy, "child")]
+    [InlineData(Retag.MovedToKept, "obj")]
+    public void FindWithTag_follows_every_change_of_who_carries_the_tag(Retag change, string? expected)
+    {
+        GameObject obj = null!, first = null!;
+        var builds = 0;
+        var w = TestKit.Load(s =>
+        {
+            first = s.CreateObject("first");
+            var made = s.CreateObject("obj");
+            // Only the first build tags its object: a reload makes an untagged one.
+            if (builds++ > 0) return;
+            obj = made;
+            if (change != Retag.TaggedLater) obj.tag = "Player";
+        });
+        switch (change)
+        {
+            case Retag.TaggedLater:
+                Assert.Null(w.FindWithTag("Player"));
+                obj.tag = "Player";
+                break;
+            case Retag.TaggedAway: obj.tag = "Enemy"; break;
+            case Retag.Destroyed: w.Destroy(obj); break;
+            case Retag.TemplateCopied:
+                w.Destroy(obj);
+                var template = new GameObject("template") { tag = "Player" };
+                w.Instantiate(template).name = "copy";
+                break;
+            case Retag.SceneReloaded: w.LoadScene(0); break;
+            case Retag.LaterOneFirstInHierarchy: w.activeScene.CreateObject("child", first.transform).tag = "Player"; break;
+            case Retag.MovedToKept:
+                w.DontDestroyOnLoad(obj);
+                w.LoadScene(0);
+                break;
+        }
+        Assert.Equal(expected, w.FindWithTag("Player")?.name);
+    }
+
     [Fact]
     public void FindGameObjectsWithTag_and_Find_skip_inactive_objects()
     {

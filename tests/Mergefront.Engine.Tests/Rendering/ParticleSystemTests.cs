@@ -132,6 +132,67 @@ public class ParticleSystemTests
         }
     }
 
+    /// <summary>A system with nothing to do leaves the frame's updates; played during the updates, it steps in that
+    /// frame exactly when its turn is still to come, as it did when every system was updated every frame.</summary>
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_resting_system_played_during_the_updates_steps_in_that_frame_only_if_its_turn_is_to_come(bool byEarlier, int stepsThatFrame)
+    {
+        var log = new List<string>();
+        Probe early = null!, late = null!;
+        ParticleSystem ps = null!;
+        var world = TestKit.Load(s =>
+        {
+            early = Probe.On(s.CreateObject("early"), log);
+            ps = s.CreateObject("fx").AddComponent<ParticleSystem>();
+            ps.burstCount = 1;
+            ps.startLifetime = 10f;
+            late = Probe.On(s.CreateObject("late"), log);
+        });
+        world.Frames(2);
+        (byEarlier ? early : late).onUpdate = p =>
+        {
+            p.onUpdate = null;
+            ps.Play();
+        };
+        world.Frame(TestKit.Dt);
+        Assert.Equal(stepsThatFrame * TestKit.Dt, ps.particles[0].age, 6);
+        world.Frame(TestKit.Dt);
+        Assert.Equal((stepsThatFrame + 1) * TestKit.Dt, ps.particles[0].age, 6);
+    }
+
+    /// <summary>Where nobody watches, particles stay where they were born; they live and die as they do in a
+    /// watched world, so the system plays exactly as long and draws the same random numbers.</summary>
+    [Fact]
+    public void An_unwatched_world_leaves_particles_in_place_but_ages_them_as_ever()
+    {
+        static (World world, ParticleSystem ps) Run() => Make(seed: 3, setup: p =>
+        {
+            p.startLifetime = 0.5f;
+            p.startLifetimeRandom = 0.3f;
+            p.loop = true;
+            p.rateOverTime = 30f;
+        });
+        var (seen, shown) = Run();
+        var (unseen, hidden) = Run();
+        unseen.watched = false;
+        shown.Play();
+        hidden.Play();
+        var born = hidden.particles.ToArray();
+        for (var i = 0; i < 20; i++)
+        {
+            seen.Frame(1 / 60f);
+            unseen.Frame(1 / 60f);
+            Assert.Equal(shown.particleCount, hidden.particleCount);
+        }
+        Assert.Equal(seen.random.value, unseen.random.value);
+        var stayed = hidden.particles.ToArray().Where(p => p.age >= 19.5f / 60f).ToArray();
+        Assert.NotEmpty(stayed);
+        Assert.All(stayed, p => Assert.Contains(born, b => b.position == p.position && b.velocity == p.velocity));
+        Assert.DoesNotContain(shown.particles.ToArray(), p => born.Any(b => b.position == p.position));
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
