@@ -42,8 +42,6 @@ public class LifeCycleTests
         Assert.Equal(["c:Awake", "c:OnEnable", "c:Start", "c:Update", "c:OnDisable", "c:OnEnable", "c:Update"], log);
     }
 
-    public enum Switch { SetActiveSelf, SetActiveParent, ReparentUnderInactive, DisableBehaviour }
-
     [Theory]
     [InlineData(Switch.SetActiveSelf)]
     [InlineData(Switch.SetActiveParent)]
@@ -65,16 +63,7 @@ public class LifeCycleTests
         w.Frame(TestKit.Dt);
         log.Clear();
 
-        void Set(bool on)
-        {
-            switch (how)
-            {
-                case Switch.SetActiveSelf: obj.SetActive(on); break;
-                case Switch.SetActiveParent: parent.SetActive(on); break;
-                case Switch.ReparentUnderInactive: obj.transform.SetParent(on ? parent.transform : shelf.transform); break;
-                case Switch.DisableBehaviour: probe.enabled = on; break;
-            }
-        }
+        void Set(bool on) => Switching.Set(how, on, obj, parent, shelf, probe);
 
         Set(false);
         Set(false);

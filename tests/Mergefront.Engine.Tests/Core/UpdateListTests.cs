@@ -5,8 +5,6 @@ namespace Mergefront.Engine.Tests;
 /// never left.</summary>
 public class UpdateListTests
 {
-    public enum Switch { SetActiveSelf, SetActiveParent, ReparentUnderInactive, DisableBehaviour }
-
     /// <summary>Every way of switching, switched back on by the behaviour updated before it and by the one after.</summary>
     public static TheoryData<Switch, bool> Cases()
     {
@@ -35,16 +33,7 @@ public class UpdateListTests
         });
         w.Frame(TestKit.Dt);
 
-        void Set(bool on)
-        {
-            switch (how)
-            {
-                case Switch.SetActiveSelf: obj.SetActive(on); break;
-                case Switch.SetActiveParent: parent.SetActive(on); break;
-                case Switch.ReparentUnderInactive: obj.transform.SetParent(on ? parent.transform : shelf.transform); break;
-                case Switch.DisableBehaviour: probe.enabled = on; break;
-            }
-        }
+        void Set(bool on) => Switching.Set(how, on, obj, parent, shelf, probe);
 
         Set(false);
         w.Frames(2);
