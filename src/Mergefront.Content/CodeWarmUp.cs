@@ -19,6 +19,16 @@ public static class CodeWarmUp
             .Where(a => !a.IsDynamic && (a.GetName().Name ?? "").StartsWith("Mergefront", StringComparison.Ordinal))
             .ToArray();
 
+    /// <summary>All the warm-up of the game's code, as the loading screen's worker and the render bench do it:
+    /// the game's assemblies compiled ahead (<see cref="Compile"/>), then the runtime's cast table filled from their
+    /// types (<see cref="FillCastCache"/>).</summary>
+    public static void Run(ILogger? log = null)
+    {
+        var assemblies = GameAssemblies();
+        Compile(assemblies, log);
+        FillCastCache(assemblies, log: log);
+    }
+
     /// <summary>Compiles every method and constructor of <paramref name="assemblies"/> that can be compiled without
     /// type arguments (open generics and methods without a body are left to the runtime), and those of the generic
     /// types they use with value types (<see cref="ValueTypeInstances"/>); returns how many.</summary>

@@ -24,8 +24,7 @@ public static class StageWarmUp
         {
             Run(log);
             // Then the rest of the game's code, the fight's above all, which the throwaway stage never runs.
-            CodeWarmUp.Compile(CodeWarmUp.GameAssemblies(), log);
-            CodeWarmUp.FillCastCache(CodeWarmUp.GameAssemblies(), log: log);
+            CodeWarmUp.Run(log);
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Builds stage 1 in a world of its own on the calling thread and runs <see cref="Frames"/> frames

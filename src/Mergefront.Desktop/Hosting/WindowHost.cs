@@ -458,8 +458,7 @@ public sealed class WindowHost : IDisposable
         // What the game does beside its loading screen, which the bench has not: the game's code compiled ahead,
         // so the fight's first blows, projectiles and deaths do not compile theirs in the fight, and the runtime's
         // cast table at its full size, so the fight's first look-ups do not grow it.
-        CodeWarmUp.Compile(CodeWarmUp.GameAssemblies(), _log);
-        CodeWarmUp.FillCastCache(CodeWarmUp.GameAssemblies(), log: _log);
+        CodeWarmUp.Run(_log);
         Console.Out.WriteLine($"bench-render at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {_options.BenchFrames} frames of each scene after {_options.BenchWarmupFrames} warm-up frames; the fight from its start to its end");
         Console.Out.WriteLine($"  OpenGL: {RaylibLog.GlRenderer ?? "unknown renderer"}, {RaylibLog.GlVersion ?? "unknown version"}");
 
@@ -546,7 +545,7 @@ public sealed class WindowHost : IDisposable
         Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, title, StageBench.Describe(world)));
         Console.Out.WriteLine($"  frame time over {stats.Count} frames: mean {mean:F2} ms ({1000.0 / Math.Max(mean, 1e-6):F0} fps), p99 {stats.Percentile(0.99):F2} ms, max {stats.Max:F2} ms");
         Console.Out.WriteLine($"  of which: drawing {drawTicks * perFrame:F2} ms, presenting (the software renderer finishes the frame) {presentTicks * perFrame:F2} ms, the rest is the game's update");
-        Console.Out.WriteLine($"  processor time: {processor.TotalMilliseconds / Math.Max(1, stats.Count):F2} ms a frame over all the process's threads (the game's and the software renderer's): the work, which a busy host delays but does not add to");
+        Console.Out.WriteLine($"  processor time: {processor.TotalMilliseconds / Math.Max(1, stats.Count):F2} ms a frame over all the process's threads (the game's and the software renderer's, their waiting for work included), which a busy host delays less than the frame");
         Console.Out.WriteLine($"  drawn: {_frame.Meshes.Count} meshes ({_scene.MeshDraws} draws, {_scene.Triangles} triangles), {_ui.WorldCanvasesDrawn} world canvases, {_ui.ElementsDrawn} UI elements");
         Console.Out.WriteLine($"  allocated: {allocated} bytes over {stats.Count} frames, {renderAllocated} of them while drawing; gen0 collections {collections}");
         Console.Out.WriteLine($"  uploads: {uploaded.Meshes} meshes, {uploaded.Textures} textures");
